@@ -1,0 +1,35 @@
+using Loopstage.Engine;
+using Loopstage.Engine.Scene;
+using Loopstage.Engine.Store;
+
+namespace Loopstage.Bench;
+
+/// <summary>Cost of one headless frame over 1,000 objects with a per-frame step, beside calling the same steps directly.</summary>
+public static class FrameLoopBench
+{
+    private sealed class Spinner : Component
+    {
+        public float Angle;
+        protected internal override void Update() => Angle += Runtime.Clock.DeltaTime * 90f;
+        public void Tick(float dt) => Angle += dt * 90f;
+    }
+
+    public static void Run()
+    {
+        var runtime = new Runtime(PreferenceStore.InMemory());
+        runtime.MakeCurrent();
+        runtime.SceneBuilders.Register("Bench", scene =>
+        {
+            for (int i = 0; i < 1000; i++) scene.Create("Spinner" + i).AddComponent<Spinner>();
+        });
+        runtime.LoadSceneNow("Bench");
+        runtime.Step(1 / 60.0);
+        var spinners = runtime.FindObjectsOfType<Spinner>().ToArray();
+        const int frames = 200;
+        Measure.SideBySide("Frame loop, 1,000 objects with a per-frame step (per frame)",
+            "runtime.Step", () => { for (int f = 0; f < frames; f++) runtime.Step(1 / 60.0); },
+            "direct calls", () => { for (int f = 0; f < frames; f++) foreach (var s in spinners) s.Tick(1 / 60f); },
+            rounds: 21);
+        Console.WriteLine($"  (each figure is {frames} frames; divide by {frames} for one)");
+    }
+}

@@ -1,0 +1,12 @@
+namespace Loopstage.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public bool Fullscreen { get; init; }
+    public long? Frames { get; init; }
+    public bool LogStdout { get; init; }
+    public int? Seed { get; init; }
+}

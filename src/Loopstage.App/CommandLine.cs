@@ -1,0 +1,38 @@
+using System.CommandLine;
+
+namespace Loopstage.App;
+
+/// <summary>The game's command line: parses the options and hands them to the launcher.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<AppOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved state and the log (default: the user's data folder)." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 60 frames per second of game time." };
+        var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
+        var frames = new Option<long?>("--frames") { Description = "Run this many frames, then quit." };
+        var logStdout = new Option<bool>("--log-stdout") { Description = "Also write the debug log to standard output." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source." };
+
+        var root = new RootCommand("Loopstage, a loop-mixing game.")
+        {
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
+            if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("--windowed and --fullscreen exclude each other.");
+        });
+        root.SetAction(parsed => run(new AppOptions
+        {
+            DataDir = parsed.GetValue(dataDir),
+            Headless = parsed.GetValue(headless),
+            Fullscreen = parsed.GetValue(fullscreen),
+            Frames = parsed.GetValue(frames),
+            LogStdout = parsed.GetValue(logStdout),
+            Seed = parsed.GetValue(seed),
+        }));
+        return root;
+    }
+}

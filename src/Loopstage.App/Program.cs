@@ -1,0 +1,3 @@
+using Loopstage.App;
+
+return CommandLine.Build(GameLauncher.Run).Parse(args).Invoke();

@@ -1,0 +1,35 @@
+namespace Loopstage.Engine.Hosting;
+
+/// <summary>Runs the frame loop on a backend until quit, close or a frame limit; saves the store on the way out.</summary>
+public sealed class FrameLoopHost
+{
+    private readonly Runtime _runtime;
+    private readonly IPlatformBackend _backend;
+
+    public FrameLoopHost(Runtime runtime, IPlatformBackend backend)
+    {
+        _runtime = runtime;
+        _backend = backend;
+        backend.Attach(runtime);
+    }
+
+    /// <summary>Steps frames; returns how many ran.</summary>
+    public long Run(long? maxFrames = null)
+    {
+        long frames = 0;
+        try
+        {
+            while (!_runtime.QuitRequested && !_backend.CloseRequested && (maxFrames is null || frames < maxFrames))
+            {
+                _runtime.Step(_backend.NextFrameDelta());
+                _backend.Present();
+                frames++;
+            }
+        }
+        finally
+        {
+            _runtime.SaveStoreIfChanged();
+        }
+        return frames;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Loopstage.Engine.Hosting;
+
+/// <summary>No window: every frame is exactly 1/60 s of game time, run as fast as the machine allows.</summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public bool CloseRequested => false;
+
+    public void Attach(Runtime runtime)
+    {
+    }
+
+    public double NextFrameDelta() => FrameSeconds;
+
+    public void Present()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,41 @@
+namespace Loopstage.Engine.Scene;
+
+/// <summary>A named set of root objects. Hooks run once the scene is loaded into the runtime.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    public Scene(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+    public bool IsLoaded { get; internal set; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Adds a root object (moving it out of wherever it was).</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        bool before = obj.IsLive && obj.ActiveInHierarchy;
+        obj.Detach();
+        obj.RootScene = this;
+        _roots.Add(obj);
+        Lifecycle.ApplyMove(obj, before);
+        return obj;
+    }
+
+    /// <summary>Creates a root object by name.</summary>
+    public SceneObject Create(string name) => Add(new SceneObject(name));
+
+    /// <summary>Every object of the scene in tree order.</summary>
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
+    {
+        foreach (var root in _roots.ToArray())
+            foreach (var o in root.SelfAndDescendants(includeInactive))
+                yield return o;
+    }
+
+    public override string ToString() => Name;
+}

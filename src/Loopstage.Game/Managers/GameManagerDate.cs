@@ -1,0 +1,72 @@
+using System.Globalization;
+using Loopstage.Engine.Core;
+
+namespace Loopstage.Game.Managers;
+
+/// <summary>The daily date check, run with the network's UTC time after a successful fetch.</summary>
+public sealed partial class GameManager
+{
+    private const string DATE_FORMAT = "yyyy-MM-dd";
+    private const string DATE_FALLBACK = "2000-01-01";
+
+    public void CheckDate(DateTime utcNow)
+    {
+        int offset = ReadOrMeasureOffset(utcNow);
+
+        Log.Info("utcNow param : {0:O}", utcNow);
+        Log.Info("System UTC   : {0:O}", _clock.UtcNow);
+        Log.Info("System Local : {0}", LocalNowWithZone().ToString("O", CultureInfo.InvariantCulture));
+
+        DateTime local = LocalFromOffset(utcNow, offset);
+        Log.Info("Calcul : {0:O}", local);
+
+        if (ReadLatestDate() < local.Date)
+        {
+            SetLatestDate(local.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+            SetIsDateChanged(1);
+            IsShowAdForFreeCoin = 0;
+            DailyTrashCount = 3;
+            DailyCoinCount = 1;
+        }
+
+        isNight = local.Hour > 16 || local.Hour < 6;
+    }
+
+    private static DateTime LocalFromOffset(DateTime utcNow, int offset)
+    {
+        try
+        {
+            return utcNow.AddMinutes(offset);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Log.Warning("Stored LocalTimeOffsetMin {0} puts the date out of range; using UTC.", offset);
+            return utcNow;
+        }
+    }
+
+    // Measured once per install, so later clock or zone changes on the device cannot force a new day.
+    private int ReadOrMeasureOffset(DateTime utcNow)
+    {
+        if (_store.HasKey(OFFSET_KEY)) return _store.GetInt(OFFSET_KEY, 0);
+        double minutes = (_clock.LocalNow - utcNow).TotalMinutes;
+        int offset = (int)Math.Truncate(Math.Clamp(minutes, int.MinValue, int.MaxValue));
+        _store.SetInt(OFFSET_KEY, offset);
+        return offset;
+    }
+
+    private DateTime ReadLatestDate()
+    {
+        string stored = _store.GetString(DATE_KEY, DATE_FALLBACK);
+        if (DateTime.TryParseExact(stored, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            return date;
+        Log.Warning("Stored LatestDate '{0}' is not a yyyy-MM-dd date; treating it as older than any date.", stored);
+        return DateTime.MinValue;
+    }
+
+    private DateTimeOffset LocalNowWithZone()
+    {
+        DateTime local = DateTime.SpecifyKind(_clock.LocalNow, DateTimeKind.Unspecified);
+        return new DateTimeOffset(local, _clock.LocalZone.GetUtcOffset(_clock.UtcNow));
+    }
+}
