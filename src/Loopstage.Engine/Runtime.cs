@@ -51,7 +51,8 @@ public sealed partial class Runtime
         return previous;
     }
 
-    internal static void ClearCurrent(Runtime runtime)
+    /// <summary>Forgets the current runtime if it is this one; for test teardown.</summary>
+    public static void ClearCurrentForTests(Runtime runtime)
     {
         if (_current == runtime) _current = null;
     }

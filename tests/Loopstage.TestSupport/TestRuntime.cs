@@ -1,0 +1,55 @@
+using Loopstage.Engine;
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Store;
+
+namespace Loopstage.TestSupport;
+
+/// <summary>
+/// A current runtime over a file-backed store in a fresh temp data folder, with a captured log and
+/// a fake device clock. Steps frames at exactly 1/60 s. Dispose removes the folder.
+/// </summary>
+public sealed class TestRuntime : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly Runtime? _previous;
+
+    public TestRuntime(FakeDeviceClock? clock = null, string? dataFolder = null)
+    {
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "loopstage-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Clock = clock ?? new FakeDeviceClock(new DateTime(2026, 12, 23, 10, 0, 0), TimeSpan.FromHours(9));
+        Log = new DebugLog();
+        Log.AddSink(Captured);
+        Prefs = PreferenceStore.Open(DataFolder, Log, "test");
+        Runtime = new Runtime(Prefs, Clock, Log);
+        _previous = Runtime.MakeCurrent();
+    }
+
+    public string DataFolder { get; }
+    public FakeDeviceClock Clock { get; }
+    public DebugLog Log { get; }
+    public CaptureLogSink Captured { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public Runtime Runtime { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(FrameSeconds);
+    }
+
+    /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
+    public Engine.Scene.Scene Load(string name, Action<Engine.Scene.Scene> build)
+    {
+        Runtime.SceneBuilders.Register(name, build);
+        return Runtime.LoadSceneNow(name);
+    }
+
+    public void Dispose()
+    {
+        Runtime.UnloadAll();
+        if (_previous is not null) _previous.MakeCurrent();
+        else Runtime.ClearCurrentForTests(Runtime);
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Loopstage.TestSupport;
+
+/// <summary>
+/// Makes sure a display exists for tests that open a real window: uses DISPLAY when set, otherwise
+/// starts Xvfb on a free display number for the life of the fixture.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public XvfbDisplay()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        int number = 90 + Environment.ProcessId % 100;
+        while (File.Exists($"/tmp/.X{number}-lock")) number++;
+        Display = ":" + number;
+        try
+        {
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1920x1080x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Error = "Xvfb is not installed";
+            return;
+        }
+        for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+    }
+
+    public string Display { get; } = "";
+
+    /// <summary>Why no display could be had, or null.</summary>
+    public string? Error { get; }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(2000);
+        }
+        catch (InvalidOperationException) { }
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+    }
+}
