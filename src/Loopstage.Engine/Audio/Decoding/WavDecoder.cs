@@ -1,0 +1,94 @@
+using System.Buffers.Binary;
+
+namespace Loopstage.Engine.Audio.Decoding;
+
+/// <summary>
+/// RIFF/WAVE reader: 8, 16, 24 and 32-bit integer PCM and 32/64-bit float, any channel count
+/// (WAVE_FORMAT_EXTENSIBLE included). Pure: safe on worker threads.
+/// </summary>
+public static class WavDecoder
+{
+    private const ushort FormatPcm = 1;
+    private const ushort FormatFloat = 3;
+    private const ushort FormatExtensible = 0xFFFE;
+
+    public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException($"'{name}' is not a WAV file (no RIFF/WAVE header).");
+
+        ushort format = 0, channels = 0, bits = 0;
+        int rate = 0;
+        bool haveFormat = false;
+        int pos = 12;
+        while (pos + 8 <= data.Length)
+        {
+            var id = data.Slice(pos, 4);
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(pos + 4, 4));
+            int body = pos + 8;
+            int available = (int)Math.Min(size, (uint)(data.Length - body));
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (available < 16) throw new InvalidDataException($"'{name}': the fmt chunk is too short.");
+                var fmt = data.Slice(body, available);
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                if (format == FormatExtensible && available >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
+                haveFormat = true;
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (!haveFormat) throw new InvalidDataException($"'{name}': the data chunk comes before the fmt chunk.");
+                return new AudioClip(name, ReadSamples(name, data.Slice(body, available), format, channels, bits), CheckChannels(name, channels), CheckRate(name, rate));
+            }
+            pos = body + (int)Math.Min(size + (size & 1), (uint)(data.Length - body));
+        }
+        throw new InvalidDataException($"'{name}': no data chunk.");
+    }
+
+    private static int CheckChannels(string name, ushort channels) =>
+        channels is >= 1 and <= 8 ? channels : throw new InvalidDataException($"'{name}': unsupported channel count {channels}.");
+
+    private static int CheckRate(string name, int rate) =>
+        rate is >= 1000 and <= 384000 ? rate : throw new InvalidDataException($"'{name}': unsupported sample rate {rate}.");
+
+    private static float[] ReadSamples(string name, ReadOnlySpan<byte> raw, ushort format, ushort channels, ushort bits)
+    {
+        CheckChannels(name, channels);
+        int bytesPerSample = bits / 8;
+        if (bytesPerSample == 0 || bits % 8 != 0) throw new InvalidDataException($"'{name}': unsupported sample size {bits} bits.");
+        int count = raw.Length / bytesPerSample / channels * channels;
+        var samples = new float[count];
+        switch (format, bits)
+        {
+            case (FormatPcm, 8):
+                for (int i = 0; i < count; i++) samples[i] = (raw[i] - 128) / 128f;
+                break;
+            case (FormatPcm, 16):
+                for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(raw[(i * 2)..]) / 32768f;
+                break;
+            case (FormatPcm, 24):
+                for (int i = 0; i < count; i++)
+                {
+                    int o = i * 3;
+                    int v = raw[o] | (raw[o + 1] << 8) | ((sbyte)raw[o + 2] << 16);
+                    samples[i] = v / 8388608f;
+                }
+                break;
+            case (FormatPcm, 32):
+                for (int i = 0; i < count; i++) samples[i] = (float)(BinaryPrimitives.ReadInt32LittleEndian(raw[(i * 4)..]) / 2147483648.0);
+                break;
+            case (FormatFloat, 32):
+                for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(raw[(i * 4)..]);
+                break;
+            case (FormatFloat, 64):
+                for (int i = 0; i < count; i++) samples[i] = (float)BinaryPrimitives.ReadDoubleLittleEndian(raw[(i * 8)..]);
+                break;
+            default:
+                throw new InvalidDataException($"'{name}': unsupported WAV encoding (format {format}, {bits} bits).");
+        }
+        return samples;
+    }
+}

@@ -1,0 +1,119 @@
+namespace Loopstage.Engine.Audio.Synthesis;
+
+/// <summary>
+/// Renders a pattern into a stereo loop. Notes and effect tails that run past the loop end are
+/// folded back onto its start, so the clip loops without a seam. The same text always gives the
+/// same samples. Pure: safe on worker threads.
+/// </summary>
+public static class PatternSynthesizer
+{
+    public const int DefaultSampleRate = 48000;
+    private const double TailSeconds = 3.0;
+
+    /// <summary>Parses and renders pattern text; throws <see cref="InvalidDataException"/> for bad text.</summary>
+    public static AudioClip Synthesize(string name, string text, int sampleRate = DefaultSampleRate) =>
+        Render(PatternParser.Parse(name, text), sampleRate);
+
+    public static AudioClip Render(Pattern p, int sampleRate = DefaultSampleRate)
+    {
+        int loopFrames = (int)Math.Round(p.LengthSeconds * sampleRate);
+        int total = loopFrames + (int)(TailSeconds * sampleRate);
+        var left = new float[total];
+        var right = new float[total];
+        var reverbSend = new float[total];
+        var delaySend = new float[total];
+        var mono = new float[total];
+
+        for (int index = 0; index < p.Instruments.Count; index++)
+        {
+            var inst = p.Instruments[index];
+            if (!p.Tracks.TryGetValue(inst.Name, out var steps)) continue;
+            Array.Clear(mono);
+            RenderTrack(p, inst, (uint)index, steps, mono, sampleRate);
+            float angle = (inst.Pan + 1) * MathF.PI / 4;
+            float gl = MathF.Cos(angle) * MathF.Sqrt(2), gr = MathF.Sin(angle) * MathF.Sqrt(2);
+            for (int i = 0; i < total; i++)
+            {
+                float s = mono[i];
+                if (s == 0) continue;
+                left[i] += s * gl;
+                right[i] += s * gr;
+                reverbSend[i] += s * inst.ReverbSend;
+                delaySend[i] += s * inst.DelaySend;
+            }
+        }
+
+        int delayFrames = (int)Math.Round(p.DelayBeats * 60.0 / p.Tempo * sampleRate);
+        StereoEffects.AddDelay(delaySend, left, right, delayFrames, p.DelayFeedback);
+        StereoEffects.AddReverb(reverbSend, left, right, sampleRate, p.ReverbSize, p.ReverbDamp);
+
+        var samples = new float[loopFrames * 2];
+        for (int i = 0; i < total; i++)
+        {
+            int at = i % loopFrames;
+            samples[at * 2] += left[i];
+            samples[at * 2 + 1] += right[i];
+        }
+        float peak = 0;
+        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
+        if (peak > p.Level)
+        {
+            float scale = p.Level / peak;
+            for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        }
+        return new AudioClip(p.Name, samples, 2, sampleRate);
+    }
+
+    private static void RenderTrack(Pattern p, InstrumentSettings inst, uint index, List<StepToken> steps, float[] mono, int rate)
+    {
+        int totalSteps = p.TotalSteps;
+        double stepSeconds = p.StepSeconds;
+        for (int s = 0; s < totalSteps; s++)
+        {
+            var token = steps[s % steps.Count];
+            if (token.Kind is StepKind.Rest or StepKind.Hold) continue;
+            int length = 1;
+            while (length < totalSteps && steps[(s + length) % steps.Count].Kind == StepKind.Hold) length++;
+            double start = s * stepSeconds + (s % 2 == 1 ? p.Swing * stepSeconds : 0);
+            int startFrame = (int)Math.Round(start * rate);
+            uint seed = Hash(p.Seed, index, (uint)s);
+            if (inst.Drum != DrumKind.None)
+            {
+                DrumVoice.Render(inst, startFrame, token.Velocity, seed, mono, rate);
+                continue;
+            }
+            // Notes end a little before the next step so repeated notes re-articulate.
+            double held = Math.Max(length * stepSeconds - 0.01, 0.01);
+            var notes = ChordNotes(p.Key, inst, token);
+            for (int n = 0; n < notes.Length; n++)
+            {
+                float velocity = notes.Length > 1 ? 1f / MathF.Sqrt(notes.Length) : 1f;
+                ToneVoice.Render(inst, MusicKey.Frequency(notes[n]), startFrame, held, velocity, Hash(seed, (uint)n, 7), mono, rate);
+            }
+        }
+    }
+
+    internal static int[] ChordNotes(MusicKey key, InstrumentSettings inst, StepToken token)
+    {
+        int[] degrees = inst.Chord switch
+        {
+            ChordKind.Triad => [0, 2, 4],
+            ChordKind.Seventh => [0, 2, 4, 6],
+            ChordKind.Power => [0, 4, 7],
+            _ => [0],
+        };
+        var notes = new int[degrees.Length];
+        for (int i = 0; i < degrees.Length; i++)
+            notes[i] = key.Note(token.Degree + degrees[i], inst.Octave + token.Octave, token.Accidental);
+        return notes;
+    }
+
+    private static uint Hash(uint a, uint b, uint c)
+    {
+        uint h = a * 0x9E3779B1u ^ (b + 0x7F4A7C15u) * 0x85EBCA77u ^ (c + 0x165667B1u) * 0xC2B2AE3Du;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        return h == 0 ? 1 : h;
+    }
+}
