@@ -41,6 +41,17 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_the_run_with_a_message()
+    {
+        Directory.CreateDirectory(_data);
+        string file = Path.Combine(_data, "a-file");
+        File.WriteAllText(file, "");
+        var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub")], TimeSpan.FromSeconds(60));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot use the data folder", run.StdErr);
+    }
+
+    [Fact]
     public void Version_prints_the_app_version()
     {
         var run = AppProcess.Run(["--version"], TimeSpan.FromSeconds(60));
