@@ -6,6 +6,7 @@ using Loopstage.Engine.Store;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
 using Loopstage.Raylib;
+using System.Runtime.InteropServices;
 
 namespace Loopstage.App;
 
@@ -17,7 +18,15 @@ public static class GameLauncher
     public static int Run(AppOptions options)
     {
         string dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"loopstage: cannot use the data folder {dataFolder}: {ex.Message}");
+            return 2;
+        }
 
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
@@ -34,6 +43,10 @@ public static class GameLauncher
             ? new HeadlessBackend()
             : new RaylibBackend("Loopstage", options.Fullscreen);
         var host = new FrameLoopHost(runtime, backend);
+
+        // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
 
         log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
         _ = GameManager.Instance;

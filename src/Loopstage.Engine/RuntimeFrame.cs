@@ -61,34 +61,52 @@ public sealed partial class Runtime
     {
         _stepBuffer.Clear();
         foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
+            foreach (var root in scene.RootList)
                 Collect(root, late);
         foreach (var c in _stepBuffer)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (!late && !c.IsStarted)
+            if (late)
+            {
+                if (c.IsStarted) StepSafely(c, late: true);
+                continue;
+            }
+            if (!c.IsStarted)
             {
                 c.IsStarted = true;
                 Lifecycle.Invoke(c, c.Start, "Start");
                 if (!c.IsActiveAndEnabled) continue;
             }
-            if (late)
-            {
-                if (c.IsStarted) Lifecycle.Invoke(c, c.LateUpdate, "LateUpdate");
-            }
-            else if (ComponentHooks.HasUpdate(c)) Lifecycle.Invoke(c, c.Update, "Update");
+            if (c.Hooks.Update) StepSafely(c, late: false);
         }
         _stepBuffer.Clear();
     }
 
+    // The per-frame calls avoid a delegate per call: this runs for every component every frame.
+    private static void StepSafely(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.LateUpdate();
+            else c.Update();
+        }
+        catch (Exception ex)
+        {
+            Core.Log.Error("{0} of {1} on '{2}' failed: {3}", late ? "LateUpdate" : "Update", c.GetType().Name, c.Owner?.Path, ex);
+        }
+    }
+
     private void Collect(SceneObject obj, bool late)
     {
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        if (!obj.ActiveSelf) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled || !c.IsCreated || c.IsDestroyed) continue;
-            if (late ? ComponentHooks.HasLateUpdate(c) : !c.IsStarted || ComponentHooks.HasUpdate(c)) _stepBuffer.Add(c);
+            if (late ? c.Hooks.LateUpdate : !c.IsStarted || c.Hooks.Update) _stepBuffer.Add(c);
         }
-        foreach (var child in obj.ChildList) Collect(child, late);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], late);
     }
 }

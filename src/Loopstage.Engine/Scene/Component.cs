@@ -30,6 +30,14 @@ public abstract partial class Component
 
     public bool IsActiveAndEnabled => _enabled && Owner is { ActiveInHierarchy: true } && IsCreated && !IsDestroyed;
 
+    /// <summary>Which per-frame hooks this type overrides, looked up once per component.</summary>
+    internal (bool Update, bool LateUpdate) Hooks { get; }
+
+    protected Component()
+    {
+        Hooks = ComponentHooks.Lookup(GetType());
+    }
+
     internal bool IsCreated { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsEnabledCalled { get; set; }

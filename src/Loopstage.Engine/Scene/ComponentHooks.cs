@@ -6,12 +6,9 @@ namespace Loopstage.Engine.Scene;
 /// <summary>Which per-frame hooks a component type overrides, so the frame skips the empty ones.</summary>
 internal static class ComponentHooks
 {
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Cache = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> Cache = new();
 
-    public static bool HasUpdate(Component c) => Lookup(c.GetType()).Update;
-    public static bool HasLateUpdate(Component c) => Lookup(c.GetType()).Late;
-
-    private static (bool Update, bool Late) Lookup(Type type) => Cache.GetOrAdd(type, t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+    public static (bool Update, bool LateUpdate) Lookup(Type type) => Cache.GetOrAdd(type, t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
 
     private static bool Overrides(Type type, string name)
     {

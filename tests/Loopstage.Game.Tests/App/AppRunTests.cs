@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Loopstage.TestSupport;
+
+namespace Loopstage.Game.Tests.App;
+
+public sealed class AppRunTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "loopstage-app-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    [Fact]
+    public void A_first_headless_run_exits_cleanly_and_leaves_the_migrated_state_in_prefs_json()
+    {
+        var run = AppProcess.Run(["--headless", "--frames", "60", "--data-dir", _data, "--log-stdout"], TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.Contains("stopped after 60 frames", run.StdOut);
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_data, "prefs.json")));
+        var ints = prefs.RootElement.GetProperty("ints");
+        foreach (var key in new[] { "Migration_reLock_1.0.8", "Migration_showAdForCoin_1.0.13", "Migration_DoodlePriceError_1.0.16", "IsInitialize1.0.16" })
+            Assert.Equal(1, ints.GetProperty(key).GetInt32());
+        Assert.Equal(0, ints.GetProperty("IsUnlockHorror_2").GetInt32());
+        Assert.Equal(0, ints.GetProperty("IsShowAdForFreeCoin").GetInt32());
+        Assert.True(File.Exists(Path.Combine(_data, "loopstage.log")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "-3")]
+    [InlineData("--no-such-option")]
+    [InlineData("--windowed", "--fullscreen")]
+    public void A_bad_command_line_is_refused_with_a_message_and_no_data_written(params string[] args)
+    {
+        var run = AppProcess.Run([.. args, "--headless", "--data-dir", _data], TimeSpan.FromSeconds(60));
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.NotEmpty(run.StdErr);
+        Assert.False(Directory.Exists(_data));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_the_run_with_a_message()
+    {
+        Directory.CreateDirectory(_data);
+        string file = Path.Combine(_data, "a-file");
+        File.WriteAllText(file, "");
+        var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub")], TimeSpan.FromSeconds(60));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot use the data folder", run.StdErr);
+    }
+
+    [Fact]
+    public void Version_prints_the_app_version()
+    {
+        var run = AppProcess.Run(["--version"], TimeSpan.FromSeconds(60));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("1.0.16", run.StdOut.Trim());
+    }
+}
