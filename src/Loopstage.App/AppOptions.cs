@@ -9,4 +9,5 @@ public sealed record AppOptions
     public long? Frames { get; init; }
     public bool LogStdout { get; init; }
     public int? Seed { get; init; }
+    public string? RenderAudio { get; init; }
 }

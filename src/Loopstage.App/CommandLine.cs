@@ -14,10 +14,11 @@ public static class CommandLine
         var frames = new Option<long?>("--frames") { Description = "Run this many frames, then quit." };
         var logStdout = new Option<bool>("--log-stdout") { Description = "Also write the debug log to standard output." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source." };
+        var renderAudio = new Option<string?>("--render-audio") { Description = "Write the whole audio mix to this WAV file (headless runs)." };
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, renderAudio,
         };
         root.Validators.Add(result =>
         {
@@ -32,6 +33,7 @@ public static class CommandLine
             Frames = parsed.GetValue(frames),
             LogStdout = parsed.GetValue(logStdout),
             Seed = parsed.GetValue(seed),
+            RenderAudio = parsed.GetValue(renderAudio),
         }));
         return root;
     }

@@ -43,6 +43,7 @@ public static class GameLauncher
             ? new HeadlessBackend()
             : new RaylibBackend("Loopstage", options.Fullscreen);
         var host = new FrameLoopHost(runtime, backend);
+        using var audio = AudioSetup.Start(runtime, options);
 
         // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });

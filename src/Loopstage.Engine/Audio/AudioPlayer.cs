@@ -17,6 +17,7 @@ public sealed partial class AudioPlayer : Component
     private float _volume = 1f;
     private MixerGroup _group = MixerGroup.Master;
     private int _voice = -1;
+    private bool _voiceAsked;
     private AudioSystem? _system;
 
     /// <summary>Sequence of the last command that changed play state or position.</summary>
@@ -31,8 +32,9 @@ public sealed partial class AudioPlayer : Component
     {
         get
         {
-            if (_voice < 0 && _system is null)
+            if (!_voiceAsked)
             {
+                _voiceAsked = true;
                 _voice = System.AllocateVoice();
                 if (_voice >= 0) PushSettings();
             }

@@ -1,5 +1,6 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Scene;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Scenes;
 
@@ -18,5 +19,7 @@ public static class GameScenes
     private static void BuildTitle(Scene scene)
     {
         scene.Create("Title").AddComponent<TitleScreen>();
+        SoundManagerSetup.Create(scene);
+        scene.Create("LobbyMusic").AddComponent<SoundManagerLobbyMusic>();
     }
 }

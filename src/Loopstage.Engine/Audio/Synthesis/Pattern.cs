@@ -13,6 +13,9 @@ public sealed class Pattern
     public double Swing { get; set; }
     public uint Seed { get; set; } = 1;
 
+    /// <summary>False for a one-shot ("form oneshot"): the clip keeps its tail instead of folding it onto the start.</summary>
+    public bool Loops { get; set; } = true;
+
     /// <summary>Loudest sample of the finished loop; a louder render is scaled down to it.</summary>
     public float Level { get; set; } = 0.85f;
 

@@ -10,6 +10,7 @@ namespace Loopstage.Engine.Audio.Synthesis;
 /// beats 16                  loop length in beats
 /// steps 4                   steps per beat
 /// swing 0.2  seed 3  level 0.8
+/// form oneshot              keep the tail (a note or a hit) instead of a seamless loop
 /// delay time=0.75 feedback=0.35     time in beats
 /// reverb size=0.7 damp=0.4
 /// instrument bass wave=saw octave=2 cutoff=600 envmod=900 volume=0.5
@@ -58,6 +59,13 @@ public static class PatternParser
             case "swing": return Number(rest, 0, 0.9, v => p.Swing = v);
             case "seed": return Number(rest, 0, uint.MaxValue, v => p.Seed = (uint)v, whole: true);
             case "level": return Number(rest, 0.05, 1, v => p.Level = (float)v);
+            case "form":
+                switch (rest.ToLowerInvariant())
+                {
+                    case "loop": p.Loops = true; return null;
+                    case "oneshot": p.Loops = false; return null;
+                    default: return $"'{rest}' is not a form (loop or oneshot)";
+                }
             case "key":
                 if (!MusicKey.TryParse(rest, out var key)) return $"'{rest}' is not a key like \"F major\" or \"A minor\"";
                 p.Key = key;

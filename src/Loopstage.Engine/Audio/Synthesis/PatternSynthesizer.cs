@@ -47,13 +47,8 @@ public static class PatternSynthesizer
         StereoEffects.AddDelay(delaySend, left, right, delayFrames, p.DelayFeedback);
         StereoEffects.AddReverb(reverbSend, left, right, sampleRate, p.ReverbSize, p.ReverbDamp);
 
-        var samples = new float[loopFrames * 2];
-        for (int i = 0; i < total; i++)
-        {
-            int at = i % loopFrames;
-            samples[at * 2] += left[i];
-            samples[at * 2 + 1] += right[i];
-        }
+        var samples = p.Loops ? Fold(left, right, loopFrames) : Trim(left, right);
+        RemoveDc(samples, sampleRate, p.Loops);
         float peak = 0;
         foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
         if (peak > p.Level)
@@ -62,6 +57,62 @@ public static class PatternSynthesizer
             for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
         }
         return new AudioClip(p.Name, samples, 2, sampleRate);
+    }
+
+    /// <summary>
+    /// A 10 Hz high-pass against the offset saturated drums leave. A loop is filtered twice round
+    /// and the second pass kept, so the filter state at the end matches the start.
+    /// </summary>
+    private static void RemoveDc(float[] samples, int rate, bool loops)
+    {
+        int frames = samples.Length / 2;
+        float a = 1f - 2f * MathF.PI * 10f / rate;
+        for (int c = 0; c < 2; c++)
+        {
+            float x1 = 0, y1 = 0;
+            if (loops)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    float x = samples[i * 2 + c];
+                    y1 = x - x1 + a * y1;
+                    x1 = x;
+                }
+            }
+            for (int i = 0; i < frames; i++)
+            {
+                float x = samples[i * 2 + c];
+                y1 = x - x1 + a * y1;
+                x1 = x;
+                samples[i * 2 + c] = y1;
+            }
+        }
+    }
+
+    private static float[] Fold(float[] left, float[] right, int loopFrames)
+    {
+        var samples = new float[loopFrames * 2];
+        for (int i = 0; i < left.Length; i++)
+        {
+            int at = i % loopFrames;
+            samples[at * 2] += left[i];
+            samples[at * 2 + 1] += right[i];
+        }
+        return samples;
+    }
+
+    /// <summary>The whole render up to where it falls below -90 dB for good.</summary>
+    private static float[] Trim(float[] left, float[] right)
+    {
+        int end = left.Length;
+        while (end > 1 && Math.Abs(left[end - 1]) < 3e-5f && Math.Abs(right[end - 1]) < 3e-5f) end--;
+        var samples = new float[end * 2];
+        for (int i = 0; i < end; i++)
+        {
+            samples[i * 2] = left[i];
+            samples[i * 2 + 1] = right[i];
+        }
+        return samples;
     }
 
     private static void RenderTrack(Pattern p, InstrumentSettings inst, uint index, List<StepToken> steps, float[] mono, int rate)

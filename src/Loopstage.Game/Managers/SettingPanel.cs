@@ -1,0 +1,74 @@
+using System.Reflection;
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Scene;
+using Loopstage.Engine.UI;
+
+namespace Loopstage.Game.Managers;
+
+/// <summary>
+/// The volume panel: three sliders heard at once while they move, saved only by the close button.
+/// Main thread.
+/// </summary>
+public sealed class SettingPanel : Component
+{
+    /// <summary>The close button; any widget with a click event list "OnClick".</summary>
+    public Component? Xbutton;
+    public Slider? masterSlider;
+    public Slider? bgmSlider;
+    public Slider? sfxSlider;
+
+    /// <summary>A slider value as the mixer hears it: 20 log10(max(v, 0.0001)), so 0 and below is -80 dB.</summary>
+    public static float ToDecibel(float value) => Engine.Audio.Mixing.Decibels.FromLinear(value);
+
+    protected override void Awake()
+    {
+        BindClick(Xbutton, SaveAndClose);
+        masterSlider?.OnValueChanged.Add(v => AudioSoundChange("Master", v));
+        bgmSlider?.OnValueChanged.Add(v => AudioSoundChange("BGM", v));
+        sfxSlider?.OnValueChanged.Add(v => AudioSoundChange("SFX", v));
+    }
+
+    protected override void Start() => SettingVolume();
+
+    public void SettingVolume()
+    {
+        var sound = SoundManager.Instance;
+        if (sound is null) return;
+        Apply(masterSlider, sound.MasterVolume, "Master");
+        Apply(bgmSlider, sound.BGMVolume, "BGM");
+        Apply(sfxSlider, sound.SFXVolume, "SFX");
+
+        void Apply(Slider? slider, float saved, string group)
+        {
+            if (slider is null) return;
+            slider.Value = saved;
+            sound.SetFloatAudioMixer(group, ToDecibel(slider.Value));
+        }
+    }
+
+    public void AudioSoundChange(string group, float f) => SoundManager.Instance?.SetFloatAudioMixer(group, ToDecibel(f));
+
+    public void SaveAndClose()
+    {
+        var sound = SoundManager.Instance;
+        if (sound is not null)
+        {
+            if (masterSlider is not null) sound.MasterVolume = masterSlider.Value;
+            if (bgmSlider is not null) sound.BGMVolume = bgmSlider.Value;
+            if (sfxSlider is not null) sound.SFXVolume = sfxSlider.Value;
+        }
+        Owner.SetActive(false);
+    }
+
+    // The button widget lives with the UI widgets; its click list is reached by name so this panel
+    // binds to it whatever assembly the widget comes from.
+    private static void BindClick(Component? button, Action handler)
+    {
+        if (button is null) return;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        var type = button.GetType();
+        object? list = type.GetProperty("OnClick", flags)?.GetValue(button) ?? type.GetField("OnClick", flags)?.GetValue(button);
+        if (list is EventList events) events.Add(handler);
+        else Log.Warning("SettingPanel: '{0}' has no click event list; the close button does nothing.", button.Owner?.Path);
+    }
+}

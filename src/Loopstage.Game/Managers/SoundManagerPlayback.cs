@@ -1,0 +1,70 @@
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.Core;
+
+namespace Loopstage.Game.Managers;
+
+public sealed partial class SoundManager
+{
+    public float MasterVolume
+    {
+        get => Runtime.Prefs.GetFloat("MasterVolume", 1f);
+        set => Runtime.Prefs.SetFloat("MasterVolume", value);
+    }
+
+    public float BGMVolume
+    {
+        get => Runtime.Prefs.GetFloat("BGMVolume", 1f);
+        set => Runtime.Prefs.SetFloat("BGMVolume", value);
+    }
+
+    public float SFXVolume
+    {
+        get => Runtime.Prefs.GetFloat("SFXVolume", 1f);
+        set => Runtime.Prefs.SetFloat("SFXVolume", value);
+    }
+
+    public void SetBgm(AudioClip clip)
+    {
+        if (_BGMAudioSource is null) return;
+        _BGMAudioSource.Clip = clip;
+        _BGMAudioSource.Play();
+    }
+
+    public void PlayEffectSound(AudioClip clip) => _BGMAudioSource?.PlayOneShot(clip, 0.7f);
+
+    public void StopSound() => _BGMAudioSource?.Stop();
+
+    public void PlayBackgroundClip()
+    {
+        if (_BGMAudioSource is null) return;
+        _BGMAudioSource.Clip = instrumentalClip;
+        _BGMAudioSource.Loop = true;
+        _BGMAudioSource.Play();
+    }
+
+    public void PlayDoremi(int i)
+    {
+        bool instanceNull = Instance is null;
+        bool sourceNull = _SFXAudioSource is null;
+        bool clipsNull = audioClips is null;
+        int length = audioClips?.Length ?? -1;
+        bool outOfRange = i < 0 || i >= length;
+        Log.Info("PlayDoremi 상태 → " + "InstanceNull={0}, " + "SourceNull={1}, " + "ClipsNull={2}, " + "Length={3}, " + "Index={4}, " + "OutOfRange={5}, ",
+            instanceNull, sourceNull, clipsNull, length, i, outOfRange);
+        if (instanceNull || sourceNull || clipsNull || outOfRange)
+        {
+            Log.Error("PlayDoremi 호출 실패: 참조 또는 클립 누락!");
+            return;
+        }
+        _SFXAudioSource!.PlayOneShot(audioClips![i], 1f);
+    }
+
+    public void SetFloatAudioMixer(string audio, float dB) => audioMixer?.SetFloat(audio, dB);
+
+    /// <summary>Sets the pitch of the master and effects players; the music player keeps its own.</summary>
+    public void SetMasterAudioPitch(float pitch)
+    {
+        if (_masterAudioSource is not null) _masterAudioSource.Pitch = pitch;
+        if (_SFXAudioSource is not null) _SFXAudioSource.Pitch = pitch;
+    }
+}

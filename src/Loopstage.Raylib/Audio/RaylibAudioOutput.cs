@@ -1,0 +1,97 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Loopstage.Engine.Audio.Output;
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Timing;
+using Raylib_cs;
+
+namespace Loopstage.Raylib.Audio;
+
+/// <summary>
+/// The sound device: a Raylib audio stream (48 kHz, float stereo) whose callback runs on the
+/// device's audio thread and pulls the mix there. The callback neither locks nor allocates; the
+/// main thread reaches the mixer only through its command queue. One device per process.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput
+{
+    /// <summary>Frames per device buffer: about 21 ms at 48 kHz, small enough to feel immediate.</summary>
+    public const int BufferFrames = 1024;
+
+    private static AudioMix? _mix;
+    private static long _callbackFrames;
+    private AudioStream _stream;
+    private bool _streamOpen;
+    private bool _disposed;
+
+    private RaylibAudioOutput()
+    {
+    }
+
+    public string Description => "sound device (Raylib audio stream)";
+
+    /// <summary>Frames the device has asked for so far; read from any thread.</summary>
+    public static long DeviceFrames => Interlocked.Read(ref _callbackFrames);
+
+    /// <summary>Opens the sound device, or returns null when there is none.</summary>
+    public static RaylibAudioOutput? TryOpen()
+    {
+        Raylib_cs.Raylib.InitAudioDevice();
+        if (!Raylib_cs.Raylib.IsAudioDeviceReady()) return null;
+        return new RaylibAudioOutput();
+    }
+
+    /// <summary>The device when there is one; otherwise the offline output at real-time pace, said in the log.</summary>
+    public static IAudioOutput OpenOrFallback(DebugLog log)
+    {
+        var device = TryOpen();
+        if (device is not null) return device;
+        log.Warning("No audio device: the mix is rendered offline at real-time pace and not heard.");
+        return new OfflineAudioOutput(pacedByRealTime: true);
+    }
+
+    public void Start(AudioMix mix)
+    {
+        Volatile.Write(ref _mix, mix);
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib_cs.Raylib.LoadAudioStream((uint)mix.SampleRate, 32, (uint)mix.Channels);
+        Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib_cs.Raylib.PlayAudioStream(_stream);
+        _streamOpen = true;
+    }
+
+    public void EndOfFrame(GameClock clock)
+    {
+    }
+
+    /// <summary>Audio thread. Must never throw into native code: a failure plays silence.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var span = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            var mix = Volatile.Read(ref _mix);
+            if (mix is null) span.Clear();
+            else mix.Render(span);
+            Interlocked.Add(ref _callbackFrames, frames);
+        }
+        catch
+        {
+            span.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_streamOpen)
+        {
+            Raylib_cs.Raylib.StopAudioStream(_stream);
+            Raylib_cs.Raylib.UnloadAudioStream(_stream);
+            _streamOpen = false;
+        }
+        Volatile.Write(ref _mix, null);
+        Raylib_cs.Raylib.CloseAudioDevice();
+    }
+}
