@@ -39,6 +39,10 @@ internal sealed class AudioFixture : IDisposable
         return AudioClip.Mono("ramp", samples, sampleRate);
     }
 
+    /// <summary>Full-scale-ish content at any rate: every sample 0.5.</summary>
+    public static AudioClip Mono(int frames, int sampleRate) =>
+        AudioClip.Mono("mono", Enumerable.Repeat(0.5f, frames).ToArray(), sampleRate);
+
     public static AudioClip Constant(int frames, float value = 0.5f) =>
         AudioClip.Mono("constant", Enumerable.Repeat(value, frames).ToArray(), AudioSystem.SampleRate);
 

@@ -21,6 +21,14 @@ public sealed class CaptureSink : IAudioSink
         return -1;
     }
 
+    /// <summary>Last frame whose level on any channel exceeds <paramref name="threshold"/>; -1 if none.</summary>
+    public int LastSoundAt(float threshold = 1e-6f)
+    {
+        for (int i = _samples.Count - 1; i >= 0; i--)
+            if (Math.Abs(_samples[i]) > threshold) return i / Channels;
+        return -1;
+    }
+
     public void Dispose()
     {
     }
