@@ -1,0 +1,119 @@
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Scene;
+using Loopstage.Engine.UI;
+using Loopstage.Game.Managers;
+
+namespace Loopstage.Game.Tests.Sound;
+
+public sealed class SettingPanelTests
+{
+    /// <summary>Stands in for the close button widget: all the panel needs is its click list.</summary>
+    private sealed class ClickStub : Component
+    {
+        public EventList OnClick { get; } = new();
+    }
+
+    private sealed class Panel
+    {
+        public SettingPanel Setting = null!;
+        public ClickStub Close = null!;
+    }
+
+    private static Panel AddPanel(Scene scene, float max = 1f)
+    {
+        var panel = new Panel();
+        var root = scene.Create("SettingPanel");
+        Slider Slider(string name)
+        {
+            var s = new SceneObject(name, root).AddComponent<Slider>();
+            s.MaxValue = max;
+            return s;
+        }
+        var setting = new SettingPanel
+        {
+            masterSlider = Slider("MasterSlider"),
+            bgmSlider = Slider("BgmSlider"),
+            sfxSlider = Slider("SfxSlider"),
+        };
+        panel.Close = new SceneObject("Xbutton", root).AddComponent<ClickStub>();
+        setting.Xbutton = panel.Close;
+        panel.Setting = root.AddComponent(setting);
+        return panel;
+    }
+
+    [Fact]
+    public void Moving_a_slider_changes_its_mixer_parameter_at_once_and_saves_nothing()
+    {
+        using var sound = new SoundFixture();
+        Panel p = null!;
+        sound.Start(more: s => p = AddPanel(s));
+
+        p.Setting.bgmSlider!.Value = 0.5f;
+        Assert.Equal(-6.0206f, sound.Level("BGM"), 1e-3);
+        p.Setting.sfxSlider!.Value = 0f;
+        Assert.Equal(-80f, sound.Level("SFX"));
+        p.Setting.masterSlider!.Value = 0.1f;
+        Assert.Equal(-20f, sound.Level("Master"), 1e-3);
+        sound.Rt.Step();
+
+        Assert.False(sound.Rt.Prefs.HasKey("BGMVolume"));
+        Assert.Equal(1f, sound.Manager!.BGMVolume);
+    }
+
+    [Fact]
+    public void Closing_with_the_x_button_stores_all_three_and_hides_the_panel_and_reopening_shows_them()
+    {
+        using var sound = new SoundFixture();
+        Panel p = null!;
+        sound.Start(more: s => p = AddPanel(s));
+        p.Setting.masterSlider!.Value = 0.8f;
+        p.Setting.bgmSlider!.Value = 0.5f;
+        p.Setting.sfxSlider!.Value = 0f;
+
+        p.Close.OnClick.Raise();
+        sound.Rt.Step();
+
+        Assert.False(p.Setting.Owner.ActiveSelf);
+        Assert.Equal(0.8f, sound.Rt.Prefs.GetFloat("MasterVolume"));
+        Assert.Equal(0.5f, sound.Rt.Prefs.GetFloat("BGMVolume"));
+        Assert.Equal(0f, sound.Rt.Prefs.GetFloat("SFXVolume"));
+
+        Panel again = null!;
+        sound.Rt.Load("LobbyScene", s => again = AddPanel(s));
+        sound.Rt.Step();
+        Assert.Equal(0.8f, again.Setting.masterSlider!.Value);
+        Assert.Equal(0.5f, again.Setting.bgmSlider!.Value);
+        Assert.Equal(0f, again.Setting.sfxSlider!.Value);
+        Assert.Equal(-80f, sound.Level("SFX"));
+    }
+
+    [Fact]
+    public void A_saved_value_outside_the_slider_range_reaches_the_mixer_as_the_slider_limits_it()
+    {
+        using var sound = new SoundFixture();
+        sound.Seed("BGMVolume", 2f);
+        sound.Seed("SFXVolume", 0.5f);
+        Panel p = null!;
+        sound.Start(more: s => p = AddPanel(s, max: 1f));
+
+        Assert.Equal(1f, p.Setting.bgmSlider!.Value);
+        Assert.Equal(0f, sound.Level("BGM"));
+        Assert.Equal(-6.0206f, sound.Level("SFX"), 1e-3);
+    }
+
+    [Fact]
+    public void A_close_button_without_a_click_list_is_reported_and_the_panel_still_works()
+    {
+        using var sound = new SoundFixture();
+        SettingPanel panel = null!;
+        sound.Start(more: s =>
+        {
+            var root = s.Create("SettingPanel");
+            panel = root.AddComponent(new SettingPanel { Xbutton = new SceneObject("X", root).AddComponent<Engine.Audio.AudioListener>() });
+        });
+
+        Assert.Contains(sound.Rt.Captured.Messages(LogLevel.Warning), m => m.Contains("has no click event list"));
+        panel.SaveAndClose();
+        Assert.False(panel.Owner.ActiveSelf);
+    }
+}

@@ -1,0 +1,55 @@
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Output;
+using Loopstage.Game.Managers;
+using Loopstage.TestSupport;
+
+namespace Loopstage.Game.Tests.Sound;
+
+/// <summary>
+/// A run with its audio captured offline and the sound manager built as the scenes build it, in
+/// a scene named "LobbyScene". Seed the store through <see cref="Seed"/> before <see cref="Start"/>.
+/// </summary>
+public sealed class SoundFixture : IDisposable
+{
+    public SoundFixture(TestRuntime? runtime = null)
+    {
+        SoundManager.ResetStatics();
+        Rt = runtime ?? new TestRuntime();
+        Output = new OfflineAudioOutput();
+        Output.AddSink(Capture);
+        Rt.Runtime.Audio.UseOutput(Output);
+    }
+
+    public TestRuntime Rt { get; }
+    public OfflineAudioOutput Output { get; }
+    public CaptureSink Capture { get; } = new();
+    public AudioMixer Mixer => Rt.Runtime.Audio.Mixer;
+
+    public SoundManager? Manager { get; private set; }
+
+    public void Seed(string key, float value) => Rt.Prefs.SetFloat(key, value);
+
+    /// <summary>Loads a scene holding a sound manager (and whatever <paramref name="more"/> adds) and runs its first frame.</summary>
+    public SoundManager Start(string scene = "LobbyScene", Action<Engine.Scene.Scene>? more = null)
+    {
+        Rt.Load(scene, s =>
+        {
+            Manager ??= SoundManagerSetup.Create(s);
+            more?.Invoke(s);
+        });
+        Rt.Step();
+        return Manager!;
+    }
+
+    public float Level(string parameter)
+    {
+        Assert.True(Mixer.GetFloat(parameter, out float dB));
+        return dB;
+    }
+
+    public void Dispose()
+    {
+        SoundManager.ResetStatics();
+        Rt.Dispose();
+    }
+}

@@ -1,0 +1,203 @@
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.Core;
+using Loopstage.Game.Managers;
+using Loopstage.TestSupport;
+
+namespace Loopstage.Game.Tests.Sound;
+
+public sealed class SoundManagerTests
+{
+    [Fact]
+    public void On_a_fresh_install_every_mixer_parameter_starts_at_0_dB()
+    {
+        using var sound = new SoundFixture();
+        sound.Mixer.SetFloat("BGM", -30f);
+        sound.Start();
+
+        Assert.Equal(0f, sound.Level("Master"));
+        Assert.Equal(0f, sound.Level("BGM"));
+        Assert.Equal(0f, sound.Level("SFX"));
+    }
+
+    [Fact]
+    public void Saved_volumes_reach_the_mixer_in_decibels_at_the_next_start()
+    {
+        string folder;
+        using (var first = new SoundFixture())
+        {
+            var manager = first.Start();
+            manager.BGMVolume = 0.5f;
+            manager.SFXVolume = 0f;
+            first.Rt.Step();
+            folder = first.Rt.DataFolder;
+            CopyFolder(folder, folder + "-next");
+        }
+        using var next = new SoundFixture(new TestRuntime(dataFolder: folder + "-next"));
+        next.Start();
+
+        Assert.Equal(0f, next.Level("Master"));
+        Assert.Equal(-6.0206f, next.Level("BGM"), 1e-3);
+        Assert.Equal(-80f, next.Level("SFX"));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+
+    [Theory]
+    [InlineData(new[] { "note10", "note2", "note1" }, new[] { "note1", "note2", "note10" })]
+    [InlineData(new[] { "b10", "a", "c2", "mi3re1", "x07" }, new[] { "a", "c2", "mi3re1", "x07", "b10" })]
+    [InlineData(new[] { "Do8", "first", "second", "Re1" }, new[] { "first", "second", "Re1", "Do8" })]
+    [InlineData(new[] { "two2", "also2", "again2" }, new[] { "two2", "also2", "again2" })]
+    public void Notes_are_ordered_by_the_first_number_in_their_names(string[] loaded, string[] expected)
+    {
+        var clips = loaded.Select(n => AudioClip.Mono(n, [0f], 48000));
+
+        Assert.Equal(expected, SoundManager.OrderNotes(clips).Select(c => c.Name));
+    }
+
+    [Fact]
+    public void The_built_in_Doremi_folder_holds_a_rising_major_scale_of_eight_notes()
+    {
+        using var sound = new SoundFixture();
+        var clips = sound.Start().audioClips!;
+
+        Assert.Equal(8, clips.Length);
+        double[] expected = [523.25, 587.33, 659.26, 698.46, 783.99, 880.0, 987.77, 1046.5];
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.Contains((i + 1).ToString(), clips[i].Name);
+            double hz = Frequency(clips[i]);
+            Assert.True(Math.Abs(hz - expected[i]) < expected[i] * 0.01, $"{clips[i].Name}: {hz:0.0} Hz, expected {expected[i]}");
+        }
+    }
+
+    private static double Frequency(AudioClip clip)
+    {
+        // Rising zero crossings of the left channel over the note's first 0.3 s.
+        int first = -1, last = -1, count = 0;
+        for (int i = 1; i < Math.Min(clip.FrameCount, 14400); i++)
+        {
+            if (clip.Sample(i - 1, 0) < 0 && clip.Sample(i, 0) >= 0)
+            {
+                if (first < 0) first = i; else count++;
+                last = i;
+            }
+        }
+        return count * (double)clip.SampleRate / (last - first);
+    }
+
+    [Fact]
+    public void PlayDoremi_logs_its_state_and_plays_the_note_on_the_effects_player()
+    {
+        using var sound = new SoundFixture();
+        var manager = sound.Start();
+        int from = sound.Capture.FrameCount;
+
+        manager.PlayDoremi(3);
+        sound.Rt.Step();
+
+        Assert.Contains("PlayDoremi 상태 → InstanceNull=False, SourceNull=False, ClipsNull=False, Length=8, Index=3, OutOfRange=False, ", sound.Rt.Captured.Messages(LogLevel.Info));
+        Assert.Empty(sound.Rt.Captured.Messages(LogLevel.Error));
+        var note = manager.audioClips![3];
+        for (int n = 0; n < 800; n += 37) Assert.Equal(note.Sample(n, 0), sound.Capture[from + n, 0], 1e-6);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void PlayDoremi_outside_the_notes_logs_the_error_line_and_plays_nothing(int index)
+    {
+        using var sound = new SoundFixture();
+        var manager = sound.Start();
+
+        manager.PlayDoremi(index);
+        sound.Rt.Step(3);
+
+        Assert.Contains($"PlayDoremi 상태 → InstanceNull=False, SourceNull=False, ClipsNull=False, Length=8, Index={index}, OutOfRange=True, ", sound.Rt.Captured.Messages(LogLevel.Info));
+        Assert.Contains("PlayDoremi 호출 실패: 참조 또는 클립 누락!", sound.Rt.Captured.Messages(LogLevel.Error));
+        Assert.Equal(-1, sound.Capture.FirstSoundAt());
+    }
+
+    [Fact]
+    public void PlayDoremi_without_a_player_or_notes_reports_what_is_missing()
+    {
+        using var sound = new SoundFixture();
+        var manager = sound.Start();
+        manager._SFXAudioSource = null;
+        manager.audioClips = null;
+
+        manager.PlayDoremi(0);
+
+        Assert.Contains("PlayDoremi 상태 → InstanceNull=False, SourceNull=True, ClipsNull=True, Length=-1, Index=0, OutOfRange=True, ", sound.Rt.Captured.Messages(LogLevel.Info));
+        Assert.Contains("PlayDoremi 호출 실패: 참조 또는 클립 누락!", sound.Rt.Captured.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_effects_player_keeps_the_stage_pitch_in_the_lobby_while_the_music_keeps_its_own()
+    {
+        using var sound = new SoundFixture();
+        var manager = sound.Start();
+        sound.Rt.Load("IngameScene", _ => { });
+        SoundManager.Instance!.SetMasterAudioPitch(1.5f);
+        sound.Rt.Step();
+        sound.Rt.Load("LobbyScene", s => SoundManagerSetup.Create(s));
+        sound.Rt.Step(2);
+
+        Assert.Same(manager, SoundManager.Instance);
+        Assert.Equal(1.5f, manager._SFXAudioSource!.Pitch);
+        Assert.Equal(1.5f, manager._masterAudioSource!.Pitch);
+        Assert.Equal(1f, manager._BGMAudioSource!.Pitch);
+        Assert.Single(sound.Rt.Runtime.FindObjectsOfType<SoundManager>());
+    }
+
+    [Fact]
+    public void A_later_copy_removes_itself_unless_a_lookup_has_happened()
+    {
+        using var sound = new SoundFixture();
+        var first = sound.Start();
+        sound.Rt.Load("LobbyScene", s => SoundManagerSetup.Create(s));
+        sound.Rt.Step();
+        Assert.Same(first, SoundManager.Instance);
+        Assert.Single(sound.Rt.Runtime.FindObjectsOfType<SoundManager>());
+
+        // Once the instance had to be looked up, a newcomer takes over and both live on.
+        SoundManager.ResetStatics();
+        Assert.Same(first, SoundManager.Instance);
+        SoundManager? second = null;
+        sound.Rt.Load("LobbyScene", s => second = SoundManagerSetup.Create(s));
+        sound.Rt.Step();
+        Assert.Same(second, SoundManager.Instance);
+        Assert.Equal(2, sound.Rt.Runtime.FindObjectsOfType<SoundManager>().Count());
+    }
+
+    [Fact]
+    public void The_lobby_music_loops_and_stops_with_StopSound()
+    {
+        using var sound = new SoundFixture();
+        var manager = sound.Start();
+        var music = manager.instrumentalClip!;
+        Assert.Equal(20.0, music.LengthSeconds, 3);
+
+        manager.PlayBackgroundClip();
+        sound.Rt.Step(60);
+        Assert.True(manager._BGMAudioSource!.IsPlaying);
+        Assert.True(manager._BGMAudioSource.Loop);
+        Assert.True(Signal(sound, 800, 60 * 800) > 0.05);
+
+        manager.StopSound();
+        sound.Rt.Step(2);
+        Assert.False(manager._BGMAudioSource.IsPlaying);
+        Assert.True(Signal(sound, 62 * 800, 63 * 800) < 1e-6);
+    }
+
+    private static double Signal(SoundFixture sound, int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++) sum += sound.Capture[i, 0] * sound.Capture[i, 0];
+        return Math.Sqrt(sum / (to - from));
+    }
+}
