@@ -5,6 +5,9 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frameloop"] = FrameLoopBench.Run,
     ["store"] = StoreSaveBench.Run,
+    ["audiomix"] = AudioMixBench.Run,
+    ["synthesis"] = SynthesisBench.Run,
+    ["audiodevice"] = AudioDeviceBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Measures the audio device path: starts a private PulseAudio with a null sink, then runs the
+# "audiodevice" bench, which plays a 10 s tone through the Raylib stream and records the sink's monitor.
+# Needs Debian's pulseaudio and pulseaudio-utils.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export PULSE_RUNTIME_PATH="${TMPDIR:-/tmp}/loopstage-pulse-$$"
+mkdir -p "$PULSE_RUNTIME_PATH"
+pulseaudio --daemonize=no --exit-idle-time=-1 --disallow-exit -n \
+  --load="module-null-sink sink_name=bench rate=48000" \
+  --load="module-native-protocol-unix" --log-target=stderr --log-level=error &
+pulse=$!
+trap 'kill "$pulse" 2>/dev/null; wait "$pulse" 2>/dev/null; rm -rf "$PULSE_RUNTIME_PATH"' EXIT
+for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+pactl set-default-sink bench
+dotnet run -c Release --project bench/Loopstage.Bench -- audiodevice
