@@ -8,13 +8,22 @@ namespace Loopstage.Engine.Tests.Audio;
 public sealed class OutputTests
 {
     [Fact]
-    public void The_exact_offline_output_renders_800_samples_per_frame_at_60_fps()
+    public void The_exact_offline_output_renders_800_samples_per_frame_at_60_fps_and_never_drifts()
     {
         using var audio = new AudioFixture();
         audio.Step(7);
-
         Assert.Equal(7 * 800, audio.Capture.FrameCount);
         Assert.Equal(7, audio.Output.FramesStepped);
+
+        // The game clock paused (time scale 0) does not stop the mix; ten minutes of frames stay exact.
+        audio.Test.Runtime.Clock.TimeScale = 0;
+        audio.Step(3);
+        Assert.Equal(10 * 800, audio.Capture.FrameCount);
+        var output = new Engine.Audio.Output.OfflineAudioOutput();
+        using var test = new TestRuntime();
+        test.Runtime.Audio.UseOutput(output);
+        test.Step(36_000);
+        Assert.Equal(36_000L * 800, output.SamplesRendered);
     }
 
     [Fact]

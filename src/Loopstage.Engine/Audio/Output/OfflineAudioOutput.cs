@@ -4,10 +4,11 @@ using Loopstage.Engine.Timing;
 namespace Loopstage.Engine.Audio.Output;
 
 /// <summary>
-/// Renders the mix on the main thread at the end of every frame. Exact mode renders one game
-/// frame's worth of samples per frame (48,000 / 60 = 800), so a command issued in the n-th frame
-/// since the output started takes effect at sample 800 n. Paced mode follows real elapsed time
-/// instead: the stand-in for a missing sound device, keeping the mix moving at real-time pace.
+/// Renders the mix on the main thread at the end of every frame. Exact mode renders the frame's
+/// worth of samples, rounded on the running total so nothing drifts: a headless frame is 1/60 s,
+/// so 800 samples at 48 kHz, and a command issued in the n-th frame since the output started
+/// takes effect at sample 800 n. Paced mode is the stand-in for a missing sound device: it keeps
+/// the mix moving at real-time pace and skips over long stalls.
 /// </summary>
 public sealed class OfflineAudioOutput : IAudioOutput
 {
@@ -18,6 +19,8 @@ public sealed class OfflineAudioOutput : IAudioOutput
     private AudioMix? _mix;
     private float[] _buffer = new float[4096];
     private double _pacedSeconds;
+    private double _originSeconds = double.NaN;
+    private long _frameSamples;
 
     public OfflineAudioOutput(bool pacedByRealTime = false) => PacedByRealTime = pacedByRealTime;
 
@@ -40,7 +43,9 @@ public sealed class OfflineAudioOutput : IAudioOutput
         if (_mix is null) return;
         long due = PacedByRealTime ? PacedDue(clock) : ExactDue(clock);
         FramesStepped++;
-        if (due > 0) RenderFrames((int)due);
+        if (due <= 0) return;
+        _frameSamples += due;
+        RenderFrames((int)due);
     }
 
     /// <summary>Renders a stretch now, outside the frame rhythm (tests, export of a tail).</summary>
@@ -57,17 +62,15 @@ public sealed class OfflineAudioOutput : IAudioOutput
 
     private long ExactDue(GameClock clock)
     {
-        int fps = clock.TargetFrameRate > 0 ? clock.TargetFrameRate : 60;
-        // Whole-number ratio at 60 fps; other rates spread the remainder so no sample is lost.
-        long target = (FramesStepped + 1) * _mix!.SampleRate / fps;
-        return target - FramesStepped * _mix.SampleRate / fps;
+        // Real (unscaled) time: the mix goes on while the game clock is paused, as a device would.
+        if (double.IsNaN(_originSeconds)) _originSeconds = clock.RealTime - clock.UnscaledDeltaTime;
+        return (long)Math.Round((clock.RealTime - _originSeconds) * _mix!.SampleRate) - _frameSamples;
     }
 
     private long PacedDue(GameClock clock)
     {
         _pacedSeconds += Math.Min(clock.UnscaledDeltaTime, MaxPacedSeconds);
-        long target = (long)(_pacedSeconds * _mix!.SampleRate);
-        return target - SamplesRendered;
+        return (long)(_pacedSeconds * _mix!.SampleRate) - _frameSamples;
     }
 
     public void Dispose()
