@@ -89,4 +89,16 @@ public sealed class SynthesizerTests
         Assert.InRange(Onset(straight, 0), 12000, 12020);
         Assert.InRange(Onset(swung, 0), 18000, 18020);
     }
+
+    [Fact]
+    public void Worker_threads_synthesizing_at_once_get_the_same_loop_as_one_thread()
+    {
+        var alone = PatternSynthesizer.Synthesize("loop", Loop);
+
+        var together = Enumerable.Range(0, 4).AsParallel().WithDegreeOfParallelism(4)
+            .Select(_ => Engine.Audio.Decoding.AudioDecoders.Decode("loop.pattern", System.Text.Encoding.UTF8.GetBytes(Loop)))
+            .ToArray();
+
+        Assert.All(together, clip => Assert.Equal(alone.Samples, clip.Samples));
+    }
 }
