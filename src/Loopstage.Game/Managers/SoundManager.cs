@@ -34,7 +34,13 @@ public sealed partial class SoundManager : Component
         }
     }
 
-    private static bool IsAlive(SoundManager? manager) => manager is { IsDestroyed: false, Owner.IsDestroyed: false };
+    /// <summary>Not destroyed, and in a scene of the running game (not one left behind by an earlier run in this process).</summary>
+    private static bool IsAlive(SoundManager? manager)
+    {
+        if (manager is not { IsDestroyed: false, Owner.IsDestroyed: false }) return false;
+        var scene = manager.Owner.Scene;
+        return scene is not null && Engine.Runtime.CurrentOrNull?.LiveScenes().Contains(scene) == true;
+    }
 
     /// <summary>Forgets the registered instance and the lookup flag; for tests that start a fresh run.</summary>
     internal static void ResetStatics()

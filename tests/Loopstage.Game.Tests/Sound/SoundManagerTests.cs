@@ -175,6 +175,31 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void A_manager_left_by_an_earlier_run_in_the_process_does_not_stop_the_next_runs_manager()
+    {
+        SoundManager.ResetStatics();
+        try
+        {
+            using (var earlier = new TestRuntime())
+            {
+                earlier.Load("LobbyScene", s => SoundManagerSetup.Create(s));
+                earlier.Step();
+            }
+            using var next = new TestRuntime();
+            SoundManager? current = null;
+            next.Load("LobbyScene", s => current = SoundManagerSetup.Create(s));
+            next.Step();
+
+            Assert.Same(current, SoundManager.Instance);
+            Assert.True(current!.Owner.ActiveInHierarchy);
+        }
+        finally
+        {
+            SoundManager.ResetStatics();
+        }
+    }
+
+    [Fact]
     public void The_lobby_music_loops_and_stops_with_StopSound()
     {
         using var sound = new SoundFixture();

@@ -19,8 +19,8 @@ internal sealed partial class MixerCore
         switch (c.Kind)
         {
             case AudioCommandKind.SetClip:
+                // One-shots already started ring on: they are not the player's clip.
                 TailOff(ref voice);
-                FadeOneShots(c.Voice);
                 voice.Clip = c.Clip;
                 voice.Position = 0;
                 voice.Playing = false;
