@@ -1,20 +1,5 @@
 namespace Loopstage.Engine.Audio.Mixing;
 
-internal enum AudioCommandKind : byte
-{
-    SetClip,
-    Play,
-    Stop,
-    SetPosition,
-    SetPitch,
-    SetVolume,
-    SetLoop,
-    SetGroup,
-    PlayOneShot,
-    SetGroupGain,
-    Release,
-}
-
 /// <summary>One change the main thread asks of the mixer; a plain value, copied through the queue.</summary>
 internal struct AudioCommand
 {

@@ -2,12 +2,6 @@ using System.Globalization;
 
 namespace Loopstage.Engine.Audio.Synthesis;
 
-public enum Waveform { Sine, Triangle, Saw, Square, Pulse, Noise }
-
-public enum DrumKind { None, Kick, Snare, Hat, OpenHat, Clap, Tom, Rim }
-
-public enum ChordKind { None, Triad, Seventh, Power }
-
 /// <summary>
 /// One instrument of a pattern, from "key=value" settings. Tone instruments: oscillator, amplitude
 /// envelope, low-pass filter with its own envelope. Drum instruments name a drum voice instead.

@@ -1,13 +1,5 @@
 namespace Loopstage.Engine.Audio.Synthesis;
 
-public enum StepKind : byte
-{
-    Rest,
-    Hold,
-    Hit,
-    Note,
-}
-
 /// <summary>
 /// One step of a track: a rest ".", a hold "-" that lengthens the note before it, a drum hit
 /// ("x", accented "X", soft "o"), or a scale degree "1" to "7" with an optional "#"/"b" before it
