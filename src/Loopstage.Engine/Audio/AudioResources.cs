@@ -36,21 +36,31 @@ public static class AudioResources
             Log.Error("Audio resource folder '{0}' not found under {1}.", folder, Root);
             return [];
         }
+        // Decoding is pure, so the folder's files decode side by side on worker threads; the log
+        // lines and the order stay on this thread.
+        string[] files = Directory.GetFiles(path).Where(AudioDecoders.CanDecode).OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToArray();
+        var decoded = files.AsParallel().AsOrdered().Select(Decode).ToArray();
         var clips = new List<AudioClip>();
-        foreach (string file in Directory.GetFiles(path).Where(AudioDecoders.CanDecode).OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal))
+        for (int i = 0; i < files.Length; i++)
         {
-            try
-            {
-                clips.Add(AudioDecoders.Decode(Path.GetFileName(file), File.ReadAllBytes(file)));
-            }
-            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Audio resource '{0}' skipped: {1}", Path.Combine(folder, Path.GetFileName(file)), ex.Message);
-            }
+            if (decoded[i].Clip is { } clip) clips.Add(clip);
+            else Log.Error("Audio resource '{0}' skipped: {1}", Path.Combine(folder, Path.GetFileName(files[i])), decoded[i].Error);
         }
         var result = clips.ToArray();
         Loaded[folder] = result;
         return result;
+    }
+
+    private static (AudioClip? Clip, string? Error) Decode(string file)
+    {
+        try
+        {
+            return (AudioDecoders.Decode(Path.GetFileName(file), File.ReadAllBytes(file)), null);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return (null, ex.Message);
+        }
     }
 
     /// <summary>One clip file under content/, decoded; null (and an error line) when it cannot be read.</summary>

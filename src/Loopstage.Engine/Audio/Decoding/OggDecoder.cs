@@ -23,7 +23,8 @@ public static class OggDecoder
         {
             throw;
         }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or EndOfStreamException or IndexOutOfRangeException or NotSupportedException)
+        // A damaged stream can fail inside the decoder in many ways; to callers it is one kind of bad data.
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             throw new InvalidDataException($"'{name}' is not a readable Ogg Vorbis file: {ex.Message}", ex);
         }
