@@ -7,4 +7,8 @@ namespace Loopstage.Engine.Animation;
 /// fires; 0 cuts.
 /// </summary>
 public sealed record AnimatorTransition(AnimatorState? From, AnimatorState To, IReadOnlyList<AnimatorCondition> Conditions,
-    float? ExitTime = null, float BlendTime = 0f);
+    float? ExitTime = null, float BlendTime = 0f)
+{
+    // An array, so the per-frame check walks it without an enumerator allocation.
+    internal AnimatorCondition[] ConditionArray { get; } = Conditions.ToArray();
+}

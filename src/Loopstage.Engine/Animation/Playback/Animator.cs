@@ -60,6 +60,7 @@ public sealed partial class Animator : Component, IAnimated
     {
         _bound.Clear();
         _blendFrom = null;
+        _poseBound = null;
     }
 
     internal BoundClip Bind(AnimationClip clip)

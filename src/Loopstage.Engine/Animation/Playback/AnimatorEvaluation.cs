@@ -5,6 +5,8 @@ public sealed partial class Animator
 {
     private Action<AnimationEvent>? _fireEvent;
     private AnimationClip? _eventClip;
+    private AnimationClip? _poseClip;
+    private BoundClip? _poseBound;
 
     void IAnimated.Evaluate(float gameDelta, float realDelta) => Evaluate(UseRealTime ? realDelta : gameDelta);
 
@@ -47,7 +49,12 @@ public sealed partial class Animator
     private void ApplyPose()
     {
         var clip = _clip!;
-        var bound = Bind(clip);
+        if (_poseBound is null || !ReferenceEquals(_poseClip, clip))
+        {
+            _poseBound = Bind(clip);
+            _poseClip = clip;
+        }
+        var bound = _poseBound;
         var sprites = Sprites ?? _system?.Sprites;
         float t = clip.WrapTime(_time);
         if (_blendFrom is { } from && from.Length == bound.CurveCount)

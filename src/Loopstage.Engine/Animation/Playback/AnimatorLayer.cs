@@ -121,11 +121,11 @@ public sealed partial class Animator
         {
             if (t.ExitTime is { } exit && _time / _clip!.Length < exit - ExitTimeSlack) continue;
             bool met = true;
-            foreach (var c in t.Conditions)
+            foreach (var c in t.ConditionArray)
                 if (_values[c.ParameterIndex] != c.Value) { met = false; break; }
             if (!met) continue;
             var parameters = _controller!.Definition.Parameters;
-            foreach (var c in t.Conditions)
+            foreach (var c in t.ConditionArray)
                 if (parameters[c.ParameterIndex].Kind == AnimatorParameterKind.Trigger) _values[c.ParameterIndex] = false;
             Enter(t.To, t.BlendTime);
             return true;
