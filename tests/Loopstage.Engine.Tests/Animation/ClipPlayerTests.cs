@@ -83,15 +83,20 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Unknown_clips_and_a_missing_default_are_warned_about()
+    public void Plays_other_clips_by_name_and_warns_about_unknown_ones()
     {
         using var rt = new TestRuntime();
         var player = Player(rt, AnimationFixture.Ramp("MoveClip", 1f));
         player.AddClip(AnimationFixture.Hold("Other", 7));
+        player.Play();
+        rt.Step(31);
         Assert.False(player.Play("Nope"));
         Assert.True(player.Play("Other"));
         rt.Step();
         Assert.Equal(7f, player.Owner.Rect.AnchoredPosition.X);
+        player.Play("MoveClip"); // switching back starts it over
+        rt.Step();
+        Assert.Equal(0f, player.Owner.Rect.AnchoredPosition.X);
         player.Clip = null;
         Assert.False(player.Play());
         Assert.Equal(new[] { "Clip player on 'Mover' has no clip 'Nope'.", "Clip player on 'Mover' has no default clip to play." },

@@ -16,6 +16,6 @@ public enum AnimatedProperty
     ColorG,
     ColorB,
     ColorA,
-    /// <summary>The object's active flag: shown when the curve is at 0.5 or above. Always stepped.</summary>
+    /// <summary>The object's active flag: shown when the curve is at 0.5 or above. Always stepped. Hiding the animated object itself also stops its animator.</summary>
     Active,
 }

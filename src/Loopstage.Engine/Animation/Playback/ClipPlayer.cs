@@ -125,6 +125,7 @@ public sealed class ClipPlayer : Component, IAnimated
     {
         if (IsPlaying && ReferenceEquals(_current, clip)) return true;
         _current = clip;
+        _times[clip] = 0;
         IsPlaying = true;
         _holdTime = true;
         if (Owner is not null) Bind(clip).ForgetShownSprites();
