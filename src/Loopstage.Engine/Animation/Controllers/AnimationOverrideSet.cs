@@ -13,6 +13,7 @@ public sealed partial class AnimationOverrideSet : IAnimationController
 
     public AnimationOverrideSet(string name, AnimatorController baseController)
     {
+        ArgumentNullException.ThrowIfNull(baseController);
         Name = name;
         BaseController = baseController;
     }
@@ -50,7 +51,8 @@ public sealed partial class AnimationOverrideSet : IAnimationController
     /// </summary>
     public void ApplyOverrides(IEnumerable<ClipOverride> overrides)
     {
-        foreach (var pair in overrides) Set(pair.BaseClip.Name, pair.Replacement);
+        foreach (var pair in overrides)
+            if (pair.BaseClip is not null) Set(pair.BaseClip.Name, pair.Replacement);
         Version++;
     }
 
