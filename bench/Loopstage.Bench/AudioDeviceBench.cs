@@ -20,11 +20,19 @@ public static class AudioDeviceBench
     public static void Run()
     {
         string monitor = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_MONITOR") ?? "bench.monitor");
-        var recorder = Process.Start(new ProcessStartInfo("parec", $"--device={monitor} --rate={Rate} --channels=2 --format=float32le --latency-msec=20")
+        Process? recorder;
+        try
         {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        });
+            recorder = Process.Start(new ProcessStartInfo("parec", $"--device={monitor} --rate={Rate} --channels=2 --format=float32le --latency-msec=20")
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            recorder = null;
+        }
         if (recorder is null)
         {
             Console.WriteLine("audio device: parec could not be started (install pulseaudio-utils)");

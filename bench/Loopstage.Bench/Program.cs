@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frameloop"] = FrameLoopBench.Run,
     ["store"] = StoreSaveBench.Run,
+    ["animation"] = AnimationBench.Run,
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,

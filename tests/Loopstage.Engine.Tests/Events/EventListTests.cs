@@ -1,6 +1,6 @@
 using Loopstage.Engine.Core;
 
-namespace Loopstage.Engine.Tests.Core;
+namespace Loopstage.Engine.Tests.Events;
 
 public class EventListTests
 {
