@@ -1,0 +1,17 @@
+namespace Loopstage.Engine.Assets.Decoders;
+
+/// <summary>
+/// The decoders every catalogue starts with. The rasterizer, the audio decoders and the full
+/// animation readers are registered after these and take over their file endings.
+/// </summary>
+public static class BasicDecoders
+{
+    public static void Register(AssetCatalogue catalogue)
+    {
+        catalogue.RegisterDecoder(new SvgSizeDecoder());
+        catalogue.RegisterDecoder(new PngSizeDecoder());
+        catalogue.RegisterDecoder(new WavClipDecoder());
+        catalogue.RegisterDecoder(new AnimationClipDecoder());
+        catalogue.RegisterDecoder(new OverrideSetDecoder());
+    }
+}

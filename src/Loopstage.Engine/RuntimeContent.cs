@@ -1,0 +1,24 @@
+using Loopstage.Engine.Assets;
+using Loopstage.Engine.Assets.Decoders;
+
+namespace Loopstage.Engine;
+
+/// <summary>The content services of the runtime: the asset catalogue, the localization tables and the scene loader.</summary>
+public sealed partial class Runtime
+{
+    private AssetCatalogue? _assets;
+
+    /// <summary>The asset catalogue; made on first use over the installation's content folder unless <see cref="UseContent"/> chose one.</summary>
+    public AssetCatalogue Assets => _assets ?? UseContent(ContentPath.Locate()
+        ?? throw new DirectoryNotFoundException("No content folder was found beside the game or above it."));
+
+    /// <summary>Makes a catalogue over <paramref name="contentRoot"/> with the basic decoders and hooks it into the frame. Call before the content is first used.</summary>
+    public AssetCatalogue UseContent(string contentRoot, int workerThreads = 0)
+    {
+        _assets?.Detach(this);
+        _assets = new AssetCatalogue(contentRoot, Log, workerThreads);
+        BasicDecoders.Register(_assets);
+        _assets.Attach(this);
+        return _assets;
+    }
+}
