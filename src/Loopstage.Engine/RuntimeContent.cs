@@ -1,5 +1,6 @@
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Assets.Decoders;
+using Loopstage.Engine.SceneLoading;
 
 namespace Loopstage.Engine;
 
@@ -7,6 +8,10 @@ namespace Loopstage.Engine;
 public sealed partial class Runtime
 {
     private AssetCatalogue? _assets;
+    private SceneLoader? _sceneLoader;
+
+    /// <summary>Loads scenes at once or in the background; made on first use.</summary>
+    public SceneLoader SceneLoader => _sceneLoader ??= new SceneLoader(this);
 
     /// <summary>The asset catalogue; made on first use over the installation's content folder unless <see cref="UseContent"/> chose one.</summary>
     public AssetCatalogue Assets => _assets ?? UseContent(ContentPath.Locate()
