@@ -1,5 +1,6 @@
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Assets.Decoders;
+using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneLoading;
 
 namespace Loopstage.Engine;
@@ -9,6 +10,13 @@ public sealed partial class Runtime
 {
     private AssetCatalogue? _assets;
     private SceneLoader? _sceneLoader;
+    private LocalizationTables? _localization;
+
+    /// <summary>The string and sprite tables of the current locale; made on first use with the system's language.</summary>
+    public LocalizationTables Localization => _localization ??= new LocalizationTables(this);
+
+    /// <summary>Replaces the localization tables (another locale or content); call before bindings exist.</summary>
+    public void UseLocalization(LocalizationTables tables) => _localization = tables;
 
     /// <summary>Loads scenes at once or in the background; made on first use.</summary>
     public SceneLoader SceneLoader => _sceneLoader ??= new SceneLoader(this);
