@@ -34,6 +34,12 @@ public sealed partial class AssetCatalogue
     /// <summary>Upload cost (in the decoders' units, bytes for textures) spent per frame at most; one upload always goes.</summary>
     public long UploadBudgetPerFrame { get; set; } = 32L * 1024 * 1024;
 
+    /// <summary>
+    /// When set, each frame's advance first waits for the workers' outstanding work, so a load takes
+    /// the same number of frames on every run (headless runs and replays); decoding stays parallel.
+    /// </summary>
+    public bool WaitForWorkersEachFrame { get; set; }
+
     /// <summary>Asset files in memory now, over all groups.</summary>
     public int LoadedAssetCount => _entries.Count;
 

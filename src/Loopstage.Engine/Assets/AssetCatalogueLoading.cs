@@ -11,9 +11,32 @@ public sealed partial class AssetCatalogue
     /// <summary>Main thread, once per frame: takes in worker results, uploads, finishes loads.</summary>
     public void Pump()
     {
+        if (WaitForWorkersEachFrame) _workers.WaitIdle();
         while (_completions.TryDequeue(out var done)) done();
         RunUploads();
         foreach (var load in _active.ToArray()) AdvanceLoad(load);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker and hands its result to <paramref name="onMainThread"/>
+    /// in a later <see cref="Pump"/>; for other content services that read files.
+    /// </summary>
+    public void RunInBackground<T>(Func<T> work, Action<T> onMainThread)
+    {
+        _workers.Post(() =>
+        {
+            T result;
+            try
+            {
+                result = work();
+            }
+            catch (Exception ex)
+            {
+                Post(() => _log.Error("Background content work failed: {0}", ex.Message));
+                return;
+            }
+            Post(() => onMainThread(result));
+        });
     }
 
     /// <summary>Hands work from a worker back to the main thread's next <see cref="Pump"/>.</summary>

@@ -9,7 +9,9 @@ namespace Loopstage.Engine.Assets;
 internal sealed class AssetWorkers
 {
     private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly object _idleGate = new();
     private int _running;
+    private int _outstanding;
 
     public AssetWorkers(int limit)
     {
@@ -21,8 +23,16 @@ internal sealed class AssetWorkers
     /// <summary>Queues work; the work must catch its own exceptions.</summary>
     public void Post(Action work)
     {
+        Interlocked.Increment(ref _outstanding);
         _queue.Enqueue(work);
         TryStart();
+    }
+
+    /// <summary>Blocks until every posted piece of work has finished.</summary>
+    public void WaitIdle()
+    {
+        lock (_idleGate)
+            while (Volatile.Read(ref _outstanding) > 0) Monitor.Wait(_idleGate);
     }
 
     private void TryStart()
@@ -40,7 +50,18 @@ internal sealed class AssetWorkers
     {
         try
         {
-            while (_queue.TryDequeue(out var work)) work();
+            while (_queue.TryDequeue(out var work))
+            {
+                try
+                {
+                    work();
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref _outstanding) == 0)
+                        lock (_idleGate) Monitor.PulseAll(_idleGate);
+                }
+            }
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Core;
@@ -20,7 +19,6 @@ public sealed partial class LocalizationTables
     public const string SpritesFolder = "localization/sprites";
 
     private readonly Runtime _runtime;
-    private readonly ConcurrentQueue<Action> _completions = new();
     private readonly Dictionary<string, LocalizedEntries> _stringTables = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetOperation> _stringPreloads = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -75,18 +73,14 @@ public sealed partial class LocalizationTables
         if (_initialization is not null) return _initialization;
         var op = _initialization = new AssetOperation();
         string root = ContentRoot;
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            var strings = TableNames(root, StringsFolder);
-            var sprites = TableNames(root, SpritesFolder);
-            _completions.Enqueue(() =>
+        _runtime.Assets.RunInBackground(
+            () => (TableNames(root, StringsFolder), TableNames(root, SpritesFolder)),
+            names =>
             {
-                _stringNames = strings;
-                _spriteNames = sprites;
-                _runtime.Log.Info("Localization ready: {0} string tables, {1} sprite tables, locale '{2}'", strings.Count, sprites.Count, Locale);
+                (_stringNames, _spriteNames) = names;
+                _runtime.Log.Info("Localization ready: {0} string tables, {1} sprite tables, locale '{2}'", _stringNames.Count, _spriteNames.Count, Locale);
                 op.Complete(null);
             });
-        });
         return op;
     }
 
@@ -106,16 +100,14 @@ public sealed partial class LocalizationTables
             return op;
         }
         string root = ContentRoot;
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            var (entries, error) = ReadTable(root, StringsFolder, table, valuesArePaths: false);
-            _completions.Enqueue(() =>
+        _runtime.Assets.RunInBackground(
+            () => ReadTable(root, StringsFolder, table, valuesArePaths: false),
+            read =>
             {
-                if (!_stringTables.ContainsKey(table)) StoreStringTable(table, entries, error);
-                op.Complete(error);
+                if (!_stringTables.ContainsKey(table)) StoreStringTable(table, read.Item1, read.Item2);
+                op.Complete(read.Item2);
                 Changed.Raise();
             });
-        });
         return op;
     }
 
@@ -193,9 +185,5 @@ public sealed partial class LocalizationTables
         return names;
     }
 
-    private void Pump()
-    {
-        while (_completions.TryDequeue(out var done)) done();
-        PumpSprites();
-    }
+    private void Pump() => PumpSprites();
 }

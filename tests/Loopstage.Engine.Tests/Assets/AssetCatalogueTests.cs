@@ -193,3 +193,31 @@ public class AssetCatalogueTests : IDisposable
         Assert.Contains(lines, l => l.Contains("boards/torn.json: not valid JSON"));
     }
 }
+
+public class DeterministicCatalogueTests
+{
+    private static int PumpsToLoad()
+    {
+        using var f = new CatalogueFixture();
+        f.Catalogue.WaitForWorkersEachFrame = true;
+        f.Catalogue.UploadBudgetPerFrame = 1;
+        f.Board("Board_1", "art/a.tex", "art/b.tex", "art/c.tex");
+        var handle = f.Catalogue.LoadByLabel<Board>("Board_1");
+        int pumps = 0;
+        while (!handle.IsDone && pumps < 100)
+        {
+            f.Catalogue.Pump(); // no sleeping: each pump waits for the work it depends on
+            pumps++;
+        }
+        Assert.Equal(AssetStatus.Succeeded, handle.Status);
+        return pumps;
+    }
+
+    [Fact]
+    public void Waiting_for_workers_each_frame_makes_a_load_take_the_same_frames_every_run()
+    {
+        var runs = Enumerable.Range(0, 5).Select(_ => PumpsToLoad()).ToArray();
+        Assert.All(runs, r => Assert.Equal(runs[0], r));
+        Assert.True(runs[0] >= 5, $"{runs[0]} pumps: three uploads at one per frame cannot take fewer");
+    }
+}
