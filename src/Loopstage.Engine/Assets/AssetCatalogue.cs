@@ -52,14 +52,19 @@ public sealed partial class AssetCatalogue
     public void Detach(Runtime runtime) => runtime.RemovePhaseHandler(FramePhase.Input, Pump);
 
     /// <summary>Adds a decoder; a later one wins for the endings it shares with an earlier one.</summary>
-    public void RegisterDecoder(IAssetDecoder decoder) => _decoders.Insert(0, decoder);
+    public void RegisterDecoder(IAssetDecoder decoder)
+    {
+        lock (_decoders) _decoders.Insert(0, decoder);
+    }
 
-    /// <summary>The decoder for a file: the one with the longest matching ending.</summary>
+    /// <summary>The decoder for a file: the one with the longest matching ending. Any thread.</summary>
     public IAssetDecoder? FindDecoder(string path)
     {
+        IAssetDecoder[] decoders;
+        lock (_decoders) decoders = _decoders.ToArray();
         IAssetDecoder? best = null;
         int bestLength = 0;
-        foreach (var d in _decoders.ToArray())
+        foreach (var d in decoders)
             foreach (var ext in d.Extensions)
                 if (ext.Length > bestLength && path.EndsWith(ext, StringComparison.OrdinalIgnoreCase))
                 {

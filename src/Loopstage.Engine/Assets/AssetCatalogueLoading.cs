@@ -94,7 +94,7 @@ public sealed partial class AssetCatalogue
     {
         _workers.Post(() =>
         {
-            var context = new ContentReadContext(ContentRoot, FindDecoderLocked);
+            var context = new ContentReadContext(ContentRoot, FindDecoder);
             try
             {
                 var build = load.Read(context);
@@ -111,11 +111,6 @@ public sealed partial class AssetCatalogue
                 context.DisposeDocuments();
             }
         });
-    }
-
-    private IAssetDecoder? FindDecoderLocked(string path)
-    {
-        lock (_decoders) return FindDecoder(path);
     }
 
     private void OnRead(GroupLoad load, Func<object> build, AssetRef[] refs)
