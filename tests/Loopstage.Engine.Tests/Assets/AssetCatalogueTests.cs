@@ -26,6 +26,11 @@ public class AssetCatalogueTests : IDisposable
         Assert.Equal(new[] { "a", "b", "c" }, handle.Result!.Pictures.Select(p => p.Text));
         Assert.All(handle.Result.Pictures, p => Assert.True(p.Uploaded));
         Assert.Null(handle.Error);
+
+        _f.Catalogue.Release(handle);
+        int main = Environment.CurrentManagedThreadId;
+        Assert.DoesNotContain(main, _f.Textures.DecodeThreads);
+        Assert.Equal(new[] { main }, _f.Textures.MainThreadCalls);
     }
 
     [Fact]

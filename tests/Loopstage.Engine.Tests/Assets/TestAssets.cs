@@ -39,6 +39,10 @@ public sealed class CountingDecoder : IAssetDecoder
     public int Releases { get; private set; }
     public List<int> UploadsPerPump { get; } = new();
 
+    /// <summary>Threads that decoded, and threads that uploaded or released.</summary>
+    public System.Collections.Concurrent.ConcurrentBag<int> DecodeThreads { get; } = new();
+    public HashSet<int> MainThreadCalls { get; } = new();
+
     /// <summary>Runs on the worker before decoding; lets a test hold decodes.</summary>
     public Action? OnDecode { get; set; }
 
@@ -49,6 +53,7 @@ public sealed class CountingDecoder : IAssetDecoder
 
     public object Decode(AssetSource source)
     {
+        DecodeThreads.Add(Environment.CurrentManagedThreadId);
         OnDecode?.Invoke();
         string text = Encoding.UTF8.GetString(source.Bytes).Trim();
         if (text == "BROKEN") throw new InvalidDataException("damaged data at byte 0");
@@ -61,12 +66,14 @@ public sealed class CountingDecoder : IAssetDecoder
 
     public void Upload(object asset)
     {
+        MainThreadCalls.Add(Environment.CurrentManagedThreadId);
         ((TestTexture)asset).Uploaded = true;
         Uploads++;
     }
 
     public void Release(object asset)
     {
+        MainThreadCalls.Add(Environment.CurrentManagedThreadId);
         Releases++;
         lock (_gate)
             if (!_live.Remove(asset)) throw new InvalidOperationException("released twice");
