@@ -22,8 +22,15 @@ public sealed partial class Runtime
     public SceneLoader SceneLoader => _sceneLoader ??= new SceneLoader(this);
 
     /// <summary>The asset catalogue; made on first use over the installation's content folder unless <see cref="UseContent"/> chose one.</summary>
-    public AssetCatalogue Assets => _assets ?? UseContent(ContentPath.Locate()
-        ?? throw new DirectoryNotFoundException("No content folder was found beside the game or above it."));
+    public AssetCatalogue Assets => _assets ?? UseContent(LocateContent());
+
+    // Without content the game still runs: every load then fails with a logged reason.
+    private string LocateContent()
+    {
+        if (ContentPath.Locate() is { } found) return found;
+        Log.Error("No content folder was found beside the game or above it; nothing can be loaded.");
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
 
     /// <summary>Makes a catalogue over <paramref name="contentRoot"/> with the basic decoders and hooks it into the frame. Call before the content is first used.</summary>
     public AssetCatalogue UseContent(string contentRoot, int workerThreads = 0)
