@@ -10,7 +10,10 @@ namespace Loopstage.Engine.SceneLoading;
 /// </summary>
 public sealed class SceneLoadOperation : IWaitOperation
 {
-    /// <summary>Where a prepared load stands: everything but activation is done.</summary>
+    /// <summary>
+    /// Where a prepared load stands: everything but activation is done. Compare with this float
+    /// (<c>p &lt; 0.9f</c>), not with the double 0.9, which lies just above it.
+    /// </summary>
     public const float ReadyProgress = 0.9f;
 
     internal SceneLoadOperation(string sceneName, LoadSceneMode mode, bool allowSceneActivation)
