@@ -9,4 +9,7 @@ public sealed record AppOptions
     public long? Frames { get; init; }
     public bool LogStdout { get; init; }
     public int? Seed { get; init; }
+    public string? Lang { get; init; }
+    public int? Stage { get; init; }
+    public bool Horror { get; init; }
 }
