@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["frameloop"] = FrameLoopBench.Run,
     ["store"] = StoreSaveBench.Run,
     ["animation"] = AnimationBench.Run,
+    ["catalogue"] = CatalogueBench.Run,
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,

@@ -9,5 +9,8 @@ public sealed record AppOptions
     public long? Frames { get; init; }
     public bool LogStdout { get; init; }
     public int? Seed { get; init; }
+    public string? Lang { get; init; }
+    public int? Stage { get; init; }
+    public bool Horror { get; init; }
     public string? RenderAudio { get; init; }
 }

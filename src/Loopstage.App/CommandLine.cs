@@ -14,16 +14,22 @@ public static class CommandLine
         var frames = new Option<long?>("--frames") { Description = "Run this many frames, then quit." };
         var logStdout = new Option<bool>("--log-stdout") { Description = "Also write the debug log to standard output." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source." };
+        var lang = new Option<string?>("--lang") { Description = "Language of the texts and pictures (default: the system's)." };
+        lang.AcceptOnlyFromAmong("en", "ko");
+        var stage = new Option<int?>("--stage") { Description = "Start stage N at once, as its lobby button would." };
+        var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
         var renderAudio = new Option<string?>("--render-audio") { Description = "Write the whole audio mix to this WAV file (headless runs)." };
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, renderAudio,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("--windowed and --fullscreen exclude each other.");
+            if (result.GetValue(stage) is < 1) result.AddError("--stage must be 1 or more.");
+            if (result.GetValue(horror) && result.GetValue(stage) is null) result.AddError("--horror needs --stage.");
         });
         root.SetAction(parsed => run(new AppOptions
         {
@@ -33,6 +39,9 @@ public static class CommandLine
             Frames = parsed.GetValue(frames),
             LogStdout = parsed.GetValue(logStdout),
             Seed = parsed.GetValue(seed),
+            Lang = parsed.GetValue(lang),
+            Stage = parsed.GetValue(stage),
+            Horror = parsed.GetValue(horror),
             RenderAudio = parsed.GetValue(renderAudio),
         }));
         return root;

@@ -4,6 +4,7 @@ using Loopstage.Engine.Device;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Store;
 using Loopstage.Game.Managers;
+using Loopstage.Game.ScriptableObj;
 using Loopstage.Game.Scenes;
 using Loopstage.Raylib;
 using System.Runtime.InteropServices;
@@ -51,13 +52,29 @@ public static class GameLauncher
 
         log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
         _ = GameManager.Instance;
+        StartContent(runtime, options);
         GameScenes.Register(runtime);
         runtime.LoadSceneNow(GameScenes.FirstScene);
+        if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
 
         long frames = host.Run(options.Frames);
+        StageLaunch.Current?.ReleaseContent();
         runtime.UnloadAll();
         runtime.SaveStoreIfChanged();
         log.Info("Loopstage stopped after {0} frames.", frames);
         return 0;
+    }
+
+    /// <summary>The catalogue with the game's content groups, the scene loader and the language.</summary>
+    private static void StartContent(Runtime runtime, AppOptions options)
+    {
+        var catalogue = runtime.Assets;
+        // A headless run must take the same frames every time, so each frame waits for its loads' work.
+        catalogue.WaitForWorkersEachFrame = options.Headless;
+        GameContent.Register(catalogue);
+        catalogue.Initialize();
+        _ = runtime.SceneLoader;
+        if (options.Lang is { } lang) runtime.Localization.SetLocale(lang);
+        runtime.Localization.Initialize();
     }
 }

@@ -14,6 +14,7 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         runtime.SceneBuilders.Register(TitleScene, BuildTitle);
+        runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
     }
 
     private static void BuildTitle(Scene scene)

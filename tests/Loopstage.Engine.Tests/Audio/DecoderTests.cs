@@ -145,4 +145,25 @@ public sealed class DecoderTests
         float[] clipped = [0f, 1f, -1f, 0.3333f, 1f, -1f];
         for (int i = 0; i < clipped.Length; i++) Assert.Equal(clipped[i], back.Samples[i], 1 / 32767.0 + 1e-6);
     }
+
+    [Theory]
+    [InlineData("characters/kick/loop.wav")]
+    [InlineData("characters/kick/loop.ogg")]
+    [InlineData("characters/kick/loop.pattern")]
+    public void The_catalogue_decoder_reads_every_sound_format_and_names_clips_as_the_catalogue_does(string path)
+    {
+        byte[] bytes = Path.GetExtension(path) switch
+        {
+            ".wav" => Wav(1, 16),
+            ".ogg" => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone-440-660.ogg")),
+            _ => "beats 1\ninstrument k drum=kick\ntrack k: x"u8.ToArray(),
+        };
+        var decoder = new AudioClipAssetDecoder();
+
+        var clip = Assert.IsType<AudioClip>(decoder.Decode(new Engine.Assets.AssetSource("/content", path, bytes)));
+
+        Assert.Equal("loop", clip.Name);
+        Assert.Contains(Path.GetExtension(path), decoder.Extensions);
+        Assert.Throws<InvalidDataException>(() => decoder.Decode(new Engine.Assets.AssetSource("/content", path, [1, 2, 3])));
+    }
 }

@@ -1,0 +1,142 @@
+using System.Collections.Concurrent;
+
+namespace Loopstage.Engine.Assets;
+
+/// <summary>The per-frame advance: worker results, uploads within the budget, building records.</summary>
+public sealed partial class AssetCatalogue
+{
+    private readonly ConcurrentQueue<Action> _completions = new();
+
+    /// <summary>Main thread, once per frame: takes in worker results, uploads, finishes loads.</summary>
+    public void Pump()
+    {
+        if (WaitForWorkersEachFrame) _workers.WaitIdle();
+        while (_completions.TryDequeue(out var done)) done();
+        RunUploads();
+        foreach (var load in _active.ToArray()) AdvanceLoad(load);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker and hands its result to <paramref name="onMainThread"/>
+    /// in a later <see cref="Pump"/>; for other content services that read files.
+    /// </summary>
+    public void RunInBackground<T>(Func<T> work, Action<T> onMainThread)
+    {
+        _workers.Post(() =>
+        {
+            T result;
+            try
+            {
+                result = work();
+            }
+            catch (Exception ex)
+            {
+                Post(() => _log.Error("Background content work failed: {0}", ex.Message));
+                return;
+            }
+            Post(() => onMainThread(result));
+        });
+    }
+
+    /// <summary>Hands work from a worker back to the main thread's next <see cref="Pump"/>.</summary>
+    private void Post(Action onMainThread) => _completions.Enqueue(onMainThread);
+
+    private void AdvanceLoad(GroupLoad load)
+    {
+        switch (load.Phase)
+        {
+            case GroupPhase.WaitingForIndex when _initialization is { IsDone: true }:
+                load.Phase = GroupPhase.Reading;
+                StartReading(load);
+                break;
+            case GroupPhase.Loading:
+                var failed = load.Entries.FirstOrDefault(e => e.State == AssetEntryState.Failed);
+                if (failed is not null)
+                {
+                    var r = load.Refs.First(x => x.Entry == failed);
+                    Fail(load, new ContentException(r.File, r.Field, $"'{failed.Path}' could not be loaded: {failed.Error}").Message);
+                }
+                else if (load.Entries.All(e => e.State == AssetEntryState.Ready)) Finish(load);
+                break;
+        }
+    }
+
+    private void StartReading(GroupLoad load)
+    {
+        _workers.Post(() =>
+        {
+            var context = new ContentReadContext(ContentRoot, FindDecoder);
+            try
+            {
+                var build = load.Read(context);
+                var refs = context.Refs.ToArray();
+                Post(() => OnRead(load, build, refs));
+            }
+            catch (Exception ex)
+            {
+                string message = ex is ContentException ? ex.Message : $"{load.Name}: {ex.Message}";
+                Post(() => Fail(load, message));
+            }
+            finally
+            {
+                context.DisposeDocuments();
+            }
+        });
+    }
+
+    private void OnRead(GroupLoad load, Func<object> build, AssetRef[] refs)
+    {
+        if (load.Cancelled) return;
+        load.Build = build;
+        load.Refs = refs;
+        foreach (var r in refs)
+        {
+            if (!_entries.TryGetValue(r.Path, out var entry))
+            {
+                entry = new AssetEntry(r.Path, r.Decoder);
+                _entries[r.Path] = entry;
+                StartDecode(entry);
+            }
+            else if (!load.Entries.Contains(entry) && entry.State == AssetEntryState.Ready) load.AlreadyInMemory++;
+            if (!load.Entries.Contains(entry))
+            {
+                entry.RefCount++;
+                load.Entries.Add(entry);
+            }
+            r.Entry = entry;
+        }
+        load.Phase = GroupPhase.Loading;
+        AdvanceLoad(load);
+    }
+
+    private void Finish(GroupLoad load)
+    {
+        try
+        {
+            load.Result = load.Build!();
+        }
+        catch (Exception ex)
+        {
+            Fail(load, ex is ContentException ? ex.Message : $"{load.Name}: {ex.Message}");
+            return;
+        }
+        load.Status = AssetStatus.Succeeded;
+        load.Phase = GroupPhase.Done;
+        load.Build = null;
+        _active.Remove(load);
+        _log.Info("Content group '{0}' loaded: {1} assets, {2} already in memory", load.Name, load.Entries.Count, load.AlreadyInMemory);
+    }
+
+    private void Fail(GroupLoad load, string message)
+    {
+        if (load.Cancelled || load.Phase == GroupPhase.Done) return;
+        load.Status = AssetStatus.Failed;
+        load.Error = message;
+        load.Phase = GroupPhase.Done;
+        load.Build = null;
+        ReleaseEntries(load);
+        if (load.Label is not null && _groups.TryGetValue(load.Label, out var g) && g == load) _groups.Remove(load.Label);
+        _active.Remove(load);
+        _log.Error("Content group '{0}' failed to load: {1}", load.Name, message);
+    }
+}

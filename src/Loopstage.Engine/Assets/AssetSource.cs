@@ -1,0 +1,38 @@
+namespace Loopstage.Engine.Assets;
+
+/// <summary>What a decoder gets on its worker thread: the file's content path and bytes.</summary>
+public sealed class AssetSource
+{
+    private readonly string _contentRoot;
+
+    internal AssetSource(string contentRoot, string path, byte[] bytes)
+    {
+        _contentRoot = contentRoot;
+        Path = path;
+        Bytes = bytes;
+    }
+
+    /// <summary>The normalized content path, e.g. "characters/drum/normal.svg".</summary>
+    public string Path { get; }
+
+    public byte[] Bytes { get; }
+
+    /// <summary>The file name without its folders and endings, handy as an asset name.</summary>
+    public string Name
+    {
+        get
+        {
+            string file = Path[(Path.LastIndexOf('/') + 1)..];
+            int dot = file.IndexOf('.');
+            return dot > 0 ? file[..dot] : file;
+        }
+    }
+
+    /// <summary>Reads another content file a format refers to; the same path rules apply.</summary>
+    public byte[] ReadRelated(string reference)
+    {
+        if (!ContentPath.TryNormalize(reference, out var normalized, out var problem))
+            throw new ContentException(Path, "", problem);
+        return File.ReadAllBytes(ContentPath.ToFullPath(_contentRoot, normalized));
+    }
+}

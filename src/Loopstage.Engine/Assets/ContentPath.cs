@@ -1,0 +1,69 @@
+namespace Loopstage.Engine.Assets;
+
+/// <summary>
+/// Content references: '/'-separated paths relative to the content folder. Absolute paths and ".."
+/// are refused so that a content file can never reach outside the content folder.
+/// </summary>
+public static class ContentPath
+{
+    /// <summary>Checks a reference and gives its normal form ("a/b.svg"), or says what is wrong with it.</summary>
+    public static bool TryNormalize(string? reference, out string normalized, out string problem)
+    {
+        normalized = "";
+        if (string.IsNullOrWhiteSpace(reference))
+        {
+            problem = "the path is empty";
+            return false;
+        }
+        string unified = reference.Replace('\\', '/');
+        if (unified.StartsWith('/') || Path.IsPathRooted(reference) || (unified.Length >= 2 && unified[1] == ':'))
+        {
+            problem = $"'{reference}' is an absolute path; content paths are relative to the content folder";
+            return false;
+        }
+        var parts = new List<string>();
+        foreach (var part in unified.Split('/'))
+        {
+            if (part.Length == 0 || part == ".") continue;
+            if (part == "..")
+            {
+                problem = $"'{reference}' contains \"..\"; content paths may not leave the content folder";
+                return false;
+            }
+            parts.Add(part);
+        }
+        if (parts.Count == 0)
+        {
+            problem = $"'{reference}' names no file";
+            return false;
+        }
+        normalized = string.Join('/', parts);
+        problem = "";
+        return true;
+    }
+
+    /// <summary>The file a normalized reference names under <paramref name="contentRoot"/>.</summary>
+    public static string ToFullPath(string contentRoot, string normalized)
+    {
+        string root = Path.GetFullPath(contentRoot);
+        string full = Path.GetFullPath(Path.Combine(root, normalized));
+        string rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+            throw new InvalidOperationException($"'{normalized}' resolves outside the content folder.");
+        return full;
+    }
+
+    /// <summary>
+    /// The content folder of this installation: "content" beside the executable, else the nearest
+    /// "content" folder above it (a run from the source tree).
+    /// </summary>
+    public static string? Locate(string? startFolder = null)
+    {
+        for (var dir = new DirectoryInfo(startFolder ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

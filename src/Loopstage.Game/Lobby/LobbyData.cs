@@ -1,0 +1,60 @@
+using Loopstage.Engine;
+using Loopstage.Engine.Scene;
+using Loopstage.Game.ScriptableObj;
+
+namespace Loopstage.Game.Lobby;
+
+/// <summary>
+/// The lobby-to-stage hand-off: the one lobby object that survives scene loads. The lobby writes
+/// the chosen stage and its settings, the content loader puts the loaded <see cref="StageSO"/>
+/// here, and the mix stage reads it at creation. A duplicate (a lobby loaded again) removes itself.
+/// </summary>
+public sealed class LobbyData : Component
+{
+    private static LobbyData? _instance;
+
+    /// <summary>Set when the player chooses a stage; never set back.</summary>
+    public bool IsData;
+
+    /// <summary>Set once the app-start loading of the first lobby has run.</summary>
+    public bool isAppOpen;
+
+    /// <summary>Whether the chosen stage opens in horror mode.</summary>
+    public bool isHorror;
+
+    /// <summary>The loaded content of the chosen stage; null while none is loaded.</summary>
+    public StageSO? stageData;
+
+    public int stageIdx;
+    public int bpm;
+    public float musicSpeed;
+
+    /// <summary>True to skip the story pages before the stage.</summary>
+    public bool isSkip;
+
+    public int storyCount;
+    public int selectedPos;
+
+    /// <summary>
+    /// The registered instance; while none is registered, whatever live object holds one (looked up
+    /// again on every read, not registered).
+    /// </summary>
+    public static LobbyData? Instance =>
+        _instance is { IsDestroyed: false } registered ? registered : Runtime.CurrentOrNull?.FindObjectOfType<LobbyData>();
+
+    protected override void Awake()
+    {
+        if (_instance is { IsDestroyed: false } && _instance != this)
+        {
+            // Hidden at once so nothing of the duplicate runs before the end-of-frame removal.
+            Owner.SetActive(false);
+            Runtime.Destroy(Owner);
+            return;
+        }
+        _instance = this;
+        Runtime.KeepAcrossLoads(Owner);
+    }
+
+    /// <summary>Forgets the registered instance; a new runtime in tests starts without one.</summary>
+    internal static void ResetInstance() => _instance = null;
+}

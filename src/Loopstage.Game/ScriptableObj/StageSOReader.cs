@@ -1,0 +1,57 @@
+using Loopstage.Engine.Assets;
+using Loopstage.Engine.Drawing;
+using Loopstage.Game.Ingame.Simulation;
+
+namespace Loopstage.Game.ScriptableObj;
+
+/// <summary>
+/// Reads a stage file (content/stages/*.json) and the character files it names into a <see cref="StageSO"/>:
+/// <code>
+/// {
+///   "label": "StageSO_1",                                   the content group's label
+///   "defaultCharacter": "characters/empty.json",            -> defaultMibboData
+///   "characters": ["characters/kick.json", ...],            -> mibboDatas, in palette order
+///   "gallery": ["stages/stage1/gallery1.svg", ...],         -> gallery (may be empty)
+///   "background": { "normal": "...svg", "horror": "...svg" } -> background[0], background[1]
+/// }
+/// </code>
+/// </summary>
+public sealed class StageSOReader : IContentRecordReader<StageSO>
+{
+    public const string LabelPrefix = "StageSO_";
+    public const string Folder = "stages";
+
+    public Func<StageSO> Read(ContentReadContext context, ContentRecord root)
+    {
+        root.AllowOnly("label", "defaultCharacter", "characters", "gallery", "background");
+        string label = root.RequireString("label");
+        if (!label.StartsWith(LabelPrefix, StringComparison.Ordinal) || !int.TryParse(label.AsSpan(LabelPrefix.Length), out _))
+            throw root.Error("label", $"'{label}' must be \"{LabelPrefix}\" followed by the stage number");
+
+        var defaultCharacter = MibboDataReader.ReadDefault(root.OpenRecord("defaultCharacter"));
+        var paths = root.RequireStrings("characters", minCount: 1);
+        var characters = new Func<MibboData>[paths.Count];
+        for (int i = 0; i < paths.Count; i++)
+        {
+            int first = IndexOfPath(paths, i);
+            if (first >= 0) throw root.Error($"characters[{i}]", $"'{paths[i]}' is already characters[{first}]");
+            characters[i] = MibboDataReader.ReadCharacter(root.OpenRecord("characters", i, paths[i]));
+        }
+        var gallery = root.RequireRefs<Sprite>("gallery");
+        var background = root.RequireObject("background");
+        background.AllowOnly("normal", "horror");
+        var normalBackground = background.RequireRef<Sprite>("normal");
+        var horrorBackground = background.RequireRef<Sprite>("horror");
+
+        return () => new StageSO(label, defaultCharacter(), characters.Select(c => c()).ToArray(),
+            gallery.Select(g => g.Value).ToArray(), [normalBackground.Value, horrorBackground.Value]);
+    }
+
+    private static int IndexOfPath(IReadOnlyList<string> paths, int index)
+    {
+        ContentPath.TryNormalize(paths[index], out var p, out _);
+        for (int j = 0; j < index; j++)
+            if (ContentPath.TryNormalize(paths[j], out var q, out _) && q == p) return j;
+        return -1;
+    }
+}
