@@ -15,8 +15,6 @@ internal static class AudioSetup
     public static IDisposable Start(Runtime runtime, AppOptions options)
     {
         var log = runtime.Log;
-        // Sound files in content groups decode (or synthesize) through the audio layer's decoders.
-        runtime.Assets.RegisterDecoder(new AudioClipAssetDecoder());
         IAudioOutput output = options.Headless ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log);
         WavFileSink? wav = null;
         if (options.RenderAudio is { } file)

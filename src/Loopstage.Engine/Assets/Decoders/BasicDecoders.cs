@@ -1,10 +1,11 @@
 using Loopstage.Engine.Animation;
+using Loopstage.Engine.Audio;
 
 namespace Loopstage.Engine.Assets.Decoders;
 
 /// <summary>
-/// The decoders every catalogue starts with. The rasterizer and the audio decoders are
-/// registered after these and take over their file endings.
+/// The decoders every catalogue starts with. The picture rasterizer is registered after
+/// these and takes over their file endings.
 /// </summary>
 public static class BasicDecoders
 {
@@ -12,7 +13,7 @@ public static class BasicDecoders
     {
         catalogue.RegisterDecoder(new SvgSizeDecoder());
         catalogue.RegisterDecoder(new PngSizeDecoder());
-        catalogue.RegisterDecoder(new WavClipDecoder());
+        catalogue.RegisterDecoder(new AudioClipAssetDecoder());
         catalogue.RegisterDecoder(new AnimationClipDecoder());
         catalogue.RegisterDecoder(new OverrideSetDecoder(animations));
     }
