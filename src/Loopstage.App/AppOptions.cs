@@ -9,4 +9,6 @@ public sealed record AppOptions
     public long? Frames { get; init; }
     public bool LogStdout { get; init; }
     public int? Seed { get; init; }
+    public string? InputScript { get; init; }
+    public string? Screenshot { get; init; }
 }

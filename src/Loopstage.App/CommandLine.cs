@@ -14,10 +14,12 @@ public static class CommandLine
         var frames = new Option<long?>("--frames") { Description = "Run this many frames, then quit." };
         var logStdout = new Option<bool>("--log-stdout") { Description = "Also write the debug log to standard output." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source." };
+        var inputScript = new Option<string?>("--input-script") { Description = "Play this input script (taps, drags, keys, text, screenshots, dumps)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file (needs a window)." };
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, inputScript, screenshot,
         };
         root.Validators.Add(result =>
         {
@@ -32,6 +34,8 @@ public static class CommandLine
             Frames = parsed.GetValue(frames),
             LogStdout = parsed.GetValue(logStdout),
             Seed = parsed.GetValue(seed),
+            InputScript = parsed.GetValue(inputScript),
+            Screenshot = parsed.GetValue(screenshot),
         }));
         return root;
     }

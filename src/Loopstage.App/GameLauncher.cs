@@ -2,6 +2,8 @@ using Loopstage.Engine;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Hosting;
+using Loopstage.Engine.Scripting;
+using Loopstage.Engine.UI;
 using Loopstage.Engine.Store;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
@@ -34,6 +36,9 @@ public static class GameLauncher
             ? new HeadlessBackend()
             : new RaylibBackend("Loopstage", options.Fullscreen);
         var host = new FrameLoopHost(runtime, backend);
+        var ui = UiSystem.Of(runtime);
+        if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
+        if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, ui, shot, options.Frames);
 
         log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
         _ = GameManager.Instance;
