@@ -17,8 +17,8 @@ public static class InputScript
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
+            string line = lines[i].TrimStart();
+            if (line.Trim().Length == 0 || line.StartsWith('#')) continue;
             var command = ParseLine(i + 1, line, out string? error);
             if (command is null) log.Error("Input script line {0}: {1}", i + 1, error ?? "not understood");
             else commands.Add(command);

@@ -7,9 +7,10 @@ public static class PngEncoder
 {
     public static byte[] Encode(RgbImage image)
     {
+        if (image.Width <= 0 || image.Height <= 0 || image.Rgb.Length != image.Width * image.Height * 3)
+            throw new ArgumentException($"an RGB image of {image.Width}x{image.Height} needs {image.Width * image.Height * 3} bytes, not {image.Rgb.Length}");
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
         using var bitmap = new SKBitmap(info);
-        var span = bitmap.GetPixelSpan();
         var rgba = new byte[image.Width * image.Height * 4];
         for (int i = 0, j = 0; i < image.Rgb.Length; i += 3, j += 4)
         {
