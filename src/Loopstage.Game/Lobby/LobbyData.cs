@@ -13,7 +13,10 @@ public class LobbyData : Component
     public int selectedPos;
 
     /// <summary>The registered instance, or while none is, whatever live one a search finds.</summary>
-    public static LobbyData? Instance => _instance ?? Runtime.Current.FindObjectOfType<LobbyData>();
+    public static LobbyData? Instance => _instance is { IsDestroyed: false } ? _instance : Runtime.Current.FindObjectOfType<LobbyData>();
+
+    /// <summary>Forgets the registered instance (a new runtime in tests).</summary>
+    internal static void ResetInstance() => _instance = null;
 
     protected override void Awake()
     {
