@@ -18,6 +18,7 @@ public sealed class InputScriptRunner
     private readonly Queue<ScriptCommand> _pending;
     private readonly Queue<Vector2?> _pointer = new();
     private readonly List<ScriptCommand> _endOfFrame = new();
+    private Vector2 _last;
 
     public InputScriptRunner(Runtime runtime, IEnumerable<ScriptCommand> commands)
     {
@@ -38,15 +39,10 @@ public sealed class InputScriptRunner
         var metrics = _ui.Metrics;
         var next = _pointer.Dequeue();
         frame.Touches.Clear();
-        if (next is { } p)
-        {
-            frame.MouseDown = true;
-            frame.MousePosition = metrics.CanvasToScreen(p);
-        }
-        else
-        {
-            frame.MouseDown = false;
-        }
+        // A release happens where the scripted pointer last was, not where the real mouse is.
+        if (next is { } p) _last = p;
+        frame.MouseDown = next is not null;
+        frame.MousePosition = metrics.CanvasToScreen(_last);
     }
 
     private void Start(ScriptCommand c, InputFrame frame)

@@ -18,5 +18,6 @@ public static class GameScenes
     private static void BuildTitle(Scene scene)
     {
         scene.Create("Title").AddComponent<TitleScreen>();
+        Tools.PanelPreview.Build(scene);
     }
 }
