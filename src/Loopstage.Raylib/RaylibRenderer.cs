@@ -74,18 +74,23 @@ internal sealed class RaylibRenderer
         Raylib_cs.Raylib.DrawTexturePro(texture, src, dest, origin, cmd.Rotation, tint);
     }
 
+    // Each triangle goes in as a quad with its last corner repeated, so fills stay in the same
+    // batch as the sprites around them (a change of primitive would start a new draw call).
     private void Triangles(DrawList list, DrawCommand cmd, float scale)
     {
         if (!_textures.TryGet(cmd.Texture.Id, out var texture)) return;
         var c = RaylibBackend.ToRaylib(cmd.Color);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 0; i < cmd.VertexCount; i++)
+        for (int i = 0; i + 2 < cmd.VertexCount; i += 3)
         {
-            var v = list.Vertices[cmd.VertexStart + i];
-            Rlgl.TexCoord2f(v.Uv.X / texture.Width, v.Uv.Y / texture.Height);
-            Rlgl.Vertex2f(v.Position.X * scale, v.Position.Y * scale);
+            for (int k = 0; k < 4; k++)
+            {
+                var v = list.Vertices[cmd.VertexStart + i + Math.Min(k, 2)];
+                Rlgl.TexCoord2f(v.Uv.X / texture.Width, v.Uv.Y / texture.Height);
+                Rlgl.Vertex2f(v.Position.X * scale, v.Position.Y * scale);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
