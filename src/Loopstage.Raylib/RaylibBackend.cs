@@ -21,7 +21,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (fullscreen) Raylib_cs.Raylib.ToggleFullscreen();
+        if (fullscreen) Fullscreen.Toggle();
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();

@@ -39,7 +39,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform
 
     public void PollInput(InputFrame frame)
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleFullscreen();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Fullscreen.Toggle();
         _runtime.Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         _runtime.Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
