@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frameloop"] = FrameLoopBench.Run,
     ["store"] = StoreSaveBench.Run,
+    ["ui"] = UiFrameBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

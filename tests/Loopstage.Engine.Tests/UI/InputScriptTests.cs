@@ -131,4 +131,19 @@ public class InputScriptTests
         Assert.False(o.GetProperty("active").GetBoolean());
         Assert.Equal(3, o.GetProperty("scale").GetProperty("y").GetDouble());
     }
+
+    [Fact]
+    public void A_scripted_tap_releases_where_it_pressed_wherever_the_real_mouse_is()
+    {
+        using var ui = new UiHarness();
+        var o = UiHarness.Box(ui.Canvas, "Target", 0, 0, 100, 100);
+        o.AddComponent<Image>();
+        int clicks = 0;
+        o.AddComponent<Button>().OnClick.Add(() => clicks++);
+        ui.Ui.AddInjector(f => f.MousePosition = new System.Numerics.Vector2(1500, 900)); // the window's own mouse, far away
+
+        ui.Play("at 1 tap Target");
+
+        Assert.Equal(1, clicks);
+    }
 }
