@@ -49,6 +49,7 @@ public static class GameLauncher
         runtime.UnloadAll();
         runtime.SaveStoreIfChanged();
         log.Info("Loopstage stopped after {0} frames.", frames);
+        log.Info("Last frame drawn in {0} draw calls.", ui.DrawCalls);
         return 0;
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class UiSystem
     private readonly InputFrame _frame = new();
     private readonly List<Action<InputFrame>> _injectors = new();
     private readonly List<Action<RgbImage?>> _captures = new();
+    private readonly Dictionary<string, Font?> _fonts = new();
     private Font? _font;
     private bool _fontTried;
     private float _appliedScale;
@@ -78,6 +79,32 @@ public sealed partial class UiSystem
             }
             return _font;
         }
+    }
+
+    /// <summary>
+    /// A font from the content folder (for example "fonts/NanumGothicBold.ttf"), loaded once; null
+    /// with a logged error when it is missing or unreadable.
+    /// </summary>
+    public Font? LoadFont(string relativePath)
+    {
+        if (relativePath == DefaultFontFile) return DefaultFont;
+        if (_fonts.TryGetValue(relativePath, out var cached)) return cached;
+        Font? font = null;
+        string? path = ContentFiles.Find(relativePath);
+        if (path is null) Runtime.Log.Error("Font '{0}' not found under the content folder.", relativePath);
+        else
+        {
+            try
+            {
+                font = Font.Load(path, Atlas);
+            }
+            catch (InvalidDataException ex)
+            {
+                Runtime.Log.Error("Font '{0}' could not be loaded: {1}", path, ex.Message);
+            }
+        }
+        _fonts[relativePath] = font;
+        return font;
     }
 
     /// <summary>The runtime's UI; a headless one is installed if the backend has not installed its own.</summary>

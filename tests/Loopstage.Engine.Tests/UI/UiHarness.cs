@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopstage.Engine.Scene;
-using Loopstage.Engine.Scripting;
 using Loopstage.Engine.UI;
 using Loopstage.TestSupport;
 
@@ -38,18 +37,7 @@ internal sealed class UiHarness : IDisposable
     }
 
     /// <summary>Runs script lines whose frames count from the next frame (1 = the next step), stepping until they are done.</summary>
-    public void Play(params string[] lines)
-    {
-        long baseFrame = Runtime.Clock.FrameCount;
-        var shifted = lines.Select(l =>
-        {
-            var parts = l.Split(' ', 3);
-            return $"at {long.Parse(parts[1]) + baseFrame} {parts[2]}";
-        });
-        var runner = new InputScriptRunner(Runtime, InputScript.Parse(string.Join("\n", shifted), Runtime.Log));
-        for (int i = 0; i < 1000 && !runner.Finished; i++) Test.Step();
-        Test.Step();
-    }
+    public void Play(params string[] lines) => UiDriver.Play(Runtime, lines);
 
     public void Dispose() => Test.Dispose();
 }
