@@ -107,4 +107,20 @@ public class ImagingTests
         Assert.Equal(0, device.LiveCount);
         Assert.False(b.HasPixels);
     }
+
+    [Fact]
+    public void Growing_the_window_past_the_reference_height_redraws_vector_art_sharper()
+    {
+        using var ui = new UiHarness(1920, 1080);
+        var sprite = ui.Ui.Sprites.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "half", ui.Ui.Sprites.WantedScale));
+        ui.Test.Step();
+        Assert.Equal(40f, sprite.SourceRect.Width);
+
+        ui.Runtime.Device.ScreenWidth = 3840;
+        ui.Runtime.Device.ScreenHeight = 2160;
+        ui.Test.Step();
+
+        Assert.Equal(80f, sprite.SourceRect.Width);
+        Assert.Equal(2f, ui.Ui.Sprites.WantedScale);
+    }
 }
