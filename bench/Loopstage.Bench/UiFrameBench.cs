@@ -57,6 +57,10 @@ public static class UiFrameBench
             },
             rounds: 21);
         Console.WriteLine($"  draw list: {ui.DrawList.Commands.Count} commands in {ui.DrawList.CountBatches()} batches");
+        double layout = Measure.Median(Enumerable.Range(0, 21).Select(_ => Measure.Time(ui.RunLayout, frames)).ToList());
+        double raycast = Measure.Median(Enumerable.Range(0, 21).Select(_ => Measure.Time(() => ui.RaycastAll(point), frames)).ToList());
+        double draw = Measure.Median(Enumerable.Range(0, 21).Select(_ => Measure.Time(ui.BuildDrawList, frames)).ToList());
+        Console.WriteLine($"  per frame: layout {Measure.Format(layout)}, raycast {Measure.Format(raycast)}, draw list {Measure.Format(draw)}");
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

@@ -17,10 +17,8 @@ public sealed partial class RectTransform
     {
         get
         {
-            var parent = ParentRect;
-            if (parent is null) return RootSize();
-            var p = parent.Size;
-            return (AnchorMax - AnchorMin) * p + SizeDelta;
+            Resolve(out _, out _, out var size);
+            return size;
         }
     }
 
@@ -57,16 +55,22 @@ public sealed partial class RectTransform
     }
 
     /// <summary>Product of the local scales from the root down to this rect.</summary>
-    public Vector2 WorldScale => ParentRect is { } p ? p.WorldScale * LocalScale : LocalScale;
+    public Vector2 WorldScale
+    {
+        get
+        {
+            Resolve(out _, out var scale, out _);
+            return scale;
+        }
+    }
 
     /// <summary>The pivot in canvas units.</summary>
     public Vector2 WorldPosition
     {
         get
         {
-            var parent = ParentRect;
-            if (parent is null) return LocalPosition;
-            return parent.WorldPosition + parent.WorldScale * LocalPosition;
+            Resolve(out var pivot, out _, out _);
+            return pivot;
         }
     }
 
@@ -75,9 +79,8 @@ public sealed partial class RectTransform
     {
         get
         {
-            var origin = WorldPosition;
-            var scale = WorldScale;
-            var local = LocalRect;
+            Resolve(out var origin, out var scale, out var size);
+            var local = new RectF(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
             float x0 = origin.X + local.X * scale.X, x1 = origin.X + local.XMax * scale.X;
             float y0 = origin.Y + local.Y * scale.Y, y1 = origin.Y + local.YMax * scale.Y;
             return new RectF(Math.Min(x0, x1), Math.Min(y0, y1), Math.Abs(x1 - x0), Math.Abs(y1 - y0));
@@ -103,6 +106,38 @@ public sealed partial class RectTransform
 
     /// <summary>Converts a canvas point into this rect's units relative to its pivot.</summary>
     public Vector2 WorldToLocal(Vector2 world) => (world - WorldPosition) / NonZero(WorldScale);
+
+    // Main-thread scratch for the parent chain, so one walk from the root gives size, pivot and scale.
+    [ThreadStatic] private static RectTransform[]? _chain;
+
+    private void Resolve(out Vector2 pivot, out Vector2 scale, out Vector2 size)
+    {
+        var chain = _chain ??= new RectTransform[64];
+        int n = 0;
+        for (var r = this; r is not null; r = r.ParentRect)
+        {
+            if (n == chain.Length) Array.Resize(ref _chain, n * 2);
+            chain = _chain!;
+            chain[n++] = r;
+        }
+        var root = chain[n - 1];
+        size = root.RootSize();
+        pivot = root.RootPosition();
+        scale = root.LocalScale;
+        for (int i = n - 2; i >= 0; i--)
+        {
+            var parent = chain[i + 1];
+            var child = chain[i];
+            var pmin = -parent.Pivot * size;
+            var amin = pmin + child.AnchorMin * size;
+            var amax = pmin + child.AnchorMax * size;
+            var local = amin + (amax - amin) * child.Pivot + child.AnchoredPosition;
+            size = (child.AnchorMax - child.AnchorMin) * size + child.SizeDelta;
+            pivot += scale * local;
+            scale *= child.LocalScale;
+        }
+        Array.Clear(chain, 0, n);
+    }
 
     // A root sits in the canvas rect (0, 0, width, height); a root with a Canvas is that rect.
     private Vector2 RootSize()
