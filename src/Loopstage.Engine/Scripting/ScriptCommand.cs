@@ -1,16 +1,5 @@
 namespace Loopstage.Engine.Scripting;
 
-public enum ScriptAction
-{
-    Tap,
-    Drag,
-    Key,
-    Type,
-    Screenshot,
-    Quit,
-    Dump,
-}
-
 /// <summary>
 /// One line of an input script. <see cref="Target"/> and <see cref="To"/> are a path of object
 /// names or "x,y" on the reference canvas; <see cref="Argument"/> is the key name, the text or

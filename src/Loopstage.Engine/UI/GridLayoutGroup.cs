@@ -3,14 +3,6 @@ using Loopstage.Engine.Scene;
 
 namespace Loopstage.Engine.UI;
 
-public enum GridConstraint
-{
-    /// <summary>As many columns as fit the width.</summary>
-    Flexible,
-    FixedColumnCount,
-    FixedRowCount,
-}
-
 /// <summary>
 /// Places its active children in cells of one size, left to right and top to bottom (or, with
 /// a fixed row count, top to bottom then left to right), from the top-left padding corner.

@@ -195,4 +195,21 @@ public class PointerEventTests
         ui.Play("at 1 key Escape", "at 3 key back");
         Assert.Equal(new[] { true, false, true }, seen.Take(3));
     }
+
+    [Fact]
+    public void A_canvas_with_a_higher_sorting_order_lies_on_top_whatever_the_scene_order()
+    {
+        using var ui = new UiHarness();
+        var log = new List<string>();
+        ui.Canvas.GetComponent<Canvas>()!.SortingOrder = 5;
+        MakeButton(ui.Canvas, "OnTop", 0, 0, log);
+        var later = ui.Scene.Create("Later");
+        later.AddComponent<Canvas>();
+        MakeButton(later, "Below", 0, 0, log);
+
+        ui.Play("at 1 tap 50,50");
+
+        Assert.Equal(new[] { "OnTop" }, log);
+        Assert.Equal("OnTop", ui.Ui.DrawList.Commands.Count > 0 ? ui.Ui.RaycastTop(new Vector2(50, 50))!.Owner.Name : "");
+    }
 }

@@ -93,5 +93,3 @@ public sealed class TextLayout
         if (start < s.Length) yield return s[start..];
     }
 }
-
-public readonly record struct TextLine(string Text, float Width);
