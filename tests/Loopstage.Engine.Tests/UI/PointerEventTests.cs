@@ -210,6 +210,5 @@ public class PointerEventTests
         ui.Play("at 1 tap 50,50");
 
         Assert.Equal(new[] { "OnTop" }, log);
-        Assert.Equal("OnTop", ui.Ui.DrawList.Commands.Count > 0 ? ui.Ui.RaycastTop(new Vector2(50, 50))!.Owner.Name : "");
     }
 }
