@@ -56,8 +56,8 @@ public static class PanelViews
         var frame = Frame(root, new Vector2(1350, 900));
         Label(frame, "Title", "Gallery  ·  갤러리", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -378));
         // The picture is fitted inside this area, then enlarged by a quarter on screens under 2:1.
-        var area = Child(frame, "PictureArea", new Vector2(880, 500), new Vector2(0, 85));
-        var picture = Child(area, "Picture", new Vector2(880, 500), Vector2.Zero);
+        var area = Child(frame, "PictureArea", new Vector2(880, 470), new Vector2(0, 80));
+        var picture = Child(area, "Picture", new Vector2(880, 470), Vector2.Zero);
         var image = picture.AddComponent<Image>();
         var sizer = picture.AddComponent<UISizer>();
         sizer._autoSizingInStart = false;
