@@ -3,6 +3,7 @@ using Loopstage.Engine.Animation;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Assets.Decoders;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Drawing;
 using Loopstage.Game.ScriptableObj;
 
 namespace Loopstage.Bench;
@@ -48,8 +49,9 @@ public static class CatalogueBench
     private static int LoadAndRelease(string root, DebugLog log, int workers, Action? eachFrame)
     {
         var catalogue = new AssetCatalogue(root, log, workers);
-        BasicDecoders.Register(catalogue, Animations.Value);
-        catalogue.RegisterDecoder(new BenchRasterDecoder());
+        // The real rasterizer into an atlas on the headless texture device: pixels are copied, not drawn.
+        var sprites = new SpriteLibrary(new TextureAtlas(new HeadlessTextureDevice()));
+        BasicDecoders.Register(catalogue, Animations.Value, sprites);
         GameContent.Register(catalogue);
         var handle = catalogue.LoadByLabel<StageSO>("StageSO_1");
         while (!handle.IsDone)

@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
+    ["ui"] = UiFrameBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

@@ -13,4 +13,6 @@ public sealed record AppOptions
     public int? Stage { get; init; }
     public bool Horror { get; init; }
     public string? RenderAudio { get; init; }
+    public string? InputScript { get; init; }
+    public string? Screenshot { get; init; }
 }

@@ -20,9 +20,13 @@ public static class CommandLine
         var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
         var renderAudio = new Option<string?>("--render-audio") { Description = "Write the whole audio mix to this WAV file (headless runs)." };
 
+        var inputScript = new Option<string?>("--input-script") { Description = "Play this input script (taps, drags, keys, text, screenshots, dumps)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file (needs a window)." };
+
+
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio, inputScript, screenshot,
         };
         root.Validators.Add(result =>
         {
@@ -43,6 +47,8 @@ public static class CommandLine
             Stage = parsed.GetValue(stage),
             Horror = parsed.GetValue(horror),
             RenderAudio = parsed.GetValue(renderAudio),
+            InputScript = parsed.GetValue(inputScript),
+            Screenshot = parsed.GetValue(screenshot),
         }));
         return root;
     }

@@ -2,6 +2,8 @@ using Loopstage.Engine;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Hosting;
+using Loopstage.Engine.Scripting;
+using Loopstage.Engine.UI;
 using Loopstage.Engine.Store;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
@@ -50,6 +52,10 @@ public static class GameLauncher
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
 
+        var ui = UiSystem.Of(runtime);
+        if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
+        if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, ui, shot, options.Frames);
+
         log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
         _ = GameManager.Instance;
         StartContent(runtime, options);
@@ -62,6 +68,7 @@ public static class GameLauncher
         runtime.UnloadAll();
         runtime.SaveStoreIfChanged();
         log.Info("Loopstage stopped after {0} frames.", frames);
+        log.Info("Last frame drawn in {0} draw calls.", ui.DrawCalls);
         return 0;
     }
 

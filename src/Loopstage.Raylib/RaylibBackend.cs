@@ -1,38 +1,40 @@
 using Loopstage.Engine;
-using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Hosting;
+using Loopstage.Engine.UI;
 using Raylib_cs;
 
 namespace Loopstage.Raylib;
 
-/// <summary>The desktop window: resizable, paced to the target frame rate, drawing the frame's draw list.</summary>
+/// <summary>The desktop window: resizable, F11 fullscreen, paced to the target frame rate, drawing the UI's draw list.</summary>
 public sealed partial class RaylibBackend : IPlatformBackend
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
     private Runtime? _runtime;
-    private DrawListBuilder? _drawList;
     private int _appliedFps = -1;
     private bool _frameOpen;
 
-    public RaylibBackend(string title, bool fullscreen)
+    public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib_cs.Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (fullscreen) Raylib_cs.Raylib.ToggleFullscreen();
+        if (fullscreen) Fullscreen.Toggle();
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
+    public UiSystem? Ui { get; private set; }
+
     public void Attach(Runtime runtime)
     {
         _runtime = runtime;
-        _drawList = new DrawListBuilder(runtime);
-        runtime.AddPhaseHandler(FramePhase.Input, ReadWindow);
-        runtime.AddPhaseHandler(FramePhase.Draw, Draw);
+        runtime.Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
+        runtime.Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        var platform = new RaylibUiPlatform(runtime) { BeginFrame = OpenFrame };
+        Ui = UiSystem.Install(runtime, platform);
     }
 
     public double NextFrameDelta()
@@ -46,21 +48,11 @@ public sealed partial class RaylibBackend : IPlatformBackend
         return Raylib_cs.Raylib.GetFrameTime();
     }
 
-    private void ReadWindow()
+    private void OpenFrame()
     {
-        if (_runtime is null) return;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleFullscreen();
-        _runtime.Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
-        _runtime.Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
-    }
-
-    private void Draw()
-    {
+        if (_frameOpen) return;
         Raylib_cs.Raylib.BeginDrawing();
         _frameOpen = true;
-        var list = _drawList!.List;
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(list.Background));
-        DrawListRenderer.Render(list, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
     public void Present()

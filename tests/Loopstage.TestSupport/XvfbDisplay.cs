@@ -37,7 +37,12 @@ public sealed class XvfbDisplay : IDisposable
         }
         for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
         Environment.SetEnvironmentVariable("DISPLAY", Display);
+        // Native code (the window library) reads the C environment, which the managed setter leaves alone on Unix.
+        if (!OperatingSystem.IsWindows()) NativeSetEnv("DISPLAY", Display, 1);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int NativeSetEnv(string name, string value, int overwrite);
 
     public string Display { get; } = "";
 

@@ -1,12 +1,20 @@
+using System.Numerics;
 using Loopstage.Engine.Maths;
 
 namespace Loopstage.Engine.Drawing;
 
-public enum DrawKind
-{
-    FillRect,
-    Text,
-}
-
-/// <summary>One thing to draw, in reference-canvas units (1920x1080, y down).</summary>
-public readonly record struct DrawCommand(DrawKind Kind, RectF Rect, Color Color, string? Text = null, float FontSize = 0f);
+/// <summary>
+/// One thing to draw, in canvas units (y down). <see cref="Source"/> is in texture pixels.
+/// <see cref="Snap"/> asks the renderer to put the quad on whole window pixels (glyphs).
+/// </summary>
+public readonly record struct DrawCommand(
+    DrawKind Kind,
+    TextureHandle Texture,
+    RectF Dest,
+    RectF Source,
+    Color Color,
+    float Rotation = 0f,
+    Vector2 Origin = default,
+    int VertexStart = 0,
+    int VertexCount = 0,
+    bool Snap = false);

@@ -1,8 +1,12 @@
+using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Engine.Maths;
+
 namespace Loopstage.Engine.Drawing;
 
 /// <summary>
-/// A picture that widgets show: a name, its size in reference-canvas units, and the backend's
-/// texture behind it (set once the pixels are on the GPU).
+/// A picture that widgets show: a name, its size in texture pixels as authored (the size the game
+/// reads for aspect ratios, whatever resolution it was rasterized at), and where its pixels sit
+/// on the GPU once uploaded. A sprite without pixels draws as a flat rect of its tint.
 /// </summary>
 public class Sprite
 {
@@ -16,6 +20,24 @@ public class Sprite
     public string Name { get; }
     public float Width { get; }
     public float Height { get; }
+
+    public TextureHandle Texture { get; internal set; }
+
+    /// <summary>The sprite's pixels inside <see cref="Texture"/>.</summary>
+    public RectF SourceRect { get; internal set; }
+
+    /// <summary>Raster pixels per authored pixel (above 1 for vector art on a large window).</summary>
+    public float RasterScale { get; internal set; } = 1f;
+
+    /// <summary>Decoded pixels waiting for their upload on the main thread.</summary>
+    internal DecodedImage? Pending { get; set; }
+
+    /// <summary>Vector source kept to rasterize again when the window needs more pixels.</summary>
+    internal VectorSource? Vector { get; set; }
+
+    public bool HasPixels => !Texture.IsNone;
+
+    public bool IsReleased { get; internal set; }
 
     public override string ToString() => Name;
 }

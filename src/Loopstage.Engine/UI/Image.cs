@@ -1,9 +1,83 @@
+using System.Numerics;
 using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Maths;
 
 namespace Loopstage.Engine.UI;
 
-/// <summary>Shows a sprite tinted by its colour.</summary>
+/// <summary>Shows a sprite tinted by its colour: whole, or filled part-way (horizontal, vertical or radial).</summary>
 public partial class Image : Graphic
 {
+    private float _fillAmount = 1f;
+
     public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+
+    /// <summary>For radial fills an <see cref="Origin360"/>; for horizontal 0 left, 1 right; vertical 0 bottom, 1 top.</summary>
+    public int FillOrigin { get; set; }
+
+    public bool FillClockwise { get; set; } = true;
+
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Fit the sprite inside the rect with its proportions instead of stretching it.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>The rect the sprite is drawn in, in canvas units.</summary>
+    public RectF DrawRect()
+    {
+        var r = Owner.Rect.WorldRect;
+        if (!PreserveAspect || Sprite is not { Width: > 0, Height: > 0 } s || r.Width <= 0 || r.Height <= 0) return r;
+        float aspect = s.Width / s.Height;
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new RectF(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new RectF(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
+    }
+
+    protected internal override void Populate(DrawList list, float groupAlpha)
+    {
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0) return;
+        var dest = DrawRect();
+        var (texture, source) = Sprite is { HasPixels: true } s ? (s.Texture, s.SourceRect) : list.White;
+        if (Type == ImageType.Simple || FillAmount >= 1f)
+        {
+            var pivot = Owner.Rect.Pivot;
+            list.Quad(texture, source, dest, color, WorldRotation(), new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y));
+            return;
+        }
+        if (FillAmount <= 0f) return;
+        switch (FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = dest.Width * FillAmount, sw = source.Width * FillAmount;
+                bool fromRight = FillOrigin == 1;
+                list.Quad(texture,
+                    new RectF(fromRight ? source.XMax - sw : source.X, source.Y, sw, source.Height),
+                    new RectF(fromRight ? dest.XMax - w : dest.X, dest.Y, w, dest.Height), color);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = dest.Height * FillAmount, sh = source.Height * FillAmount;
+                bool fromTop = FillOrigin == 1;
+                list.Quad(texture,
+                    new RectF(source.X, fromTop ? source.Y : source.YMax - sh, source.Width, sh),
+                    new RectF(dest.X, fromTop ? dest.Y : dest.YMax - h, dest.Width, h), color);
+                break;
+            }
+            default:
+                list.Triangles(texture, RadialFill.Build(dest, source, FillAmount, (Origin360)FillOrigin, FillClockwise), color);
+                break;
+        }
+    }
 }

@@ -22,5 +22,6 @@ public static class GameScenes
         scene.Create("Title").AddComponent<TitleScreen>();
         SoundManagerSetup.Create(scene);
         scene.Create("LobbyMusic").AddComponent<SoundManagerLobbyMusic>();
+        Tools.PanelPreview.Build(scene);
     }
 }

@@ -91,12 +91,12 @@ public class AnimatorPlaybackTests
                 new CurveBinding("Body", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0, 2))),
             },
             new[] { new SpriteTrack("Body/Face", new[] { new SpriteKey(0, "open"), new SpriteKey(0.5f, "shut") }) });
-        UI.Image? face = null;
+        Engine.UI.Image? face = null;
         SceneObject? hat = null;
         var animator = AnimationFixture.Actor(rt, Single(clip), o =>
         {
             var body = new SceneObject("Body", o);
-            face = new SceneObject("Face", body).AddComponent<UI.Image>();
+            face = new SceneObject("Face", body).AddComponent<Engine.UI.Image>();
             hat = new SceneObject("Hat", body);
         });
         animator.Sprites = new Lookup(sprites);

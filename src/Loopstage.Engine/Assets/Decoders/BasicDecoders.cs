@@ -1,18 +1,15 @@
 using Loopstage.Engine.Animation;
 using Loopstage.Engine.Audio;
+using Loopstage.Engine.Drawing;
 
 namespace Loopstage.Engine.Assets.Decoders;
 
-/// <summary>
-/// The decoders every catalogue starts with. The picture rasterizer is registered after
-/// these and takes over their file endings.
-/// </summary>
+/// <summary>The decoders every catalogue starts with: pictures, sounds and animation.</summary>
 public static class BasicDecoders
 {
-    public static void Register(AssetCatalogue catalogue, AnimationLibrary animations)
+    public static void Register(AssetCatalogue catalogue, AnimationLibrary animations, SpriteLibrary sprites)
     {
-        catalogue.RegisterDecoder(new SvgSizeDecoder());
-        catalogue.RegisterDecoder(new PngSizeDecoder());
+        catalogue.RegisterDecoder(new SpriteAssetDecoder(sprites));
         catalogue.RegisterDecoder(new AudioClipAssetDecoder());
         catalogue.RegisterDecoder(new AnimationClipDecoder());
         catalogue.RegisterDecoder(new OverrideSetDecoder(animations));

@@ -1,0 +1,35 @@
+using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Drawing.Imaging;
+
+namespace Loopstage.Engine.Assets.Decoders;
+
+/// <summary>
+/// SVG and PNG pictures: rasterized on a worker thread at the scale the window needs, then put
+/// into the shared atlas on the main thread within the catalogue's per-frame budget.
+/// </summary>
+public sealed class SpriteAssetDecoder : IAssetDecoder
+{
+    private readonly SpriteLibrary _sprites;
+
+    public SpriteAssetDecoder(SpriteLibrary sprites)
+    {
+        _sprites = sprites;
+    }
+
+    public IReadOnlyList<string> Extensions { get; } = [".svg", ".png"];
+    public Type AssetType => typeof(Sprite);
+
+    public object Decode(AssetSource source)
+    {
+        var image = source.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+            ? ImageDecoder.RasterizeSvg(source.Bytes, source.Name, _sprites.WantedScale)
+            : ImageDecoder.DecodeBitmap(source.Bytes, source.Name);
+        return SpriteLibrary.CreatePending(image);
+    }
+
+    public long UploadCost(object asset) => asset is Sprite { Pending: { } image } ? image.Rgba.Length : 0;
+
+    public void Upload(object asset) => _sprites.Upload((Sprite)asset);
+
+    public void Release(object asset) => _sprites.Release((Sprite)asset);
+}

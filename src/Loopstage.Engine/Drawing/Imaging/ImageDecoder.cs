@@ -1,0 +1,91 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Loopstage.Engine.Drawing.Imaging;
+
+/// <summary>
+/// Turns PNG and SVG files into RGBA pixels. Pure and thread-safe: the asset catalogue calls it
+/// on worker threads; only the upload (<see cref="SpriteLibrary"/>) must run on the main thread.
+/// Damaged input throws <see cref="InvalidDataException"/> naming the image.
+/// </summary>
+public static class ImageDecoder
+{
+    /// <summary>Largest raster side; a bigger request is scaled down to it.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>Decodes by file extension (.svg or .png); <paramref name="svgScale"/> applies to vector art only.</summary>
+    public static DecodedImage DecodeFile(string path, float svgScale = 1f)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"image '{path}' cannot be read: {ex.Message}", ex);
+        }
+        return path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+            ? RasterizeSvg(data, name, svgScale)
+            : DecodeBitmap(data, name);
+    }
+
+    /// <summary>PNG (or any bitmap format Skia reads) to pixels at its own size.</summary>
+    public static DecodedImage DecodeBitmap(byte[] data, string name)
+    {
+        using var image = SKImage.FromEncodedData(data)
+            ?? throw new InvalidDataException($"image '{name}' is not a readable bitmap");
+        var rgba = ReadStraight(image, image.Width, image.Height);
+        return new DecodedImage(name, image.Width, image.Height, rgba, image.Width, image.Height);
+    }
+
+    /// <summary>SVG to pixels at <paramref name="scale"/> times its authored size.</summary>
+    public static DecodedImage RasterizeSvg(byte[] data, string name, float scale)
+    {
+        using var svg = new SKSvg();
+        SKPicture? picture;
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            picture = svg.Load(stream);
+        }
+        catch (Exception ex)
+        {
+            throw new InvalidDataException($"image '{name}' is not readable SVG: {ex.Message}", ex);
+        }
+        if (picture is null) throw new InvalidDataException($"image '{name}' is not readable SVG");
+        var cull = picture.CullRect;
+        if (cull.Width <= 0 || cull.Height <= 0) throw new InvalidDataException($"image '{name}' has no size");
+        if (!(scale > 0) || float.IsInfinity(scale)) scale = 1f;
+        scale = Math.Min(scale, MaxSide / Math.Max(cull.Width, cull.Height));
+        int w = Math.Max(1, (int)MathF.Ceiling(cull.Width * scale));
+        int h = Math.Max(1, (int)MathF.Ceiling(cull.Height * scale));
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidDataException($"image '{name}' is too large to rasterize");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(w / cull.Width, h / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        using var snapshot = surface.Snapshot();
+        var rgba = ReadStraight(snapshot, w, h);
+        return new DecodedImage(name, w, h, rgba, cull.Width, cull.Height) { SvgSource = data };
+    }
+
+    private static byte[] ReadStraight(SKImage image, int w, int h)
+    {
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[w * h * 4];
+        unsafe
+        {
+            fixed (byte* p = rgba)
+            {
+                if (!image.ReadPixels(info, (IntPtr)p, w * 4, 0, 0))
+                    throw new InvalidDataException("pixels could not be read back");
+            }
+        }
+        return rgba;
+    }
+}

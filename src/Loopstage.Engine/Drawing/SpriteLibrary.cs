@@ -1,0 +1,94 @@
+using Loopstage.Engine.Drawing.Imaging;
+
+namespace Loopstage.Engine.Drawing;
+
+/// <summary>
+/// Uploads decoded images as sprites into the shared atlas, and rasterizes vector sprites again
+/// when the window needs more pixels than they have. Main thread only.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    private readonly TextureAtlas _atlas;
+    private readonly List<WeakReference<Sprite>> _vectors = new();
+
+    public SpriteLibrary(TextureAtlas atlas)
+    {
+        _atlas = atlas;
+    }
+
+    /// <summary>Raster pixels per authored pixel that vector art is decoded at for the current window.</summary>
+    public float WantedScale { get; private set; } = 1f;
+
+    public Sprite Upload(DecodedImage image)
+    {
+        var sprite = CreatePending(image);
+        Upload(sprite);
+        return sprite;
+    }
+
+    /// <summary>
+    /// Any thread: a sprite of the image's authored size whose pixels reach the atlas with
+    /// <see cref="Upload(Sprite)"/>, so a loader can hand out the sprite before the upload.
+    /// </summary>
+    public static Sprite CreatePending(DecodedImage image) =>
+        new(image.Name, image.NaturalWidth, image.NaturalHeight) { Pending = image };
+
+    /// <summary>Puts a pending sprite's pixels into the atlas; nothing for one already uploaded.</summary>
+    public void Upload(Sprite sprite)
+    {
+        if (sprite.Pending is not { } image || sprite.IsReleased) return;
+        sprite.Pending = null;
+        Place(sprite, image);
+        if (image.SvgSource is not null)
+        {
+            sprite.Vector = new VectorSource(image.SvgSource);
+            _vectors.Add(new WeakReference<Sprite>(sprite));
+        }
+    }
+
+    /// <summary>Decodes and uploads a file at once (for art the engine itself shows).</summary>
+    public Sprite Load(string path) => Upload(ImageDecoder.DecodeFile(path, WantedScale));
+
+    public void Release(Sprite? sprite)
+    {
+        if (sprite is null || sprite.IsReleased) return;
+        sprite.Pending = null;
+        if (!sprite.HasPixels)
+        {
+            sprite.IsReleased = true;
+            return;
+        }
+        _atlas.Release(sprite.Texture);
+        sprite.Texture = TextureHandle.None;
+        sprite.IsReleased = true;
+    }
+
+    /// <summary>
+    /// Called when the window's scale changes: vector sprites rasterized below it are drawn again.
+    /// Returns how many were redone. Growing only: a smaller window keeps the sharper pixels.
+    /// </summary>
+    public int EnsureScale(float scale)
+    {
+        WantedScale = Math.Max(1f, scale);
+        int redone = 0;
+        _vectors.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsReleased);
+        foreach (var weak in _vectors)
+        {
+            if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null) continue;
+            if (sprite.RasterScale >= WantedScale * 0.98f) continue;
+            var image = ImageDecoder.RasterizeSvg(sprite.Vector.Svg, sprite.Name, WantedScale);
+            _atlas.Release(sprite.Texture);
+            Place(sprite, image);
+            redone++;
+        }
+        return redone;
+    }
+
+    private void Place(Sprite sprite, DecodedImage image)
+    {
+        var (texture, source) = _atlas.Add(image.Width, image.Height, image.Rgba);
+        sprite.Texture = texture;
+        sprite.SourceRect = source;
+        sprite.RasterScale = image.RasterScale;
+    }
+}

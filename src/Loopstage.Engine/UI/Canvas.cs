@@ -1,0 +1,18 @@
+using System.Numerics;
+using Loopstage.Engine.Scene;
+
+namespace Loopstage.Engine.UI;
+
+/// <summary>
+/// Marks a root object as a screen canvas: its rect is the whole reference canvas at the current
+/// window size, redone every time it is read, so a resize re-lays the tree on the next frame.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Canvases draw and take input in ascending order; later ones lie on top.</summary>
+    public int SortingOrder { get; set; }
+
+    public Vector2 CanvasSize => CanvasMetrics.Current.CanvasSize;
+
+    public float ScaleFactor => CanvasMetrics.Current.ScaleFactor;
+}

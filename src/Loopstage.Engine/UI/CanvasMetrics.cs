@@ -1,0 +1,30 @@
+using System.Numerics;
+using Loopstage.Engine.Device;
+
+namespace Loopstage.Engine.UI;
+
+/// <summary>
+/// How the 1920x1080 reference canvas maps onto the window: matched by height, so a wide window
+/// shows more canvas at the sides and a narrow one less. Canvas units are reference pixels.
+/// </summary>
+public readonly record struct CanvasMetrics(int ScreenWidth, int ScreenHeight)
+{
+    public const float ReferenceWidth = 1920f;
+    public const float ReferenceHeight = 1080f;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor => ScreenHeight <= 0 ? 1f : ScreenHeight / ReferenceHeight;
+
+    public Vector2 CanvasSize => new(ScreenWidth / ScaleFactor, ReferenceHeight);
+
+    public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / ScaleFactor;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
+
+    public static CanvasMetrics For(DeviceInfo device) =>
+        new(Math.Max(1, device.ScreenWidth), Math.Max(1, device.ScreenHeight));
+
+    /// <summary>The current runtime's mapping, or the reference size when none is running.</summary>
+    public static CanvasMetrics Current =>
+        Runtime.CurrentOrNull is { } rt ? For(rt.Device) : new CanvasMetrics(1920, 1080);
+}

@@ -1,0 +1,34 @@
+namespace Loopstage.Engine.UI;
+
+/// <summary>
+/// Finds files of the content folder: beside the executable (a published build) or in the source
+/// tree above it (builds and tests). Relative paths only, kept inside content/.
+/// </summary>
+public static class ContentFiles
+{
+    private static string? _root;
+
+    /// <summary>The content folder, or null when none is found.</summary>
+    public static string? Root => _root ??= Locate();
+
+    /// <summary>Overrides the content folder (tests, tools).</summary>
+    public static void SetRoot(string? root) => _root = root;
+
+    public static string? Find(string relative)
+    {
+        if (Root is not { } root || Path.IsPathRooted(relative)) return null;
+        string full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!full.StartsWith(Path.GetFullPath(root), StringComparison.Ordinal)) return null;
+        return File.Exists(full) ? full : null;
+    }
+
+    private static string? Locate()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
+        }
+        return null;
+    }
+}

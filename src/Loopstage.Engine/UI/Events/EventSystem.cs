@@ -1,0 +1,141 @@
+using System.Numerics;
+using Loopstage.Engine.Input;
+using Loopstage.Engine.Scene;
+
+namespace Loopstage.Engine.UI.Events;
+
+/// <summary>
+/// Turns touches into pointer events on widgets: each event goes to the first object, from the
+/// topmost raycast target up through its parents, that handles it. A press that turns into a
+/// drag (past <see cref="DragThreshold"/>) no longer clicks. Main thread, input phase.
+/// </summary>
+public sealed class EventSystem
+{
+    /// <summary>Canvas units a press must move before it becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly UiSystem _ui;
+    private readonly Dictionary<int, PointerEventData> _pointers = new();
+
+    internal EventSystem(UiSystem ui)
+    {
+        _ui = ui;
+    }
+
+    /// <summary>The widget that has keyboard focus (a text field), or null.</summary>
+    public SceneObject? Selected { get; private set; }
+
+    public void SetSelected(SceneObject? obj)
+    {
+        if (Selected == obj) return;
+        var old = Selected;
+        Selected = obj;
+        if (old?.GetComponent<InputField>() is { } f) f.OnDeselected();
+        if (obj?.GetComponent<InputField>() is { } g) g.OnSelected();
+    }
+
+    internal void Process(InputState input)
+    {
+        foreach (var touch in input.Touches)
+        {
+            try
+            {
+                Handle(touch);
+            }
+            catch (Exception ex)
+            {
+                _ui.Runtime.Log.Error("Pointer event failed: {0}", ex);
+            }
+        }
+    }
+
+    private void Handle(Touch touch)
+    {
+        var pos = touch.CanvasPosition;
+        if (touch.Phase == TouchPhase.Began) Press(touch.FingerId, pos);
+        if (!_pointers.TryGetValue(touch.FingerId, out var e)) return;
+        e.Delta = pos - e.Position;
+        e.Position = pos;
+        e.CurrentTarget = _ui.RaycastTop(pos)?.Owner;
+        if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary or TouchPhase.Ended) Move(e);
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Release(e);
+    }
+
+    private void Press(int id, Vector2 pos)
+    {
+        var hit = _ui.RaycastTop(pos)?.Owner;
+        var e = new PointerEventData { PointerId = id, Position = pos, PressPosition = pos, CurrentTarget = hit };
+        _pointers[id] = e;
+        e.PressTarget = Send<IPointerDownHandler>(hit, h => h.OnPointerDown(e));
+        e.ClickTarget = FindHandler<IPointerClickHandler>(hit);
+        e.PressTarget ??= e.ClickTarget;
+        e.DragTarget = FindHandler<IBeginDragHandler>(hit) ?? FindHandler<IDragHandler>(hit);
+        e.EligibleForClick = true;
+        var field = hit is null ? null : FindComponentUp<InputField>(hit);
+        SetSelected(field?.Owner);
+    }
+
+    private void Move(PointerEventData e)
+    {
+        if (e.DragTarget is null) return;
+        if (!e.Dragging)
+        {
+            if (e.Delta == Vector2.Zero || Vector2.Distance(e.Position, e.PressPosition) < DragThreshold) return;
+            e.Dragging = true;
+            e.EligibleForClick = false;
+            SendTo<IBeginDragHandler>(e.DragTarget, h => h.OnBeginDrag(e));
+        }
+        if (e.Delta != Vector2.Zero) SendTo<IDragHandler>(e.DragTarget, h => h.OnDrag(e));
+    }
+
+    private void Release(PointerEventData e)
+    {
+        _pointers.Remove(e.PointerId);
+        if (e.PressTarget is not null) SendTo<IPointerUpHandler>(e.PressTarget, h => h.OnPointerUp(e));
+        if (e.EligibleForClick && e.ClickTarget is not null && FindHandler<IPointerClickHandler>(e.CurrentTarget) == e.ClickTarget)
+            SendTo<IPointerClickHandler>(e.ClickTarget, h => h.OnPointerClick(e));
+        if (e.Dragging)
+        {
+            Send<IDropHandler>(e.CurrentTarget, h => h.OnDrop(e));
+            if (e.DragTarget is not null) SendTo<IEndDragHandler>(e.DragTarget, h => h.OnEndDrag(e));
+        }
+    }
+
+    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T && c.IsActiveAndEnabled) return o;
+        return null;
+    }
+
+    private static T? FindComponentUp<T>(SceneObject start) where T : Component
+    {
+        for (var o = start; o is not null; o = o.Parent)
+            if (o.GetComponent<T>() is { IsActiveAndEnabled: true } c) return c;
+        return null;
+    }
+
+    private SceneObject? Send<T>(SceneObject? start, Action<T> call) where T : class
+    {
+        var target = FindHandler<T>(start);
+        if (target is not null) SendTo(target, call);
+        return target;
+    }
+
+    private void SendTo<T>(SceneObject target, Action<T> call) where T : class
+    {
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception ex)
+            {
+                _ui.Runtime.Log.Error("{0} on {1} failed: {2}", typeof(T).Name, target.Path, ex);
+            }
+        }
+    }
+}

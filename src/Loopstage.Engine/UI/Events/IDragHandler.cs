@@ -1,0 +1,3 @@
+namespace Loopstage.Engine.UI.Events;
+
+public interface IDragHandler { void OnDrag(PointerEventData e); }

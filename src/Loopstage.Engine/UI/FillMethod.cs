@@ -1,0 +1,8 @@
+namespace Loopstage.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,10 @@
+namespace Loopstage.Engine.UI;
+
+/// <summary>
+/// A component that places or sizes rects (layout groups, sliders, scroll views, auto-sized
+/// text). Runs before input is dispatched and before drawing, parents before children.
+/// </summary>
+public interface ILayoutController
+{
+    void DoLayout();
+}

@@ -1,0 +1,20 @@
+using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Engine.Input;
+
+namespace Loopstage.Engine.UI;
+
+/// <summary>What the UI needs from a backend: textures, raw input, drawing and screen capture. Main thread only.</summary>
+public interface IUiPlatform
+{
+    ITextureDevice Textures { get; }
+
+    /// <summary>Fills this frame's raw input and brings the device's screen size up to date.</summary>
+    void PollInput(InputFrame frame);
+
+    /// <summary>Draws the list; returns the draw calls it took.</summary>
+    int Render(DrawList list);
+
+    /// <summary>The frame as drawn so far, or null when there is no screen to read.</summary>
+    RgbImage? CaptureScreen();
+}

@@ -1,0 +1,7 @@
+namespace Loopstage.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

@@ -1,0 +1,8 @@
+using Loopstage.Engine.Scene;
+
+namespace Loopstage.Engine.UI;
+
+/// <summary>Clips drawing and raycasts of its subtree to its own rect (a scroll view's viewport).</summary>
+public sealed class RectMask : Component
+{
+}

@@ -1,0 +1,9 @@
+namespace Loopstage.Engine.UI.Text;
+
+/// <summary>Where text sits in its rect.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

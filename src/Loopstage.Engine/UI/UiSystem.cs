@@ -1,0 +1,191 @@
+using System.Runtime.CompilerServices;
+using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Engine.Hosting;
+using Loopstage.Engine.Input;
+using Loopstage.Engine.UI.Events;
+using Loopstage.Engine.UI.Text;
+
+namespace Loopstage.Engine.UI;
+
+/// <summary>
+/// The UI of one runtime: atlas, sprites, font, input, pointer events, layout and the draw list.
+/// A runtime without a backend gets a headless one on first use, so tests and headless runs lay
+/// out, raycast and draw exactly as a window does. Main thread only.
+/// </summary>
+public sealed partial class UiSystem
+{
+    public const string DefaultFontFile = "fonts/NanumGothic.ttf";
+
+    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
+
+    private readonly InputFrame _frame = new();
+    private readonly List<Action<InputFrame>> _injectors = new();
+    private readonly List<Action<RgbImage?>> _captures = new();
+    private readonly Dictionary<string, Font?> _fonts = new();
+    private Font? _font;
+    private bool _fontTried;
+    private float _appliedScale;
+
+    private UiSystem(Runtime runtime, IUiPlatform platform)
+    {
+        Runtime = runtime;
+        Platform = platform;
+        Atlas = new TextureAtlas(platform.Textures);
+        Sprites = new SpriteLibrary(Atlas);
+        Events = new EventSystem(this);
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        DrawList.White = Atlas.Add(4, 4, white);
+        DrawList.White = (DrawList.White.Texture, new Maths.RectF(DrawList.White.Source.X + 1, DrawList.White.Source.Y + 1, 2, 2));
+        runtime.AddPhaseHandler(FramePhase.Input, InputStep);
+        runtime.AddPhaseHandler(FramePhase.Draw, DrawStep);
+        runtime.AddPhaseHandler(FramePhase.EndOfFrame, EndOfFrameStep);
+    }
+
+    public Runtime Runtime { get; }
+    public IUiPlatform Platform { get; }
+    public TextureAtlas Atlas { get; }
+    public SpriteLibrary Sprites { get; }
+    public InputState Input { get; } = new();
+    public EventSystem Events { get; }
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Draw calls of the last drawn frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public CanvasMetrics Metrics => CanvasMetrics.For(Runtime.Device);
+
+    /// <summary>The bundled font, loaded on first use; null (with a logged error) when it is missing.</summary>
+    public Font? DefaultFont
+    {
+        get
+        {
+            if (_fontTried) return _font;
+            _fontTried = true;
+            string? path = ContentFiles.Find(DefaultFontFile);
+            if (path is null)
+            {
+                Runtime.Log.Error("Font '{0}' not found under the content folder; text is not drawn.", DefaultFontFile);
+                return null;
+            }
+            try
+            {
+                _font = Font.Load(path, Atlas);
+            }
+            catch (Exception ex)
+            {
+                Runtime.Log.Error("Font '{0}' could not be loaded: {1}", path, ex.Message);
+            }
+            return _font;
+        }
+    }
+
+    /// <summary>
+    /// A font from the content folder (for example "fonts/NanumGothicBold.ttf"), loaded once; null
+    /// with a logged error when it is missing or unreadable.
+    /// </summary>
+    public Font? LoadFont(string relativePath)
+    {
+        if (relativePath == DefaultFontFile) return DefaultFont;
+        if (_fonts.TryGetValue(relativePath, out var cached)) return cached;
+        Font? font = null;
+        string? path = ContentFiles.Find(relativePath);
+        if (path is null) Runtime.Log.Error("Font '{0}' not found under the content folder.", relativePath);
+        else
+        {
+            try
+            {
+                font = Font.Load(path, Atlas);
+            }
+            catch (InvalidDataException ex)
+            {
+                Runtime.Log.Error("Font '{0}' could not be loaded: {1}", path, ex.Message);
+            }
+        }
+        _fonts[relativePath] = font;
+        return font;
+    }
+
+    /// <summary>The runtime's UI; a headless one is installed if the backend has not installed its own.</summary>
+    public static UiSystem Of(Runtime runtime)
+    {
+        lock (Systems)
+        {
+            if (Systems.TryGetValue(runtime, out var ui)) return ui;
+            ui = new UiSystem(runtime, new HeadlessUiPlatform());
+            Systems.Add(runtime, ui);
+            return ui;
+        }
+    }
+
+    /// <summary>Installs a backend's UI, replacing any headless one made before it.</summary>
+    public static UiSystem Install(Runtime runtime, IUiPlatform platform)
+    {
+        lock (Systems)
+        {
+            if (Systems.TryGetValue(runtime, out var old)) old.Detach();
+            var ui = new UiSystem(runtime, platform);
+            Systems.AddOrUpdate(runtime, ui);
+            return ui;
+        }
+    }
+
+    /// <summary>Adds to every frame's raw input (scripts, tests) after the platform has filled it.</summary>
+    public void AddInjector(Action<InputFrame> injector) => _injectors.Add(injector);
+
+    public void RemoveInjector(Action<InputFrame> injector) => _injectors.Remove(injector);
+
+    /// <summary>Reads the screen at the end of this frame; the callback gets null where there is no screen.</summary>
+    public void CaptureAtEndOfFrame(Action<RgbImage?> done) => _captures.Add(done);
+
+    private void Detach()
+    {
+        Runtime.RemovePhaseHandler(FramePhase.Input, InputStep);
+        Runtime.RemovePhaseHandler(FramePhase.Draw, DrawStep);
+        Runtime.RemovePhaseHandler(FramePhase.EndOfFrame, EndOfFrameStep);
+    }
+
+    private void InputStep()
+    {
+        _frame.Clear();
+        Platform.PollInput(_frame);
+        foreach (var inject in _injectors.ToArray()) inject(_frame);
+        var metrics = Metrics;
+        if (metrics.ScaleFactor != _appliedScale)
+        {
+            _appliedScale = metrics.ScaleFactor;
+            Sprites.EnsureScale(metrics.ScaleFactor);
+        }
+        Input.Update(_frame, metrics);
+        RunLayout();
+        Events.Process(Input);
+        if (Events.Selected?.GetComponent<InputField>() is { IsActiveAndEnabled: true } field) field.Receive(Input);
+    }
+
+    private void DrawStep()
+    {
+        RunLayout();
+        BuildDrawList();
+        DrawCalls = Platform.Render(DrawList);
+    }
+
+    private void EndOfFrameStep()
+    {
+        if (_captures.Count == 0) return;
+        var waiting = _captures.ToArray();
+        _captures.Clear();
+        RgbImage? image = Platform.CaptureScreen();
+        foreach (var done in waiting)
+        {
+            try
+            {
+                done(image);
+            }
+            catch (Exception ex)
+            {
+                Runtime.Log.Error("Screen capture handler failed: {0}", ex);
+            }
+        }
+    }
+}

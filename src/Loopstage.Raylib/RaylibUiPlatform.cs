@@ -1,0 +1,82 @@
+using System.Numerics;
+using Loopstage.Engine;
+using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Engine.Input;
+using Loopstage.Engine.UI;
+using Raylib_cs;
+
+namespace Loopstage.Raylib;
+
+/// <summary>The window's side of the UI: GPU textures, mouse/touch/keys/text, drawing, reading the frame back.</summary>
+internal sealed class RaylibUiPlatform : IUiPlatform
+{
+    private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F4, Key.F4),
+        (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
+        (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+    };
+
+    private readonly Runtime _runtime;
+    private readonly RaylibTextureDevice _textures = new();
+    private readonly RaylibRenderer _renderer;
+
+    public RaylibUiPlatform(Runtime runtime)
+    {
+        _runtime = runtime;
+        _renderer = new RaylibRenderer(_textures);
+    }
+
+    public ITextureDevice Textures => _textures;
+
+    /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
+    public Action? BeginFrame { get; set; }
+
+    public void PollInput(InputFrame frame)
+    {
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Fullscreen.Toggle();
+        _runtime.Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
+        _runtime.Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
+        frame.MouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        int touches = Raylib_cs.Raylib.GetTouchPointCount();
+        // Raylib reports the mouse as touch point 0 on desktops; real touch screens report more ids.
+        if (touches > 1)
+            for (int i = 0; i < touches; i++)
+                frame.Touches.Add((Raylib_cs.Raylib.GetTouchPointId(i) + 1, Raylib_cs.Raylib.GetTouchPosition(i)));
+        foreach (var (rl, key) in KeyMap)
+            if (Raylib_cs.Raylib.IsKeyPressed(rl) || (key is Key.Backspace or Key.Delete or Key.Left or Key.Right && Raylib_cs.Raylib.IsKeyPressedRepeat(rl)))
+                frame.KeysPressed.Add(key);
+        for (int ch = Raylib_cs.Raylib.GetCharPressed(); ch != 0; ch = Raylib_cs.Raylib.GetCharPressed())
+            frame.Typed.Append(char.ConvertFromUtf32(ch));
+    }
+
+    public int Render(DrawList list)
+    {
+        BeginFrame?.Invoke();
+        Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
+        return _renderer.Render(list, CanvasMetrics.For(_runtime.Device).ScaleFactor);
+    }
+
+    public unsafe RgbImage? CaptureScreen()
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            int w = image.Width, h = image.Height;
+            var rgb = new byte[w * h * 3];
+            new ReadOnlySpan<byte>(image.Data, rgb.Length).CopyTo(rgb);
+            return new RgbImage(w, h, rgb);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+}

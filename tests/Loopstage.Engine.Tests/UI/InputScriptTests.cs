@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Scene;
+using Loopstage.Engine.Scripting;
+using Loopstage.Engine.UI;
+
+namespace Loopstage.Engine.Tests.UI;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Every_command_form_parses_and_runs_in_frame_order()
+    {
+        var log = new DebugLog();
+        var commands = InputScript.Parse(
+            "# a comment\n\nat 9 quit\nat 2 tap Palette/Button3\nat 3 drag A -> 10,20 over 5\nat 4 key Escape\n" +
+            "at 5 type  two  spaces \nat 6 screenshot out/a b.png\nat 7 dump tree.json\n", log);
+
+        Assert.Equal(new[] { ScriptAction.Tap, ScriptAction.Drag, ScriptAction.Key, ScriptAction.Type, ScriptAction.Screenshot, ScriptAction.Dump, ScriptAction.Quit },
+            commands.Select(c => c.Action));
+        var drag = commands[1];
+        Assert.Equal(("A", "10,20", 5), (drag.Target, drag.To, drag.Over));
+        Assert.Equal(" two  spaces ", commands[3].Argument);
+        Assert.Equal("out/a b.png", commands[4].Argument);
+    }
+
+    [Theory]
+    [InlineData("tap Button", "expected 'at FRAME COMMAND'")]
+    [InlineData("at x tap Button", "'x' is not a frame number")]
+    [InlineData("at 0 quit", "is not a frame number")]
+    [InlineData("at 3 jump Button", "'jump' is not a command")]
+    [InlineData("at 3 tap", "needs an argument")]
+    [InlineData("at 3 quit now", "needs nothing after it")]
+    [InlineData("at 3 drag A B over 2", "expected 'drag PATH -> PATH over N'")]
+    [InlineData("at 3 drag A -> B over 0", "N 1 or more")]
+    public void A_malformed_line_is_logged_with_its_number_and_skipped(string line, string reason)
+    {
+        var log = new DebugLog();
+        var sink = new CaptureLogSink();
+        log.AddSink(sink);
+
+        var commands = InputScript.Parse("at 1 quit\n" + line, log);
+
+        Assert.Single(commands);
+        var entry = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.StartsWith("Input script line 2: ", entry.Message);
+        Assert.Contains(reason, entry.Message);
+    }
+
+    [Fact]
+    public void A_path_matches_by_its_last_names_and_no_match_or_several_is_an_error_naming_it()
+    {
+        using var ui = new UiHarness();
+        var palette = new SceneObject("Palette", ui.Canvas);
+        var target = new SceneObject("Button3", palette);
+        new SceneObject("Button3", new SceneObject("Other", ui.Canvas));
+        var hidden = new SceneObject("Hidden", ui.Canvas);
+        new SceneObject("Button3", hidden);
+        hidden.SetActive(false);
+
+        Assert.Same(target, ObjectPaths.Find(ui.Runtime, "Palette/Button3", out _));
+        Assert.Same(target, ObjectPaths.Find(ui.Runtime, "Canvas/Palette/Button3", out _));
+
+        Assert.Null(ObjectPaths.Find(ui.Runtime, "Button3", out var several));
+        Assert.Equal("2 objects match 'Button3': Canvas/Palette/Button3, Canvas/Other/Button3", several);
+        Assert.Null(ObjectPaths.Find(ui.Runtime, "alette/Button3", out var none));
+        Assert.Equal("no object matches 'alette/Button3'", none);
+    }
+
+    [Fact]
+    public void A_tap_on_a_missing_path_is_logged_and_the_script_goes_on()
+    {
+        using var ui = new UiHarness();
+        var o = UiHarness.Box(ui.Canvas, "Real", 0, 0, 100, 100);
+        o.AddComponent<Image>();
+        int clicks = 0;
+        o.AddComponent<Button>().OnClick.Add(() => clicks++);
+
+        ui.Play("at 1 tap Nowhere", "at 2 tap Real");
+
+        Assert.Equal(1, clicks);
+        Assert.Contains(ui.Test.Captured.Entries, e => e.Level == LogLevel.Error && e.Message.EndsWith("no object matches 'Nowhere'"));
+    }
+
+    [Fact]
+    public void Quit_asks_the_run_to_end_and_a_headless_screenshot_is_refused_with_a_log_line()
+    {
+        using var ui = new UiHarness();
+        ui.Play("at 1 screenshot shot.png", "at 2 quit");
+        Assert.True(ui.Runtime.QuitRequested);
+        Assert.Contains(ui.Test.Captured.Entries, e => e.Message == "Input script line 1: screenshot 'shot.png' needs a window");
+        Assert.False(File.Exists("shot.png"));
+    }
+
+    [Fact]
+    public void The_dump_lists_each_object_with_its_rect_components_and_what_its_widgets_show()
+    {
+        using var ui = new UiHarness();
+        var panel = UiHarness.Box(ui.Canvas, "Panel", 10, 20, 300, 200);
+        var image = panel.AddComponent<Image>();
+        image.Sprite = new Drawing.Sprite("frame", 30, 20);
+        image.Color = Drawing.Color.Grey;
+        image.FillAmount = 0.5f;
+        panel.AddComponent<Button>().Interactable = false;
+        var label = UiHarness.Box(panel, "Label", 0, 0, 300, 50).AddComponent<TextLabel>();
+        label.Text = "3/5";
+        var slider = UiHarness.Box(panel, "Volume", 0, 100, 300, 30).AddComponent<Slider>();
+        slider.Value = 0.25f;
+        var off = UiHarness.Box(panel, "Off", 0, 0, 1, 1);
+        off.Rect.LocalScale = new System.Numerics.Vector2(2, 3);
+        off.SetActive(false);
+        string file = Path.Combine(ui.Test.DataFolder, "dump", "tree.json");
+
+        ui.Play("at 1 dump " + file);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var objects = doc.RootElement.GetProperty("scenes").EnumerateArray().SelectMany(s => s.GetProperty("objects").EnumerateArray())
+            .ToDictionary(o => o.GetProperty("path").GetString()!);
+        var p = objects["Canvas/Panel"];
+        Assert.Equal(10, p.GetProperty("rect").GetProperty("x").GetDouble());
+        Assert.Equal(200, p.GetProperty("rect").GetProperty("height").GetDouble());
+        Assert.Equal(new[] { "Image", "Button" }, p.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
+        Assert.Equal("frame", p.GetProperty("image").GetProperty("sprite").GetString());
+        Assert.Equal(0.3, p.GetProperty("image").GetProperty("tint")[0].GetDouble(), 3);
+        Assert.Equal(0.5, p.GetProperty("image").GetProperty("fillAmount").GetDouble());
+        Assert.False(p.GetProperty("button").GetProperty("interactable").GetBoolean());
+        Assert.Equal("3/5", objects["Canvas/Panel/Label"].GetProperty("text").GetProperty("text").GetString());
+        Assert.Equal(0.25, objects["Canvas/Panel/Volume"].GetProperty("slider").GetProperty("value").GetDouble());
+        var o = objects["Canvas/Panel/Off"];
+        Assert.False(o.GetProperty("active").GetBoolean());
+        Assert.Equal(3, o.GetProperty("scale").GetProperty("y").GetDouble());
+    }
+
+    [Fact]
+    public void A_scripted_tap_releases_where_it_pressed_wherever_the_real_mouse_is()
+    {
+        using var ui = new UiHarness();
+        var o = UiHarness.Box(ui.Canvas, "Target", 0, 0, 100, 100);
+        o.AddComponent<Image>();
+        int clicks = 0;
+        o.AddComponent<Button>().OnClick.Add(() => clicks++);
+        ui.Ui.AddInjector(f => f.MousePosition = new System.Numerics.Vector2(1500, 900)); // the window's own mouse, far away
+
+        ui.Play("at 1 tap Target");
+
+        Assert.Equal(1, clicks);
+    }
+}
