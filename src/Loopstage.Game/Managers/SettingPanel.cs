@@ -1,4 +1,3 @@
-using System.Reflection;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Scene;
 using Loopstage.Engine.UI;
@@ -11,8 +10,8 @@ namespace Loopstage.Game.Managers;
 /// </summary>
 public sealed class SettingPanel : Component
 {
-    /// <summary>The close button; any widget with a click event list "OnClick".</summary>
-    public Component? Xbutton;
+    /// <summary>The close button: saves the volumes and hides the panel.</summary>
+    public Button? Xbutton;
     public Slider? masterSlider;
     public Slider? bgmSlider;
     public Slider? sfxSlider;
@@ -22,7 +21,7 @@ public sealed class SettingPanel : Component
 
     protected override void Awake()
     {
-        BindClick(Xbutton, SaveAndClose);
+        Xbutton?.OnClick.Add(SaveAndClose);
         masterSlider?.OnValueChanged.Add(v => AudioSoundChange("Master", v));
         bgmSlider?.OnValueChanged.Add(v => AudioSoundChange("BGM", v));
         sfxSlider?.OnValueChanged.Add(v => AudioSoundChange("SFX", v));
@@ -58,17 +57,5 @@ public sealed class SettingPanel : Component
             if (sfxSlider is not null) sound.SFXVolume = sfxSlider.Value;
         }
         Owner.SetActive(false);
-    }
-
-    // The button widget lives with the UI widgets; its click list is reached by name so this panel
-    // binds to it whatever assembly the widget comes from.
-    private static void BindClick(Component? button, Action handler)
-    {
-        if (button is null) return;
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var type = button.GetType();
-        object? list = type.GetProperty("OnClick", flags)?.GetValue(button) ?? type.GetField("OnClick", flags)?.GetValue(button);
-        if (list is EventList events) events.Add(handler);
-        else Log.Warning("SettingPanel: '{0}' has no click event list; the close button does nothing.", button.Owner?.Path);
     }
 }

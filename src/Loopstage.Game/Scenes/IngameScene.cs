@@ -12,7 +12,9 @@ public static class IngameScene
     public static void Build(Scene scene)
     {
         var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Canvas>();
         var background = new SceneObject("Background", canvas);
+        background.Rect.StretchFull();
         var image = background.AddComponent<Image>();
         if (LobbyData.Instance is { stageData: { } stage } lobby)
             image.Sprite = stage.background[lobby.isHorror ? 1 : 0];

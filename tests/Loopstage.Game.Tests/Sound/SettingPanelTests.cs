@@ -8,15 +8,10 @@ namespace Loopstage.Game.Tests.Sound;
 public sealed class SettingPanelTests
 {
     /// <summary>Stands in for the close button widget: all the panel needs is its click list.</summary>
-    private sealed class ClickStub : Component
-    {
-        public EventList OnClick { get; } = new();
-    }
-
     private sealed class Panel
     {
         public SettingPanel Setting = null!;
-        public ClickStub Close = null!;
+        public Button Close = null!;
     }
 
     private static Panel AddPanel(Scene scene, float max = 1f)
@@ -35,7 +30,7 @@ public sealed class SettingPanelTests
             bgmSlider = Slider("BgmSlider"),
             sfxSlider = Slider("SfxSlider"),
         };
-        panel.Close = new SceneObject("Xbutton", root).AddComponent<ClickStub>();
+        panel.Close = new SceneObject("Xbutton", root).AddComponent<Button>();
         setting.Xbutton = panel.Close;
         panel.Setting = root.AddComponent(setting);
         return panel;
@@ -70,7 +65,7 @@ public sealed class SettingPanelTests
         p.Setting.bgmSlider!.Value = 0.5f;
         p.Setting.sfxSlider!.Value = 0f;
 
-        p.Close.OnClick.Raise();
+        p.Close.Press();
         sound.Rt.Step();
 
         Assert.False(p.Setting.Owner.ActiveSelf);
@@ -99,21 +94,5 @@ public sealed class SettingPanelTests
         Assert.Equal(1f, p.Setting.bgmSlider!.Value);
         Assert.Equal(0f, sound.Level("BGM"));
         Assert.Equal(-6.0206f, sound.Level("SFX"), 1e-3);
-    }
-
-    [Fact]
-    public void A_close_button_without_a_click_list_is_reported_and_the_panel_still_works()
-    {
-        using var sound = new SoundFixture();
-        SettingPanel panel = null!;
-        sound.Start(more: s =>
-        {
-            var root = s.Create("SettingPanel");
-            panel = root.AddComponent(new SettingPanel { Xbutton = new SceneObject("X", root).AddComponent<Engine.Audio.AudioListener>() });
-        });
-
-        Assert.Contains(sound.Rt.Captured.Messages(LogLevel.Warning), m => m.Contains("has no click event list"));
-        panel.SaveAndClose();
-        Assert.False(panel.Owner.ActiveSelf);
     }
 }
