@@ -25,7 +25,11 @@ public sealed partial class PreferenceStore
             }
             return new PreferenceStore(path, new PrefsDocument(), log);
         }
-        if (TryRead(path, out var doc, out var problem)) return new PreferenceStore(path, doc!, log);
+        if (TryRead(path, out var doc, out var problem))
+        {
+            RefreshBackup(path, backup, log);
+            return new PreferenceStore(path, doc!, log);
+        }
 
         string aside = SetAside(path, stamp);
         if (TryRead(backup, out var good, out _))
@@ -60,6 +64,19 @@ public sealed partial class PreferenceStore
             problem = "unreadable: " + ex.Message;
         }
         return false;
+    }
+
+    // A file that just read well becomes the last good copy, so a store saved only once still has one.
+    private static void RefreshBackup(string path, string backup, DebugLog log)
+    {
+        try
+        {
+            PrefsFile.WriteAtomically(backup, File.ReadAllBytes(path), backupPath: null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("Could not keep a copy of the preferences as {0}: {1}", backup, ex.Message);
+        }
     }
 
     private static string SetAside(string path, string stamp)

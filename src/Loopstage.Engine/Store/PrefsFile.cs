@@ -32,7 +32,7 @@ internal static class PrefsFile
     }
 
     /// <summary>Writes atomically; <paramref name="beforeRename"/> lets tests cut the save short.</summary>
-    public static void WriteAtomically(string path, byte[] bytes, string backupPath, Action? beforeRename = null)
+    public static void WriteAtomically(string path, byte[] bytes, string? backupPath, Action? beforeRename = null)
     {
         string temp = path + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -41,7 +41,19 @@ internal static class PrefsFile
             stream.Flush(flushToDisk: true);
         }
         beforeRename?.Invoke();
-        if (File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
-        else File.Move(temp, path);
+        if (backupPath is null)
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        else if (File.Exists(path))
+        {
+            File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+        }
+        else
+        {
+            // The first file of a store is also its first good copy.
+            File.Move(temp, path);
+            WriteAtomically(backupPath, bytes, backupPath: null);
+        }
     }
 }

@@ -118,6 +118,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5, Open().GetInt("Currency_Coin"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_saved_only_once_still_recovers_from_damage(bool reopenedBeforeTheDamage)
+    {
+        SavedWith(5);
+        if (reopenedBeforeTheDamage) Open();
+        File.WriteAllText(PrefsPath, "{ broken");
+
+        Assert.Equal(5, Open().GetInt("Currency_Coin"));
+    }
+
     [Fact]
     public void A_damaged_file_without_a_good_copy_starts_from_defaults_and_keeps_the_damaged_file()
     {
