@@ -1,3 +1,4 @@
+using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.App;
@@ -19,14 +20,29 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
-    public void The_window_opens_runs_its_frames_and_closes_cleanly()
+    public void The_window_opens_shows_the_title_screen_and_closes_cleanly()
     {
         Assert.True(_display.Error is null, _display.Error);
-        var run = AppProcess.Run(["--frames", "30", "--data-dir", _data, "--log-stdout"], TimeSpan.FromSeconds(60),
+        string shot = Path.Combine(_data, "title.png");
+        var run = AppProcess.Run(["--frames", "30", "--data-dir", _data, "--log-stdout", "--screenshot", shot], TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
 
         Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
         Assert.Contains("starting (window)", run.StdOut);
         Assert.Contains("stopped after 30 frames", run.StdOut);
+
+        var image = ImageDecoder.DecodeBitmap(File.ReadAllBytes(shot), "title");
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The title card: a dark background with the accent rules and white lettering across the middle.
+        Assert.True(CountPixels(image, (r, g, b) => r > 230 && g > 170 && g < 220 && b < 100) > 2000, "accent colour missing");
+        Assert.True(CountPixels(image, (r, g, b) => r > 240 && g > 240 && b > 240) > 2000, "title lettering missing");
+    }
+
+    private static int CountPixels(DecodedImage image, Func<byte, byte, byte, bool> match)
+    {
+        int count = 0;
+        for (int i = 0; i + 3 < image.Rgba.Length; i += 4)
+            if (match(image.Rgba[i], image.Rgba[i + 1], image.Rgba[i + 2])) count++;
+        return count;
     }
 }
