@@ -1,7 +1,9 @@
 // Writes the loop sounds of the fixture stage (content/characters/*/loop*.wav): 8 beats at
 // 120 bpm, 11025 Hz mono 16-bit, all in A minor so any mix of them agrees.
 // Run from the repository root: dotnet run tools/FixtureSounds.cs
-using System.Text;
+#:project ../src/Loopstage.Engine/Loopstage.Engine.csproj
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Decoding;
 
 const int Rate = 11025;
 const double Beat = 0.5;
@@ -43,27 +45,14 @@ double Noise(double t) => Math.Sin(t * 12345.678) * Math.Sin(t * 9876.543);
 
 void Write(string path, Func<double, double> signal)
 {
-    var pcm = new short[frames];
+    var samples = new float[frames];
     for (int i = 0; i < frames; i++)
     {
         double t = (double)i / Rate;
         double fade = Math.Min(1, Math.Min(i, frames - 1 - i) / 64.0); // no click at the loop seam
-        pcm[i] = (short)Math.Clamp(signal(t) * fade * 0.8 * short.MaxValue, short.MinValue, short.MaxValue);
+        samples[i] = (float)(signal(t) * fade * 0.8);
     }
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    using var w = new BinaryWriter(File.Create(path));
-    w.Write(Encoding.ASCII.GetBytes("RIFF"));
-    w.Write(36 + frames * 2);
-    w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-    w.Write(16);
-    w.Write((short)1);
-    w.Write((short)1);
-    w.Write(Rate);
-    w.Write(Rate * 2);
-    w.Write((short)2);
-    w.Write((short)16);
-    w.Write(Encoding.ASCII.GetBytes("data"));
-    w.Write(frames * 2);
-    foreach (var s in pcm) w.Write(s);
+    File.WriteAllBytes(path, WavWriter.ToBytes(new AudioClip(Path.GetFileNameWithoutExtension(path), samples, 1, Rate)));
     Console.WriteLine($"{path}: {frames} frames");
 }

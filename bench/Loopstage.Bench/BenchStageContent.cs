@@ -1,3 +1,5 @@
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Decoding;
 using System.Globalization;
 using System.Text;
 
@@ -65,24 +67,9 @@ internal static class BenchStageContent
     private static void WriteLoop(string path, double hz)
     {
         const int rate = 44100, frames = rate * 8;
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + frames * 4);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)2);
-        w.Write(rate);
-        w.Write(rate * 4);
-        w.Write((short)4);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 4);
+        var samples = new float[frames * 2];
         for (int i = 0; i < frames; i++)
-        {
-            short s = (short)(Math.Sin(2 * Math.PI * hz * i / rate) * 12000 * Math.Exp(-(i % 22050) / 6000.0));
-            w.Write(s);
-            w.Write(s);
-        }
+            samples[2 * i] = samples[2 * i + 1] = (float)(Math.Sin(2 * Math.PI * hz * i / rate) * 0.37 * Math.Exp(-(i % 22050) / 6000.0));
+        File.WriteAllBytes(path, WavWriter.ToBytes(new AudioClip(Path.GetFileNameWithoutExtension(path), samples, 2, rate)));
     }
 }
