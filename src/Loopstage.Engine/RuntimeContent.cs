@@ -43,7 +43,7 @@ public sealed partial class Runtime
         _assets = new AssetCatalogue(contentRoot, Log, workerThreads);
         string animationFolder = Path.Combine(contentRoot, "animation");
         Animations = Directory.Exists(animationFolder) ? AnimationLibrary.LoadDirectory(animationFolder, Log) : new AnimationLibrary();
-        BasicDecoders.Register(_assets, Animations, UI.UiSystem.Of(this).Sprites);
+        BasicDecoders.Register(_assets, Animations, () => UI.UiSystem.Of(this).Sprites);
         _assets.Attach(this);
         return _assets;
     }
