@@ -30,5 +30,6 @@ public static class PanelPreview
         showGallery.Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
+        SaveNotice.Build(canvas);
     }
 }
