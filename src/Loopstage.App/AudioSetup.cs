@@ -16,6 +16,8 @@ internal static class AudioSetup
     {
         var log = runtime.Log;
         IAudioOutput output = options.Headless ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log);
+        if (!options.Headless && output is OfflineAudioOutput)
+            Console.Error.WriteLine("loopstage: no sound device opened; the mix is rendered offline and not heard.");
         WavFileSink? wav = null;
         if (options.RenderAudio is { } file)
         {
@@ -34,16 +36,18 @@ internal static class AudioSetup
             else log.Warning("--render-audio writes only an offline mix (headless, or no sound device); {0} is not written.", file);
         }
         runtime.Audio.UseOutput(output);
-        return new Finisher(runtime, wav);
+        return new Finisher(runtime, output as OfflineAudioOutput, wav);
     }
 
-    private sealed class Finisher(Runtime runtime, WavFileSink? wav) : IDisposable
+    private sealed class Finisher(Runtime runtime, OfflineAudioOutput? offline, WavFileSink? wav) : IDisposable
     {
         public void Dispose()
         {
             long frames = wav?.FramesWritten ?? 0;
+            // A sink that failed was dropped and reported; there is nothing to announce for it.
+            bool intact = wav is not null && offline?.Sinks.Contains(wav) == true;
             runtime.Audio.Dispose();
-            if (wav is not null)
+            if (wav is not null && intact)
                 runtime.Log.Info("Audio mix written to {0}: {1:0.000} s.", wav.Path, (double)frames / AudioSystem.SampleRate);
         }
     }

@@ -20,6 +20,11 @@ public static class GameLauncher
 
     public static int Run(AppOptions options)
     {
+        if (DisplayCheck.Problem(options.Headless) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"loopstage: {noDisplay}");
+            return CommandLine.UsageError;
+        }
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -33,7 +38,7 @@ public static class GameLauncher
 
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
-        using var fileSink = TextLogSink.ForFile(Path.Combine(dataFolder, LogFileName));
+        using var fileSink = FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
         log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
@@ -51,6 +56,7 @@ public static class GameLauncher
         // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
 
         var ui = UiSystem.Of(runtime);
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
@@ -61,15 +67,18 @@ public static class GameLauncher
         StartContent(runtime, options);
         GameScenes.Register(runtime);
         runtime.LoadSceneNow(GameScenes.FirstScene);
-        if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
+        var launch = options.Stage is int stage ? StageLaunch.Begin(runtime, stage, options.Horror) : null;
 
         long frames = host.Run(options.Frames);
+        string? launchFailure = launch?.Failure;
         StageLaunch.Current?.ReleaseContent();
         runtime.UnloadAll();
         runtime.SaveStoreIfChanged();
         log.Info("Loopstage stopped after {0} frames.", frames);
         log.Info("Last frame drawn in {0} draw calls.", ui.DrawCalls);
-        return 0;
+        if (launchFailure is null) return 0;
+        Console.Error.WriteLine($"loopstage: {launchFailure}");
+        return CommandLine.UsageError;
     }
 
     /// <summary>The catalogue with the game's content groups, the scene loader and the language.</summary>

@@ -13,14 +13,6 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _ownsWriter = ownsWriter;
     }
 
-    /// <summary>Opens (appending) the log file in the given folder.</summary>
-    public static TextLogSink ForFile(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
-    }
-
     public static string Format(in LogEntry entry)
     {
         string level = entry.Level switch

@@ -1,8 +1,7 @@
 namespace Loopstage.Engine.UI;
 
 /// <summary>
-/// Finds files of the content folder: beside the executable (a published build) or in the source
-/// tree above it (builds and tests). Relative paths only, kept inside content/.
+/// Finds files of the content folder (see <see cref="Assets.ContentPath.Locate"/>). Relative paths only, kept inside content/.
 /// </summary>
 public static class ContentFiles
 {
@@ -22,13 +21,5 @@ public static class ContentFiles
         return File.Exists(full) ? full : null;
     }
 
-    private static string? Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
-        }
-        return null;
-    }
+    private static string? Locate() => Assets.ContentPath.Locate();
 }

@@ -23,6 +23,9 @@ public sealed class StageLaunch : Component
 
     public static StageLaunch? Current { get; private set; }
 
+    /// <summary>Why the stage asked for did not start; the run then ends, for the command line to report.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Creates the kept launcher (and a <see cref="LobbyData"/> if none exists); it starts with the next frame.</summary>
     public static StageLaunch Begin(Runtime runtime, int stageIdx, bool isHorror)
     {
@@ -59,7 +62,9 @@ public sealed class StageLaunch : Component
         if (stageSOHandle.Result is not { } stage)
         {
             Log.Error("Stage {0} did not start: {1}", stageIdx, stageSOHandle.Error);
+            Failure = $"stage {stageIdx} did not start: {stageSOHandle.Error}";
             ReleaseContent();
+            Runtime.Quit();
             yield break;
         }
         lobby.stageData = stage;

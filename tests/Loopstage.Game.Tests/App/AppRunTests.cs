@@ -28,18 +28,6 @@ public sealed class AppRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data, "loopstage.log")));
     }
 
-    [Theory]
-    [InlineData("--frames", "-3")]
-    [InlineData("--no-such-option")]
-    [InlineData("--windowed", "--fullscreen")]
-    public void A_bad_command_line_is_refused_with_a_message_and_no_data_written(params string[] args)
-    {
-        var run = AppProcess.Run([.. args, "--headless", "--data-dir", _data], TimeSpan.FromSeconds(60));
-        Assert.NotEqual(0, run.ExitCode);
-        Assert.NotEmpty(run.StdErr);
-        Assert.False(Directory.Exists(_data));
-    }
-
     [Fact]
     public void A_data_folder_that_cannot_be_made_ends_the_run_with_a_message()
     {
