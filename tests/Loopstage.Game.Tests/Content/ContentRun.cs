@@ -27,6 +27,7 @@ public sealed class ContentRun : IDisposable
         ContentRoot = _copy ?? real;
         GameManager.ResetInstance();
         LobbyData.ResetInstance();
+        AddressableManager.ResetInstance();
         Test = new TestRuntime();
         Catalogue = Test.Runtime.UseContent(ContentRoot);
         GameContent.Register(Catalogue);
@@ -68,6 +69,7 @@ public sealed class ContentRun : IDisposable
         Test.Dispose();
         GameManager.ResetInstance();
         LobbyData.ResetInstance();
+        AddressableManager.ResetInstance();
         if (_copy is not null)
             try { Directory.Delete(_copy, recursive: true); } catch (IOException) { }
     }
