@@ -101,6 +101,28 @@ public sealed class StartupFaultTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/dev/zero", null, "Input script '/dev/zero' is larger than 1048576 bytes; it is not played.")]
+    [InlineData(null, "at 2 jump now\n", "Input script line 1: 'jump' is not a command")]
+    [InlineData(null, "at 2 dump a\0b.json\n", "Input script line 1: the line holds the control character U+0000")]
+    [InlineData(null, "\n\nat 2 key F13x\n", "Input script line 3: 'F13x' is not a key")]
+    [InlineData(null, "at 2 tap Nowhere   # not on this scene\n", "Input script line 1: no object matches 'Nowhere'")]
+    public void A_bad_script_is_named_in_the_log_and_the_run_goes_on(string? file, string? text, string message)
+    {
+        Directory.CreateDirectory(_data);
+        if (file is null)
+        {
+            file = Path.Combine(_data, "script.txt");
+            File.WriteAllText(file, text);
+        }
+
+        var run = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data, "--log-stdout", "--input-script", file], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.Contains(message, run.StdOut);
+        Assert.Contains("stopped after 10 frames", run.StdOut);
+    }
+
+    [Theory]
     [InlineData(1, "SIGHUP")]
     [InlineData(2, "SIGINT")]
     [InlineData(15, "SIGTERM")]
