@@ -6,7 +6,7 @@ using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
-using Loopstage.Game.Ingame.UI;
+using Loopstage.Game.Scenes;
 
 namespace Loopstage.Game.Tools;
 
