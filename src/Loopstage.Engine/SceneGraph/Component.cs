@@ -9,7 +9,7 @@ namespace Loopstage.Engine.SceneGraph;
 /// re-show), before-first-frame (once), per-frame, late per-frame, disabling (every hide and before
 /// destruction), destruction.
 /// </summary>
-public abstract partial class Component
+public abstract class Component
 {
     private bool _enabled = true;
 

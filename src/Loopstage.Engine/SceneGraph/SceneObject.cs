@@ -6,7 +6,7 @@ namespace Loopstage.Engine.SceneGraph;
 /// A node of the scene tree: a name, an active flag, a rect and components. Hooks run only while
 /// the object belongs to a loaded scene.
 /// </summary>
-public sealed partial class SceneObject
+public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
