@@ -25,11 +25,12 @@ public sealed partial class Runtime
     /// pointer events, keys to the focused widget), then the app's input extras;</item>
     /// <item>the asset catalogue takes in worker results and uploads (<see cref="Assets.AssetCatalogue.Pump"/>),
     /// then the localization tables take in theirs;</item>
-    /// <item>per-frame steps, each component's before-first-frame step just before its first;</item>
+    /// <item>per-frame steps, in the order the components were enabled, each component's
+    /// before-first-frame step just before its first;</item>
     /// <item>timed routines resume (frame and game-clock waits);</item>
     /// <item>animation controllers and clip players evaluate, so a trigger set in a frame step changes
     /// the state in the same frame;</item>
-    /// <item>late per-frame steps;</item>
+    /// <item>late per-frame steps, in the same order;</item>
     /// <item>drawing (<see cref="UI.UiSystem.Draw"/>), then the app's draw extras;</item>
     /// <item>end-of-frame waits resume;</item>
     /// <item>screen captures asked for this frame are taken, the audio output takes this frame's
