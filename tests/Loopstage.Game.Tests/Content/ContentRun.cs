@@ -6,23 +6,26 @@ using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Content;
 
-/// <summary>A test runtime over the game's real content folder, or over an editable copy of it.</summary>
+/// <summary>
+/// A test runtime over the game's real content folder, over an editable copy of it, or over the
+/// small fixture stage (three characters as stage 1, with the real shared animation content).
+/// </summary>
 public sealed class ContentRun : IDisposable
 {
     private readonly string? _copy;
 
-    public ContentRun(bool editableCopy = false)
+    public ContentRun(bool editableCopy = false, bool fixture = false)
     {
         string real = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
-        if (editableCopy)
+        if (editableCopy || fixture)
         {
             _copy = Path.Combine(Path.GetTempPath(), "loopstage-content-" + Guid.NewGuid().ToString("N"));
-            foreach (var file in Directory.GetFiles(real, "*", SearchOption.AllDirectories))
+            if (fixture)
             {
-                string target = Path.Combine(_copy, Path.GetRelativePath(real, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
+                CopyTree(Path.Combine(real, "animation"), Path.Combine(_copy, "animation"));
+                CopyTree(FixtureFolder(real), _copy);
             }
+            else CopyTree(real, _copy);
         }
         ContentRoot = _copy ?? real;
         GameManager.ResetInstance();
@@ -33,6 +36,20 @@ public sealed class ContentRun : IDisposable
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>The fixture stage's files beside this test's source.</summary>
+    public static string FixtureFolder(string realContent) =>
+        Path.Combine(Path.GetDirectoryName(realContent)!, "tests", "Loopstage.Game.Tests", "Content", "Fixture");
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
     public TestRuntime Test { get; }
     public AssetCatalogue Catalogue { get; }
 

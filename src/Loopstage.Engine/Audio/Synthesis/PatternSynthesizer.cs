@@ -8,6 +8,9 @@ namespace Loopstage.Engine.Audio.Synthesis;
 public static class PatternSynthesizer
 {
     public const int DefaultSampleRate = 48000;
+
+    /// <summary>Changes whenever the same pattern text would render to other samples (caches key on it).</summary>
+    public const int Version = 2;
     private const double TailSeconds = 3.0;
 
     /// <summary>Parses and renders pattern text; throws <see cref="InvalidDataException"/> for bad text.</summary>
@@ -30,6 +33,7 @@ public static class PatternSynthesizer
             if (!p.Tracks.TryGetValue(inst.Name, out var steps)) continue;
             Array.Clear(mono);
             RenderTrack(p, inst, (uint)index, steps, mono, sampleRate);
+            TrackShaper.Apply(inst, mono);
             float angle = (inst.Pan + 1) * MathF.PI / 4;
             float gl = MathF.Cos(angle) * MathF.Sqrt(2), gr = MathF.Sin(angle) * MathF.Sqrt(2);
             for (int i = 0; i < total; i++)
@@ -49,14 +53,26 @@ public static class PatternSynthesizer
 
         var samples = p.Loops ? Fold(left, right, loopFrames) : Trim(left, right);
         RemoveDc(samples, sampleRate, p.Loops);
-        float peak = 0;
-        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
-        if (peak > p.Level)
-        {
-            float scale = p.Level / peak;
-            for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
-        }
+        Level(samples, p);
         return new AudioClip(p.Name, samples, 2, sampleRate);
+    }
+
+    /// <summary>Scales to the pattern's loudness if it names one, then down to its peak ceiling.</summary>
+    private static void Level(float[] samples, Pattern p)
+    {
+        float peak = 0;
+        double sum = 0;
+        foreach (float s in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+            sum += (double)s * s;
+        }
+        float scale = 1;
+        double rms = samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
+        if (p.Loudness is double target && rms > 1e-9) scale = (float)(Math.Pow(10, target / 20) / rms);
+        if (peak * scale > p.Level) scale = p.Level / peak;
+        if (scale == 1) return;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
     }
 
     /// <summary>
@@ -119,6 +135,7 @@ public static class PatternSynthesizer
     {
         int totalSteps = p.TotalSteps;
         double stepSeconds = p.StepSeconds;
+        int sung = 0;
         for (int s = 0; s < totalSteps; s++)
         {
             var token = steps[s % steps.Count];
@@ -136,10 +153,11 @@ public static class PatternSynthesizer
             // Notes end a little before the next step so repeated notes re-articulate.
             double held = Math.Max(length * stepSeconds - 0.01, 0.01);
             var notes = ChordNotes(p.Key, inst, token);
+            char vowel = inst.Vowels.Length > 0 ? inst.Vowels[sung++ % inst.Vowels.Length] : '\0';
             for (int n = 0; n < notes.Length; n++)
             {
                 float velocity = notes.Length > 1 ? 1f / MathF.Sqrt(notes.Length) : 1f;
-                ToneVoice.Render(inst, MusicKey.Frequency(notes[n]), startFrame, held, velocity, Hash(seed, (uint)n, 7), mono, rate);
+                ToneVoice.Render(inst, MusicKey.Frequency(notes[n]), startFrame, held, velocity, Hash(seed, (uint)n, 7), mono, rate, vowel);
             }
         }
     }
