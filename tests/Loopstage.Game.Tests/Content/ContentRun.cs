@@ -1,4 +1,5 @@
 using Loopstage.Engine.Assets;
+using Loopstage.Engine.Hosting;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
@@ -28,10 +29,8 @@ public sealed class ContentRun : IDisposable
             else CopyTree(real, _copy);
         }
         ContentRoot = _copy ?? real;
-        GameManager.ResetInstance();
-        LobbyData.ResetInstance();
-        Test = new TestRuntime();
-        Catalogue = Test.Runtime.UseContent(ContentRoot);
+        Test = new TestRuntime(setup: new RuntimeSetup { ContentRoot = ContentRoot });
+        Catalogue = Test.Runtime.Assets;
         GameContent.Register(Catalogue);
     }
 
@@ -83,8 +82,6 @@ public sealed class ContentRun : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        GameManager.ResetInstance();
-        LobbyData.ResetInstance();
         if (_copy is not null)
             try { Directory.Delete(_copy, recursive: true); } catch (IOException) { }
     }
