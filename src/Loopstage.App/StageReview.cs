@@ -40,6 +40,7 @@ public static class StageReview
         if (handle.Result is not { } stage)
         {
             Console.Error.WriteLine($"loopstage: stage {stageIdx} cannot be reviewed: {handle.Error}");
+            runtime.StopBeingCurrent();
             return BadInput;
         }
         try
@@ -56,6 +57,7 @@ public static class StageReview
             GameManager.Instance.isHorrorMode = false;
             catalogue.Release(handle);
             runtime.UnloadAll();
+            runtime.StopBeingCurrent();
         }
     }
 }

@@ -28,6 +28,8 @@ public sealed record Band
     public required string Glow { get; init; }
     public required CastMember[] Cast { get; init; }
     public required string DefaultName { get; init; }
+    /// <summary>dB every loop of the band sits under the common loudness, so that no seven of its loops can clip together.</summary>
+    public double Headroom { get; init; }
 
     public int StepsPerBar => Steps * 4;
     public int TotalSteps => Steps * 16;

@@ -27,9 +27,9 @@ public static class Sounds
         return name switch
         {
             "kick" => chip ? "drum=kick tune=1.2 length=0.7 crush=6" : s == Style.Lofi ? "drum=kick tune=0.9 length=0.9" : s == Style.Jazz ? "drum=kick tune=0.8 length=0.8" : "drum=kick",
-            "snare" => chip ? "drum=snare tune=1.4 length=0.7 crush=5" : s == Style.Electro ? "drum=clap reverb=0.2" : s == Style.Jazz ? "drum=snare tune=1.2 length=1.6 reverb=0.3" : s == Style.Lofi ? "drum=rim tune=0.8 length=2 reverb=0.2" : "drum=snare reverb=0.15",
+            "snare" => chip ? "drum=snare tune=1.4 length=0.7 crush=5" : s == Style.Electro ? "drum=clap reverb=0.2" : s == Style.Jazz ? "drum=snare tune=1.2 length=1.6 reverb=0.3" : s == Style.Lofi ? "drum=snare tune=0.85 length=1.3 reverb=0.25" : "drum=snare reverb=0.15",
             "hats" => chip ? "drum=hat tune=0.7 length=1.5 crush=4" : s == Style.Electro ? "drum=openhat length=0.6" : s == Style.Jazz ? "drum=openhat tune=0.55 length=1.8 reverb=0.2" : "drum=hat length=1.2",
-            "perc" => s switch { Style.Pop => "drum=shaker", Style.Electro => "drum=rim tune=1.3 delay=0.3", Style.Lofi => "drum=shaker length=1.6", Style.Jazz => "drum=cowbell tune=0.8 length=0.6 reverb=0.3", _ => "drum=tom tune=1.5 crush=5" },
+            "perc" => s switch { Style.Pop => "drum=shaker", Style.Electro => "drum=tom tune=2.2 length=0.6 delay=0.3", Style.Lofi => "drum=shaker length=1.6", Style.Jazz => "drum=cowbell tune=0.8 length=0.6 reverb=0.3", _ => "drum=tom tune=1.5 crush=5" },
             "mouthkick" => "drum=tom tune=0.55 length=0.9 drive=1.5",
             "mouthsnare" => "drum=clap tune=1.3 length=0.5",
             "mouthhat" => "drum=shaker tune=1.4 length=0.6",

@@ -10,7 +10,7 @@ public static class PatternSynthesizer
     public const int DefaultSampleRate = 48000;
 
     /// <summary>Changes whenever the same pattern text would render to other samples (caches key on it).</summary>
-    public const int Version = 2;
+    public const int Version = 3;
     private const double TailSeconds = 3.0;
 
     /// <summary>Parses and renders pattern text; throws <see cref="InvalidDataException"/> for bad text.</summary>
@@ -57,7 +57,12 @@ public static class PatternSynthesizer
         return new AudioClip(p.Name, samples, 2, sampleRate);
     }
 
-    /// <summary>Scales to the pattern's loudness if it names one, then down to its peak ceiling.</summary>
+    /// <summary>
+    /// Scales to the pattern's loudness if it names one, then keeps the peaks under its level: a
+    /// render louder than two and a half times the level is scaled down to that first, and what
+    /// still stands above half the level is bent under it by a soft knee, so drum hits and plucks
+    /// keep their loudness instead of pulling the whole loop down.
+    /// </summary>
     private static void Level(float[] samples, Pattern p)
     {
         float peak = 0;
@@ -70,9 +75,15 @@ public static class PatternSynthesizer
         float scale = 1;
         double rms = samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
         if (p.Loudness is double target && rms > 1e-9) scale = (float)(Math.Pow(10, target / 20) / rms);
-        if (peak * scale > p.Level) scale = p.Level / peak;
-        if (scale == 1) return;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        float limit = p.Level, knee = limit * 0.5f;
+        if (peak * scale > limit * 2.5f) scale = limit * 2.5f / peak;
+        if (scale == 1 && peak <= knee) return;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i] * scale, a = Math.Abs(s);
+            if (a > knee) s = MathF.CopySign(knee + (limit - knee) * MathF.Tanh((a - knee) / (limit - knee)), s);
+            samples[i] = s;
+        }
     }
 
     /// <summary>
