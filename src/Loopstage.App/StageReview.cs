@@ -21,7 +21,15 @@ public static class StageReview
     public static int Run(AppOptions options)
     {
         string dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"loopstage: cannot use the data folder {dataFolder}: {ex.Message}");
+            return BadInput;
+        }
         var log = new DebugLog();
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
         var clock = new SystemDeviceClock();

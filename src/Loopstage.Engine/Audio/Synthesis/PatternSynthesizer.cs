@@ -10,7 +10,7 @@ public static class PatternSynthesizer
     public const int DefaultSampleRate = 48000;
 
     /// <summary>Changes whenever the same pattern text would render to other samples (caches key on it).</summary>
-    public const int Version = 3;
+    public const int Version = 4;
     private const double TailSeconds = 3.0;
 
     /// <summary>Parses and renders pattern text; throws <see cref="InvalidDataException"/> for bad text.</summary>

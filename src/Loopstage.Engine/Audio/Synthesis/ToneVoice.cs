@@ -78,7 +78,7 @@ internal static class ToneVoice
                 if (pair) s = 0.5f * (s + oscB.Next(inst.Wave, incB, ref noise));
             }
             if (inst.Sub > 0) s += inst.Sub * sub.Next(Waveform.Sine, f / 2 / rate, ref noise);
-            if (vowel != '\0') s = 1.6f * b1.Band(s) + 1.1f * b2.Band(s) + 0.5f * b3.Band(s);
+            if (vowel != '\0') s = 1.4f * b1.Band(s) + 1.6f * b2.Band(s) + 0.7f * b3.Band(s);
             s = filter.Low(s);
             float env = Envelope.Level(t, held, inst.Attack, inst.Decay, inst.Sustain, inst.Release);
             into[offset + i] += s * env * gain;
