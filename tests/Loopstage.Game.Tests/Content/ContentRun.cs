@@ -15,7 +15,7 @@ public sealed class ContentRun : IDisposable
 {
     private readonly string? _copy;
 
-    public ContentRun(bool editableCopy = false, bool fixture = false)
+    public ContentRun(bool editableCopy = false, string? locale = null, bool fixture = false)
     {
         string real = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
         if (editableCopy || fixture)
@@ -23,13 +23,15 @@ public sealed class ContentRun : IDisposable
             _copy = Path.Combine(Path.GetTempPath(), "loopstage-content-" + Guid.NewGuid().ToString("N"));
             if (fixture)
             {
-                CopyTree(Path.Combine(real, "animation"), Path.Combine(_copy, "animation"));
+                // Everything but the real stages, then the fixture's stage and characters.
+                foreach (var dir in Directory.GetDirectories(real).Where(d => Path.GetFileName(d) is not ("stages" or "characters")))
+                    CopyTree(dir, Path.Combine(_copy, Path.GetFileName(dir)));
                 CopyTree(FixtureFolder(real), _copy);
             }
             else CopyTree(real, _copy);
         }
         ContentRoot = _copy ?? real;
-        Test = new TestRuntime(setup: new RuntimeSetup { ContentRoot = ContentRoot });
+        Test = new TestRuntime(setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale });
         Catalogue = Test.Runtime.Assets;
         GameContent.Register(Catalogue);
     }
@@ -49,6 +51,7 @@ public sealed class ContentRun : IDisposable
             File.Copy(file, target);
         }
     }
+
     public TestRuntime Test { get; }
     public AssetCatalogue Catalogue { get; }
 
