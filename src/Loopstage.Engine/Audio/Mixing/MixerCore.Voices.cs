@@ -10,7 +10,14 @@ internal sealed partial class MixerCore
     private void RenderVoice(ref Voice voice, float pitch, Span<float> dest, int n)
     {
         var clip = voice.Clip!;
-        float[] data = clip.Samples;
+        if (clip.Floats is { } floats) RenderVoice(ref voice, new FloatSamples(floats), pitch, dest, n);
+        else RenderVoice(ref voice, new Pcm16Samples(clip.Pcm16!), pitch, dest, n);
+    }
+
+    // Generic over the storage so the JIT makes one tight loop per form.
+    private void RenderVoice<TData>(ref Voice voice, TData data, float pitch, Span<float> dest, int n) where TData : struct, ISampleData
+    {
+        var clip = voice.Clip!;
         int channels = clip.Channels;
         int length = clip.FrameCount;
         if (length == 0)
@@ -72,7 +79,7 @@ internal sealed partial class MixerCore
         if (!voice.Playing && voice.Fading) voice = NewVoice() with { Playing = false };
     }
 
-    private static float Tap(float[] data, int channels, int channel, int index, int length, bool loop)
+    private static float Tap<TData>(TData data, int channels, int channel, int index, int length, bool loop) where TData : struct, ISampleData
     {
         if ((uint)index < (uint)length) return data[index * channels + channel];
         if (loop)
