@@ -15,6 +15,7 @@ public static class GameScenes
     {
         runtime.SceneBuilders.Register(TitleScene, BuildTitle);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
+        AppOpenCardView.Install(runtime);
     }
 
     private static void BuildTitle(Scene scene)
