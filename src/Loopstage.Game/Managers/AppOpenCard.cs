@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Managers;

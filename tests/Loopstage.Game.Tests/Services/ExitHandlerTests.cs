@@ -58,8 +58,8 @@ public class ExitHandlerTests
     {
         private int _frames;
         public bool CloseRequested => _frames >= framesBeforeClose;
-        public void Attach(Engine.Runtime runtime) { }
-        public double NextFrameDelta() => 1.0;
+        public Engine.UI.IUiPlatform Ui { get; } = new Engine.UI.HeadlessUiPlatform();
+        public double NextFrameDelta(int targetFrameRate) => 1.0;
         public void Present() => _frames++;
         public void Dispose() { }
     }

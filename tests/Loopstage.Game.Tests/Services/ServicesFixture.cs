@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Services.Settings;
 using Loopstage.Game.Managers;
 using Loopstage.TestSupport;
@@ -11,7 +11,6 @@ public sealed class ServicesFixture : IDisposable
 {
     public ServicesFixture(GameSettings? settings = null)
     {
-        Forget();
         Rt = new TestRuntime();
         Rt.Runtime.Services.Configure(settings ?? GameSettings.Defaults, Rt.DataFolder);
     }
@@ -35,18 +34,5 @@ public sealed class ServicesFixture : IDisposable
 
     public Scene Load(string name, Action<Scene> build) => Rt.Load(name, build);
 
-    private static void Forget()
-    {
-        GameManager.ResetInstance();
-        AdManager.ResetInstance();
-        EventAnalyticsManager.ResetStatics();
-        ProgressAnalyticsManager.ResetStatics();
-        NetworkManager.ResetInstance();
-    }
-
-    public void Dispose()
-    {
-        Forget();
-        Rt.Dispose();
-    }
+    public void Dispose() => Rt.Dispose();
 }
