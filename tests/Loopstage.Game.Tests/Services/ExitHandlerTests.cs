@@ -35,6 +35,7 @@ public class ExitHandlerTests
         var exit = Assert.Single(f.Analytics());
         Assert.Equal(("progress", "PlayTime 59"), (exit.Service, exit.Event));
         Assert.Equal("Complete", exit.Parameters["status"]);
+        Assert.StartsWith("{\"time\":\"2026-12-23T10:00:00.000Z\",", File.ReadAllText(f.AnalyticsPath)); // the device clock's UTC
         Assert.Contains("\"IsUnlockHorror_1\": 1", File.ReadAllText(Path.Combine(f.Rt.DataFolder, "prefs.json")));
     }
 
