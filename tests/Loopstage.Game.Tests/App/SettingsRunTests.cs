@@ -23,9 +23,17 @@ public sealed class SettingsRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
         Assert.Contains("Address --date-url 'http://time.example.org/' refused: plain http is allowed only to this machine", run.StdOut);
         Assert.Contains("Offline for this run: the network counts as not reachable.", run.StdOut);
+        Assert.Contains("First run: the app-open card waits for the next start.", run.StdOut);
         using var settings = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_data, "settings.json")));
         Assert.Equal("https://connectivitycheck.gstatic.com/generate_204", settings.RootElement.GetProperty("dateUrl").GetString());
         Assert.Equal(4, settings.RootElement.EnumerateObject().Count());
+    }
+
+    [Fact]
+    public void Only_the_run_that_writes_the_settings_holds_the_app_open_card_back()
+    {
+        Assert.Contains("First run: the app-open card waits", Run().StdOut);
+        Assert.DoesNotContain("First run", Run().StdOut);
     }
 
     [Fact]
