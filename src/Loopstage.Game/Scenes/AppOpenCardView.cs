@@ -7,8 +7,7 @@ using Loopstage.Engine.Services.Ads;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using static Loopstage.Game.Scenes.PanelWidgets;
 
 namespace Loopstage.Game.Scenes;
 
