@@ -18,4 +18,6 @@ public sealed record AppOptions
     public string? ContactSheet { get; init; }
     public string? RenderBand { get; init; }
     public string? Slots { get; init; }
+    public string? DateUrl { get; init; }
+    public bool Offline { get; init; }
 }
