@@ -15,6 +15,7 @@ public static class GameScenes
     {
         runtime.SceneBuilders.Register(TitleScene, BuildTitle);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
+        runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
     }
 
     private static void BuildTitle(Scene scene)
