@@ -11,7 +11,7 @@ public sealed class ContentRun : IDisposable
 {
     private readonly string? _copy;
 
-    public ContentRun(bool editableCopy = false)
+    public ContentRun(bool editableCopy = false, string? dataFolder = null)
     {
         string real = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
         if (editableCopy)
@@ -28,7 +28,7 @@ public sealed class ContentRun : IDisposable
         GameManager.ResetInstance();
         LobbyData.ResetInstance();
         AddressableManager.ResetInstance();
-        Test = new TestRuntime();
+        Test = new TestRuntime(dataFolder: dataFolder);
         Catalogue = Test.Runtime.UseContent(ContentRoot);
         GameContent.Register(Catalogue);
     }
