@@ -3,7 +3,7 @@ using System.Globalization;
 using Loopstage.Engine.Animation;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Lounge;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
 

@@ -1,6 +1,6 @@
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Loopstage.Engine;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Lounge;
@@ -14,7 +15,10 @@ public static class LoungeLayout
 {
     public static readonly Color Ink = new(0.17f, 0.12f, 0.22f);
 
-    public static Sprite Art(string name) => UiArt.Load("lounge/" + name);
+    /// <summary>The runtime a scene being built belongs to.</summary>
+    public static Runtime RuntimeOf(SceneObject o) => o.Scene?.Runtime ?? Runtime.Current;
+
+    public static Sprite Art(SceneObject o, string name) => UiArt.Load(RuntimeOf(o), "lounge/" + name);
 
     /// <summary>An object whose rect's top-left corner is at (x, y) in its parent's units.</summary>
     public static SceneObject Place(SceneObject parent, string name, float x, float y, float w, float h)
@@ -30,7 +34,7 @@ public static class LoungeLayout
     public static Image Picture(SceneObject parent, string name, string art, float x, float y, float w, float h, bool raycast = false)
     {
         var image = Place(parent, name, x, y, w, h).AddComponent<Image>();
-        image.Sprite = Art(art);
+        image.Sprite = Art(parent, art);
         image.PreserveAspect = true;
         image.RaycastTarget = raycast;
         return image;
@@ -41,7 +45,7 @@ public static class LoungeLayout
     {
         var image = Picture(parent, name, dayArt, x, y, w, h);
         var night = image.Owner.AddComponent<SetSpriteNight>();
-        night.nightSprite = Art(nightArt);
+        night.nightSprite = Art(parent, nightArt);
         return night;
     }
 
@@ -61,7 +65,7 @@ public static class LoungeLayout
         body.Rect.StretchFull();
         body.Rect.Pivot = new Vector2(0.5f, 1f);
         var image = body.AddComponent<Image>();
-        image.Sprite = Art(art);
+        image.Sprite = Art(parent, art);
         image.PreserveAspect = true;
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -114,7 +118,7 @@ public static class LoungeLayout
         o.Rect.AnchoredPosition = new Vector2(x, y);
         o.Rect.SizeDelta = new Vector2(w, h);
         var image = o.AddComponent<Image>();
-        image.Sprite = Art(art);
+        image.Sprite = Art(parent, art);
         image.RaycastTarget = false;
         var box = o.AddComponent<FitTextBox>();
         box.increaseRate = 1.15f;

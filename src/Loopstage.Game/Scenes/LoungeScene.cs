@@ -1,5 +1,5 @@
 using Loopstage.Engine;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
@@ -33,14 +33,13 @@ public static class LoungeScene
         hud.Rect.StretchFull();
         LoungeSceneCoin.Build(hud);
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
-        back.OnClick.AddListener(BackToLobby);
+        back.OnClick.AddListener(() => BackToLobby(scene.Runtime ?? Runtime.Current));
         LoungeSceneStories.Build(scene, canvas);
     }
 
     // The one place the lounge leaves for the lobby.
-    private static void BackToLobby()
+    private static void BackToLobby(Runtime runtime)
     {
-        var runtime = Runtime.Current;
         runtime.SceneLoader.LoadScene(runtime.SceneBuilders.Contains(LOBBY_SCENE) ? LOBBY_SCENE : GameScenes.FirstScene);
     }
 }

@@ -1,7 +1,6 @@
-using Loopstage.Engine;
 using Loopstage.Engine.Animation;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lounge;
 using static Loopstage.Game.Scenes.LoungeLayout;
 
@@ -62,7 +61,7 @@ public static class LoungeSceneCast
         var setTalk = o.AddComponent<T>();
         (setTalk.sayHiTalkCount, setTalk.talkCount, setTalk.rareTalkCount, setTalk.getCoinTalkCount) = (lines.SayHi, lines.Talk, lines.Rare, lines.GetCoin);
         var animator = o.AddComponent<Animator>();
-        animator.Controller = Runtime.Current.Animations.FindController("LoungeTalk");
+        animator.Controller = RuntimeOf(o).Animations.FindController("LoungeTalk");
         var character = o.AddComponent<LoungeCharacter>();
         character.charName = name;
         character.isNightChar = night;
@@ -81,7 +80,7 @@ public static class LoungeSceneCast
         var (box, line) = TextBubble(bubbles, name + "Bubble", PlainTable, bubbleX, bubbleY, tailRight);
         var character = Animate(button.Owner, new LoungeCharacter_Disappear(), name, button, box.Owner, line);
         var animator = button.Owner.AddComponent<Animator>();
-        animator.Controller = Runtime.Current.Animations.FindController("LoungeTalk");
+        animator.Controller = RuntimeOf(button.Owner).Animations.FindController("LoungeTalk");
         var ani = button.Owner.AddComponent<LoungeCharacterAni>();
         ani.animator = animator;
         ani.character = button.Owner;
@@ -97,7 +96,7 @@ public static class LoungeSceneCast
         character.speechLocalzeEvent = line;
         o.AddComponent(character);
         var player = o.AddComponent<ClipPlayer>();
-        if (Runtime.Current.Animations.FindClip(LoungeClickAnimation.CLIP_NAME) is { } clip) player.Clip = clip;
+        if (RuntimeOf(o).Animations.FindClip(LoungeClickAnimation.CLIP_NAME) is { } clip) player.Clip = clip;
         o.AddComponent<LoungeClickAnimation>().anim = player;
         return character;
     }

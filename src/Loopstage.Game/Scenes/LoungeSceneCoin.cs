@@ -1,8 +1,7 @@
 using System.Numerics;
-using Loopstage.Engine;
 using Loopstage.Engine.Animation;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Lounge;
@@ -58,7 +57,7 @@ public static class LoungeSceneCoin
         item.image = icon;
         item.amountText = amount;
         var animator = o.AddComponent<Animator>();
-        animator.Controller = Runtime.Current.Animations.FindController("ItemPopup");
+        animator.Controller = RuntimeOf(o).Animations.FindController("ItemPopup");
         item.animator = animator;
         return item;
     }

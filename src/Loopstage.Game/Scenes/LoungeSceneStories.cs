@@ -1,4 +1,4 @@
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using static Loopstage.Game.Scenes.LoungeLayout;
 
 namespace Loopstage.Game.Scenes;

@@ -1,8 +1,9 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Assets;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
+using Loopstage.Game.Tools;
 using static Loopstage.Game.Scenes.LoungeLayout;
 
 namespace Loopstage.Game.Scenes;
@@ -18,17 +19,16 @@ public static class LoungeSceneTrash
         var (box, line) = TextBubble(bubbles, "TrashBubble", LoungeSceneCast.PlainTable, 520, 700, tailRight: true);
         var trash = LoungeSceneCast.Animate(button.Owner, new LoungeTrash(), "Trash", button, box.Owner, line);
         trash.itemObject = LoungeSceneCoin.Popup(bubbles, "TrashPopup", 450, 540);
-        trash.itemDatas = ReadGifts();
+        trash.itemDatas = ReadGifts(RuntimeOf(cast));
         return trash;
     }
 
-    private static ItemData[] ReadGifts()
+    private static ItemData[] ReadGifts(Runtime runtime)
     {
-        var runtime = Runtime.Current;
         try
         {
             var gifts = ItemDTO.ReadAll(runtime.Assets.ContentRoot, GiftsFile);
-            return gifts.Select((g, i) => new ItemData(i == 0 ? default : Enum.Parse<ItemName>(g.item), UiArt(g.sprite), g.amount)).ToArray();
+            return gifts.Select((g, i) => new ItemData(i == 0 ? default : Enum.Parse<ItemName>(g.item), UiArt.Load(runtime, Path.ChangeExtension(g.sprite, null)), g.amount)).ToArray();
         }
         catch (ContentException ex)
         {
@@ -37,5 +37,4 @@ public static class LoungeSceneTrash
         }
     }
 
-    private static Engine.Drawing.Sprite UiArt(string path) => Tools.UiArt.Load(Path.ChangeExtension(path, null).Replace('\\', '/'));
 }

@@ -1,5 +1,5 @@
 using Loopstage.Engine;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
