@@ -30,7 +30,7 @@ public static class LoungeSceneCast
         var bear = PictureTalker(cast, bubbles, "Bear", 880, 520, 220, 270, BearLines);
         var luna = Talker(cast, bubbles, "Luna", night: true, 640, 530, 200, 260, LunaLines, tailRight: true);
         var volt = Talker(cast, bubbles, "Volt", night: true, 880, 540, 210, 250, VoltLines, tailRight: false);
-        Plain(cast, bubbles, "Owl", 1215, 330, 140, 140, 1330, 480, tailRight: false);
+        Plain(cast, bubbles, "Owl", 1215, 330, 140, 140, 1250, 340, tailRight: true);
         Plain(cast, bubbles, "Tuba", 800, 840, 150, 170, 930, 860, tailRight: false);
         LoungeSceneTrash.Build(cast, bubbles);
         return [pip, bear, luna, volt];
