@@ -135,4 +135,33 @@ public class DailyCoinTests
         button.Press();
         Assert.Equal(2, run.Coins);
     }
+
+    [Fact]
+    public void The_next_day_s_date_check_refills_the_bubble_for_the_next_entry()
+    {
+        using var run = new LoungeRun();
+        var today = run.Runtime.Device.Clock.UtcNow;
+        run.Game.CheckDate(today);
+        run.Runtime.LoadSceneNow(Scenes.LoungeScene.Name);
+        run.Tap("CoinButton");
+        for (int i = 0; i < 7; i++)
+        {
+            run.Seconds(1);
+            run.Tap("CoinButton");
+        }
+        run.Seconds(1);
+        Assert.Equal("Finish", ButtonEntry(run));
+
+        run.Game.CheckDate(today.AddHours(4));
+        run.Runtime.LoadSceneNow(Scenes.LoungeScene.Name);
+        run.Test.Step();
+        Assert.Equal("Finish", ButtonEntry(run));
+
+        run.Game.CheckDate(today.AddDays(1));
+        run.Runtime.LoadSceneNow(Scenes.LoungeScene.Name);
+        run.Test.Step();
+        Assert.Equal("DailyCoin", ButtonEntry(run));
+        run.Tap("CoinButton");
+        Assert.Equal(9, run.Coins);
+    }
 }

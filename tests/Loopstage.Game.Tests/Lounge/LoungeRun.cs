@@ -27,13 +27,14 @@ internal sealed class LoungeRun : IDisposable
         Runtime.Random.Reseed(seed);
         Runtime.Localization.SetLocale(locale);
         Runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
-        Scene = Runtime.LoadSceneNow(LoungeScene.Name);
+        Runtime.LoadSceneNow(LoungeScene.Name);
         Test.Step(2);
     }
 
     public TestRuntime Test => _content.Test;
     public Runtime Runtime => Test.Runtime;
-    public Scene Scene { get; }
+    /// <summary>The lounge as loaded now (a test may leave and enter it again).</summary>
+    public Scene Scene => Runtime.Scenes[^1];
     public GameManager Game => GameManager.Instance;
     public int Coins => Game.GetCurrency(Currency_Type.Coin);
 
