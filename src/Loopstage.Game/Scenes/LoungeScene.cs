@@ -38,8 +38,5 @@ public static class LoungeScene
     }
 
     // The one place the lounge leaves for the lobby.
-    private static void BackToLobby(Runtime runtime)
-    {
-        runtime.SceneLoader.LoadScene(runtime.SceneBuilders.Contains(LOBBY_SCENE) ? LOBBY_SCENE : GameScenes.FirstScene);
-    }
+    private static void BackToLobby(Runtime runtime) => runtime.SceneLoader.LoadScene(LOBBY_SCENE);
 }

@@ -95,9 +95,11 @@ public static class LoungeSceneCast
         character.speechBubble = bubble;
         character.speechLocalzeEvent = line;
         o.AddComponent(character);
+        // Ahead of the clip player, so the clip's closing "Stop" event reaches the hop's own Stop.
+        var hop = o.AddComponent<LoungeClickAnimation>();
         var player = o.AddComponent<ClipPlayer>();
         if (RuntimeOf(o).Animations.FindClip(LoungeClickAnimation.CLIP_NAME) is { } clip) player.Clip = clip;
-        o.AddComponent<LoungeClickAnimation>().anim = player;
+        hop.anim = player;
         return character;
     }
 }

@@ -164,4 +164,14 @@ public class DailyCoinTests
         run.Tap("CoinButton");
         Assert.Equal(9, run.Coins);
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(-5, "-5")]
+    [InlineData(1234567, "1234567")]
+    public void The_coin_label_shows_the_stored_balance_as_a_plain_number(int balance, string shown)
+    {
+        using var run = new LoungeRun(seedStore: p => p.SetInt("Currency_Coin", balance));
+        Assert.Equal(shown, run.Get<TextLabel>("Coins/Count").Text);
+    }
 }

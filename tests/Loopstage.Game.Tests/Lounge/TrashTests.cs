@@ -102,6 +102,7 @@ public class TrashTests
         var said = new HashSet<string>();
         var owl = run.Get<LoungeCharacter_Disappear>("Owl");
         var animator = run.Get<Animator>("Owl");
+        var hop = run.Get<ClipPlayer>("Owl");
         int idle = 0;
         owl.OnIDLE.Add(() => idle++);
         for (int i = 0; i < 12; i++)
@@ -109,8 +110,14 @@ public class TrashTests
             run.Tap("Owl");
             Assert.True(run.Object("OwlBubble").ActiveSelf);
             Assert.True(animator.GetBool("Talk"));
+            Assert.True(hop.IsPlayingClip("MoveClip"));
+            run.Test.Step(8);
+            Assert.True(run.Object("Owl/Body").Rect.AnchoredPosition.Y < -5, "the hop lifts the body");
+            run.Seconds(0.6);
+            Assert.False(hop.IsPlaying);
+            Assert.Equal(0f, run.Object("Owl/Body").Rect.AnchoredPosition.Y);
             said.Add(Line(run, "OwlBubble"));
-            run.Seconds(1.9);
+            run.Seconds(1.2);
             Assert.True(run.Object("OwlBubble").ActiveSelf);
             run.Seconds(0.2);
             Assert.False(run.Object("OwlBubble").ActiveSelf);
