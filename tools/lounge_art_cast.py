@@ -31,7 +31,7 @@ def draw(write, eyes, cheeks, INK):
           + eyes(110, 122, 32, 17, 0)
           + f'<ellipse cx="110" cy="160" rx="34" ry="24" fill="#e8bf8a" {thin}/><ellipse cx="110" cy="150" rx="12" ry="8" fill="{INK}"/>'
           + f'<path d="M100 170 q10 8 20 0" fill="none" {thin}/>'
-          + f'<g transform="rotate(-28 120 210)"><rect x="112" y="120" width="16" height="110" rx="6" fill="#6b3f2a" {thin}/><ellipse cx="120" cy="222" rx="40" ry="30" fill="#ff8a3d" {o}/><circle cx="120" cy="218" r="9" fill="{INK}"/></g>'
+          + f'<g transform="rotate(40 120 212)"><rect x="112" y="150" width="16" height="80" rx="6" fill="#6b3f2a" {thin}/><ellipse cx="120" cy="222" rx="40" ry="30" fill="#ff8a3d" {o}/><circle cx="120" cy="218" r="9" fill="{INK}"/></g>'
           + f'<ellipse cx="62" cy="214" rx="22" ry="18" fill="#a86b3c" {thin}/><ellipse cx="166" cy="160" rx="20" ry="17" fill="#a86b3c" {thin}/>')
 
     # Luna: the late-night bar's singer, lavender, sleepy-eyed, with a vintage mic and a velvet bow.
