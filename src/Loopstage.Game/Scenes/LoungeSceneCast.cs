@@ -19,7 +19,7 @@ public static class LoungeSceneCast
     public sealed record Lines(int SayHi, int Talk, int Rare, int GetCoin);
 
     public static readonly Lines PipLines = new(3, 10, 2, 3);
-    public static readonly Lines BearLines = new(2, 5, 1, 0);
+    public static readonly Lines BearLines = new(2, 7, 1, 0);
     public static readonly Lines LunaLines = new(3, 10, 2, 0);
     public static readonly Lines VoltLines = new(3, 10, 2, 3);
 
