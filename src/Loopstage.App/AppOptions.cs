@@ -16,4 +16,7 @@ public sealed record AppOptions
     public string? RenderAudio { get; init; }
     public string? InputScript { get; init; }
     public string? Screenshot { get; init; }
+    public string? ContactSheet { get; init; }
+    public string? RenderBand { get; init; }
+    public string? Slots { get; init; }
 }
