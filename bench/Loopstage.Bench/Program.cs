@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["audiodevice"] = AudioDeviceBench.Run,
     ["ui"] = UiFrameBench.Run,
     ["network"] = NetworkBench.Run,
+    ["lounge"] = LoungeBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
