@@ -23,7 +23,7 @@ internal sealed class AudioSetup
     {
         var setup = new AudioSetup(options.Headless ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log));
         if (!options.Headless && setup.Output is OfflineAudioOutput)
-            Console.Error.WriteLine("loopstage: no sound device opened; the mix is rendered offline and not heard.");
+            Stderr.Say("no sound device opened; the mix is rendered offline and not heard.");
         if (options.RenderAudio is not { } file) return setup;
         if (setup.Output is not OfflineAudioOutput offline)
         {

@@ -13,8 +13,8 @@ public static class CommandLine
     {
         var parsed = Build(run).Parse(args);
         if (parsed.Errors.Count == 0) return parsed.Invoke();
-        foreach (var error in parsed.Errors) Console.Error.WriteLine($"loopstage: {error.Message}");
-        Console.Error.WriteLine("Usage: loopstage [options]; 'loopstage --help' lists them.");
+        foreach (var error in parsed.Errors) Stderr.Say(error.Message);
+        Stderr.Line("Usage: loopstage [options]; 'loopstage --help' lists them.");
         return UsageError;
     }
 

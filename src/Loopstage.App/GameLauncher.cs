@@ -22,7 +22,7 @@ public static class GameLauncher
         if (StageReview.Wanted(options)) return StageReview.Run(options);
         if (DisplayCheck.Problem(options.Headless) is { } noDisplay)
         {
-            Console.Error.WriteLine($"loopstage: {noDisplay}");
+            Stderr.Say(noDisplay);
             return CommandLine.UsageError;
         }
         string dataFolder = DataFolder.Resolve(options.DataDir);
@@ -32,7 +32,7 @@ public static class GameLauncher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"loopstage: cannot use the data folder {dataFolder}: {ex.Message}");
+            Stderr.Say($"cannot use the data folder {dataFolder}: {ex.Message}");
             return 2;
         }
 
@@ -81,7 +81,7 @@ public static class GameLauncher
             log.Info("Loopstage stopped after {0} frames.", frames);
             log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);
             if (launchFailure is null) return 0;
-            Console.Error.WriteLine($"loopstage: {launchFailure}");
+            Stderr.Say(launchFailure);
             return CommandLine.UsageError;
         }
         finally

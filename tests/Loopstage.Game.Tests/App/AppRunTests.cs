@@ -40,6 +40,14 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void The_build_output_carries_the_content_so_a_copied_folder_runs_anywhere()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in new[] { "stages/stage1.json", "fonts/NanumGothic.ttf", "localization/strings/SaveNotice.json" })
+            Assert.True(File.Exists(Path.Combine(content, file)), file);
+    }
+
+    [Fact]
     public void Version_prints_the_app_version()
     {
         var run = AppProcess.Run(["--version"], TimeSpan.FromSeconds(60));

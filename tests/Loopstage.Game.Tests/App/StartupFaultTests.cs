@@ -89,6 +89,41 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("--log-stdout > /dev/full", 0)]
+    [InlineData("--log-stdout 2>/dev/full > /dev/full", 0)]
+    [InlineData("--frames abc 2>/dev/full", 2)]
+    public void A_terminal_that_takes_no_more_output_changes_nothing_but_the_output(string redirect, int exitCode)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        string dll = Path.Combine(AppContext.BaseDirectory, "loopstage.dll");
+        using var shell = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", $"'{host}' '{dll}' --headless --frames 30 --data-dir '{_data}' {redirect}"])
+        {
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        string errors = shell.StandardError.ReadToEnd();
+        Assert.True(shell.WaitForExit(Timeout));
+
+        Assert.True(shell.ExitCode == exitCode, $"exit {shell.ExitCode}: {errors}");
+        Assert.DoesNotContain("Unhandled exception", errors);
+    }
+
+    [Fact]
+    public void A_window_run_without_a_sound_device_keeps_the_terminal_to_one_line()
+    {
+        using var display = new XvfbDisplay();
+        Assert.True(display.Error is null, display.Error);
+
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", _data], Timeout, new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        string terminal = (run.StdOut + run.StdErr).Trim();
+        Assert.DoesNotContain("ALSA", terminal);
+        Assert.DoesNotContain("WARNING: AUDIO", terminal);
+        Assert.True(terminal.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, terminal);
+    }
+
     [Fact]
     public void An_audio_file_that_cannot_be_written_is_reported_once_and_the_run_goes_on()
     {
