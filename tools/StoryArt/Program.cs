@@ -63,6 +63,9 @@ foreach (var name in Doodles.Names) Write($"stories/doodle/quiz_{name.ToLowerInv
 Write("stories/doodle/quiz_final.svg", Scenery.QuizFinal());
 foreach (var kind in new[] { "cinema", "bar", "doodle" }) Write($"stories/lounge/building_{kind}.svg", Scenery.Building(kind));
 Write("stories/lounge/lock.svg", Scenery.Lock());
+// Empty bubbles for the lines that are texts rather than pictures (the bartender's talk, the quiz's retry).
+Write("stories/bar/talk_bubble.svg", Speech.Page("Mr. Brass", "", "#1f5c5c"));
+Write("stories/doodle/retry_bubble.svg", Speech.Page("Doodles", "", "#7a5cc4"));
 Write("stories/lounge/coin.svg", Scenery.CoinIcon());
 Write("stories/lounge/comic_shelf.svg", Scenery.ComicShelf());
 

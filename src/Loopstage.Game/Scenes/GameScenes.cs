@@ -15,6 +15,7 @@ public static class GameScenes
     {
         runtime.SceneBuilders.Register(TitleScene, BuildTitle);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
+        runtime.SceneBuilders.Register(Tools.StoriesPreview.Name, Tools.StoriesPreview.Build);
     }
 
     private static void BuildTitle(Scene scene)
@@ -23,5 +24,6 @@ public static class GameScenes
         SoundManagerSetup.Create(scene);
         scene.Create("LobbyMusic").AddComponent<SoundManagerLobbyMusic>();
         Tools.PanelPreview.Build(scene);
+        Tools.StoriesPreview.AddButton(scene.Roots.First(r => r.Name == "Canvas"));
     }
 }

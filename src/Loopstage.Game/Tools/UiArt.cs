@@ -9,12 +9,16 @@ public static class UiArt
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Dictionary<string, Sprite>> Cache = new();
 
-    public static Sprite Get(string name)
+    public static Sprite Get(string name) => Load(name, ContentFiles.Find("ui/" + name + ".svg") ?? ContentFiles.Find("ui/" + name + ".png"));
+
+    /// <summary>A picture by its content path ("stories/bar/goodbye.svg"), cached the same way.</summary>
+    public static Sprite GetFile(string contentPath) => Load(contentPath, ContentFiles.Find(contentPath));
+
+    private static Sprite Load(string name, string? path)
     {
         var runtime = Runtime.Current;
         var sprites = Cache.GetOrCreateValue(runtime);
         if (sprites.TryGetValue(name, out var sprite)) return sprite;
-        string? path = ContentFiles.Find("ui/" + name + ".svg") ?? ContentFiles.Find("ui/" + name + ".png");
         try
         {
             sprite = path is null ? Missing(runtime, name, "not found") : UiSystem.Of(runtime).Sprites.Load(path);
