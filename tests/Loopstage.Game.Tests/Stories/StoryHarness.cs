@@ -1,0 +1,68 @@
+using Loopstage.Engine;
+using Loopstage.Engine.Scene;
+using Loopstage.Engine.UI;
+using Loopstage.Game.Lobby;
+using Loopstage.Game.Managers;
+using Loopstage.Game.Scenes;
+using Loopstage.TestSupport;
+
+namespace Loopstage.Game.Tests.Stories;
+
+/// <summary>The real story buildings and panels on a test canvas, over a store seeded before the scene loads.</summary>
+internal sealed class StoryHarness : IDisposable
+{
+    public StoryHarness(int coins = 0, int[]? unlocked = null, string? dataFolder = null, bool keepFolder = false)
+    {
+        GameManager.ResetInstance();
+        _keepFolder = keepFolder;
+        Test = new TestRuntime(dataFolder: dataFolder);
+        Game.SetCurrency(Currency_Type.Coin, coins);
+        foreach (var stage in unlocked ?? Array.Empty<int>()) Game.SetIsUnlockStage(stage, 1);
+    }
+
+    private readonly bool _keepFolder;
+
+    public TestRuntime Test { get; }
+    public Runtime Runtime => Test.Runtime;
+    public GameManager Game => GameManager.Instance;
+    public Scene Scene { get; private set; } = null!;
+    public int Coins => Game.GetCurrency(Currency_Type.Coin);
+
+    public StoryHarness Load()
+    {
+        Scene = Test.Load("StoriesTest", s =>
+        {
+            var canvas = s.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            LoungeSceneStories.Build(s, canvas);
+        });
+        Test.Step();
+        return this;
+    }
+
+    public SceneObject Find(string path) => Scene.Roots.First(r => r.Name == "Canvas").Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    public T Get<T>(string path) where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {path}");
+
+    public void Tap(string path) => UiDriver.Tap(Runtime, path);
+
+    public void Seconds(double s) => Test.Step((int)Math.Ceiling(s * 60));
+
+    /// <summary>Steps until the localized pictures of the shown panels have loaded.</summary>
+    public void Settle() => Test.Step(20);
+
+    public IEnumerable<string> Lines => Test.Captured.Entries.Select(e => e.Message);
+
+    public void Dispose()
+    {
+        if (_keepFolder)
+        {
+            Runtime.SaveStoreIfChanged();
+            Runtime.UnloadAll();
+            Runtime.ClearCurrentForTests(Runtime);
+        }
+        else Test.Dispose();
+        GameManager.ResetInstance();
+        LobbyData.ResetInstance();
+    }
+}
