@@ -11,12 +11,12 @@ namespace Loopstage.Game.Tests.Stories;
 /// <summary>The real story buildings and panels on a test canvas, over a store seeded before the scene loads.</summary>
 internal sealed class StoryHarness : IDisposable
 {
-    public StoryHarness(int coins = 0, int[]? unlocked = null, string? dataFolder = null, bool keepFolder = false)
+    public StoryHarness(int? coins = null, int[]? unlocked = null, string? dataFolder = null, bool keepFolder = false)
     {
         GameManager.ResetInstance();
         _keepFolder = keepFolder;
         Test = new TestRuntime(dataFolder: dataFolder);
-        Game.SetCurrency(Currency_Type.Coin, coins);
+        if (coins is { } c) Game.SetCurrency(Currency_Type.Coin, c);
         foreach (var stage in unlocked ?? Array.Empty<int>()) Game.SetIsUnlockStage(stage, 1);
     }
 
@@ -48,8 +48,16 @@ internal sealed class StoryHarness : IDisposable
 
     public void Seconds(double s) => Test.Step((int)Math.Ceiling(s * 60));
 
-    /// <summary>Steps until the localized pictures of the shown panels have loaded.</summary>
-    public void Settle() => Test.Step(20);
+    /// <summary>Steps (at most ten seconds) until <paramref name="done"/> holds: the catalogue loads pictures on workers.</summary>
+    public bool Settle(Func<bool> done)
+    {
+        for (int i = 0; i < 600 && !done(); i++)
+        {
+            Thread.Sleep(1);
+            Test.Step();
+        }
+        return done();
+    }
 
     public IEnumerable<string> Lines => Test.Captured.Entries.Select(e => e.Message);
 
