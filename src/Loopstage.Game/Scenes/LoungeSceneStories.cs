@@ -28,6 +28,7 @@ public static class LoungeSceneStories
         scene.Create("MangaData").AddComponent<MangaData>();
         var street = Child(canvas, "Stories", new Vector2(1320, 560), new Vector2(0, -180));
         var coinUI = Child(canvas, "StoryCoins", new Vector2(260, 90), new Vector2(150, 60), new Vector2(0, 0));
+        coinUI.AddComponent<Engine.UI.Image>().Color = new Engine.Drawing.Color(0.16f, 0.11f, 0.22f, 0.85f);
         Picture(coinUI, "Icon", "stories/lounge/coin.svg", new Vector2(76, 76), new Vector2(-80, 0), raycast: false);
         var balance = Label(coinUI, "Balance", "", 48, HeaderText, new Vector2(170, 80), new Vector2(40, 0));
         coinUI.AddComponent(new CoinBalanceLabel { text = balance });

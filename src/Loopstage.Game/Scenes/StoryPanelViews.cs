@@ -83,7 +83,7 @@ public static class StoryPanelViews
         var (speech, binding) = Speech(root);
         var retry = Picture(root, "Retry", "stories/doodle/retry_bubble.svg", SpeechSize, SpeechAt, raycast: false);
         Text(retry.Owner, "Line", "Retry", 52, Ink, new Vector2(1300, 240), new Vector2(0, -10));
-        var progress = Label(root, "Progress", "1/4", 60, Ink, new Vector2(300, 90), new Vector2(0, -470));
+        var progress = Label(root, "Progress", "1/4", 64, Ink, new Vector2(240, 90), new Vector2(-520, -380));
         var input = Child(root, "Answer", new Vector2(1100, 300), new Vector2(0, 360));
         input.AddComponent<Image>().Color = new Color(1f, 0.98f, 0.94f, 0.95f);
         Text(input, "Prompt", "QuizPrompt", 46, Ink, new Vector2(1000, 70), new Vector2(0, -95));
