@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Loopstage.Engine;
+using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing.Imaging;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
@@ -39,7 +40,7 @@ public static class StoryPanelBench
                 cold.Add(c);
                 warm.Add(w);
             }
-            string svg = ContentFiles.Find(p.Svg)!;
+            string svg = Path.Combine(ContentPath.Locate()!, p.Svg);
             var alone = Enumerable.Range(0, 7).Select(_ => Measure.Time(() => ImageDecoder.DecodeFile(svg, 1f), 1)).ToList();
             double mc = Measure.Median(cold), mw = Measure.Median(warm), ms = Measure.Median(alone);
             Console.WriteLine($"  {p.Name,-12} {Measure.Format(mc),12} {Measure.Format(mw),12} {Measure.Format(ms),12} {mc / ms,9:0.00} {mw / ms,9:0.0000}");
@@ -50,7 +51,6 @@ public static class StoryPanelBench
     {
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
-        GameManager.ResetInstance();
         foreach (int stage in open) GameManager.Instance.SetIsUnlockStage(stage, 1);
         GameManager.Instance.SetCurrency(Currency_Type.Coin, 100);
         runtime.SceneBuilders.Register("StoriesBench", s =>
@@ -69,7 +69,7 @@ public static class StoryPanelBench
         runtime.Step(1 / 60.0);
         double warm = Open(runtime, button, speech);
         runtime.UnloadAll();
-        GameManager.ResetInstance();
+        runtime.StopBeingCurrent();
         return (cold, warm);
     }
 

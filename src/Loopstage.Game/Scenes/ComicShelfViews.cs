@@ -1,7 +1,7 @@
 using System.Numerics;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Ingame.UI;
@@ -9,7 +9,7 @@ using Loopstage.Game.Lounge;
 using Loopstage.Game.Lounge.Manga;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using static Loopstage.Game.Scenes.PanelWidgets;
 using static Loopstage.Game.Scenes.StoryWidgets;
 
 namespace Loopstage.Game.Scenes;

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Lounge.Cinema;
 using Loopstage.Game.Lounge.Manga;
 using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using static Loopstage.Game.Scenes.PanelWidgets;
 using static Loopstage.Game.Scenes.StoryWidgets;
 
 namespace Loopstage.Game.Scenes;
@@ -66,7 +66,7 @@ public static class LoungeSceneStories
         door.AddComponent<Button>();
         var shelf = Picture(building, "Comics", "stories/lounge/comic_shelf.svg", new Vector2(176, 160), new Vector2(0, 200)).Owner;
         shelf.AddComponent<Button>();
-        shelf.AddComponent(new StructureButton { showPanel = comicList, mangaTable = table, stageStoryTitles = MangaShelfContent.Load(table) });
+        shelf.AddComponent(new StructureButton { showPanel = comicList, mangaTable = table, stageStoryTitles = MangaShelfContent.Load(street.Scene?.Runtime ?? Engine.Runtime.Current, table) });
         var lockObject = Picture(building, "Lock", "stories/lounge/lock.svg", new Vector2(220, 220), new Vector2(0, -60)).Owner;
         lockObject.AddComponent<Button>();
         return (door, lockObject);

@@ -3,12 +3,12 @@ using Loopstage.Engine;
 using Loopstage.Engine.Animation;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Lounge.Cinema;
 using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using static Loopstage.Game.Scenes.PanelWidgets;
 using static Loopstage.Game.Scenes.StoryWidgets;
 
 namespace Loopstage.Game.Scenes;

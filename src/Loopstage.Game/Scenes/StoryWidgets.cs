@@ -1,11 +1,11 @@
 using System.Numerics;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using static Loopstage.Game.Scenes.PanelWidgets;
 
 namespace Loopstage.Game.Scenes;
 

@@ -89,7 +89,7 @@ public class MangaTests
                 Assert.True(comic.titles.Length >= 4, comic.title);
                 foreach (var lang in new[] { "en", "ko" })
                     foreach (var key in comic.titles)
-                        Assert.True(File.Exists(ContentFiles.Find($"localization/sprites/{table}/{lang}/{key}.svg")), $"{table}/{lang}/{key}");
+                        Assert.True(File.Exists(Path.Combine(h.Runtime.Assets.ContentRoot, $"localization/sprites/{table}/{lang}/{key}.svg")), $"{table}/{lang}/{key}");
             }
         }
     }

@@ -1,5 +1,5 @@
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;

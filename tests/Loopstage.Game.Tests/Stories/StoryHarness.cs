@@ -1,7 +1,6 @@
 using Loopstage.Engine;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
-using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
 using Loopstage.TestSupport;
@@ -13,7 +12,6 @@ internal sealed class StoryHarness : IDisposable
 {
     public StoryHarness(int? coins = null, int[]? unlocked = null, string? dataFolder = null, bool keepFolder = false)
     {
-        GameManager.ResetInstance();
         _keepFolder = keepFolder;
         Test = new TestRuntime(dataFolder: dataFolder);
         if (coins is { } c) Game.SetCurrency(Currency_Type.Coin, c);
@@ -67,10 +65,8 @@ internal sealed class StoryHarness : IDisposable
         {
             Runtime.SaveStoreIfChanged();
             Runtime.UnloadAll();
-            Runtime.ClearCurrentForTests(Runtime);
+            Runtime.StopBeingCurrent();
         }
         else Test.Dispose();
-        GameManager.ResetInstance();
-        LobbyData.ResetInstance();
     }
 }

@@ -1,6 +1,6 @@
 using SkiaSharp;
 using Svg.Skia.TypefaceProviders;
-using Loopstage.Engine.UI;
+using Loopstage.Engine.Assets;
 
 namespace Loopstage.Engine.Drawing.Imaging;
 
@@ -15,7 +15,10 @@ internal sealed class SvgTypefaces : ITypefaceProvider
     public const string RegularFile = "fonts/NanumGothic.ttf";
     public const string BoldFile = "fonts/NanumGothicBold.ttf";
 
-    private static readonly Lazy<SvgTypefaces> Shared = new(() => new SvgTypefaces(ContentFiles.Find(RegularFile), ContentFiles.Find(BoldFile)));
+    private static readonly Lazy<SvgTypefaces> Shared = new(() => new SvgTypefaces(Find(RegularFile), Find(BoldFile)));
+
+    private static string? Find(string file) =>
+        ContentPath.Locate() is { } root && File.Exists(Path.Combine(root, file)) ? Path.Combine(root, file) : null;
 
     private readonly SKTypeface? _regular;
     private readonly SKTypeface? _bold;

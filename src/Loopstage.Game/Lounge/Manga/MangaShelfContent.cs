@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Loopstage.Engine;
-using Loopstage.Engine.UI;
+using Loopstage.Engine.Assets;
 
 namespace Loopstage.Game.Lounge.Manga;
 
@@ -14,12 +14,12 @@ public static class MangaShelfContent
 {
     public const string FILE = "stories/comics.json";
 
-    public static List<MangaTitle> Load(string table)
+    public static List<MangaTitle> Load(Runtime runtime, string table)
     {
         var list = new List<MangaTitle>();
-        var log = Runtime.Current.Log;
-        string? path = ContentFiles.Find(FILE);
-        if (path is null)
+        var log = runtime.Log;
+        string path = ContentPath.ToFullPath(runtime.Assets.ContentRoot, FILE);
+        if (!File.Exists(path))
         {
             log.Error("{0}: the file does not exist; the comic shelf '{1}' is empty", FILE, table);
             return list;

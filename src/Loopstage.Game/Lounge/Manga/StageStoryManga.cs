@@ -1,4 +1,4 @@
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Tools;
