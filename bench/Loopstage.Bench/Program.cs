@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
     ["ui"] = UiFrameBench.Run,
+    ["lounge"] = LoungeBench.Run,
     ["stories"] = StoryPanelBench.Run,
 };
 

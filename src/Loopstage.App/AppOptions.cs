@@ -12,6 +12,7 @@ public sealed record AppOptions
     public string? Lang { get; init; }
     public int? Stage { get; init; }
     public bool Horror { get; init; }
+    public string? Scene { get; init; }
     public string? RenderAudio { get; init; }
     public string? InputScript { get; init; }
     public string? Screenshot { get; init; }

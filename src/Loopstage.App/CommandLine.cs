@@ -18,6 +18,8 @@ public static class CommandLine
         lang.AcceptOnlyFromAmong("en", "ko");
         var stage = new Option<int?>("--stage") { Description = "Start stage N at once, as its lobby button would." };
         var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one (to look at one scene by itself)." };
+        scene.AcceptOnlyFromAmong(Game.Scenes.GameScenes.FirstScene, Game.Scenes.LoungeScene.Name);
         var renderAudio = new Option<string?>("--render-audio") { Description = "Write the whole audio mix to this WAV file (headless runs)." };
 
         var inputScript = new Option<string?>("--input-script") { Description = "Play this input script (taps, drags, keys, text, screenshots, dumps)." };
@@ -26,7 +28,7 @@ public static class CommandLine
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio, inputScript, screenshot,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, scene, renderAudio, inputScript, screenshot,
         };
         root.Validators.Add(result =>
         {
@@ -46,6 +48,7 @@ public static class CommandLine
             Lang = parsed.GetValue(lang),
             Stage = parsed.GetValue(stage),
             Horror = parsed.GetValue(horror),
+            Scene = parsed.GetValue(scene),
             RenderAudio = parsed.GetValue(renderAudio),
             InputScript = parsed.GetValue(inputScript),
             Screenshot = parsed.GetValue(screenshot),

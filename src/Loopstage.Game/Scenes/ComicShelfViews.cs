@@ -19,7 +19,7 @@ public static class ComicShelfViews
 {
     private static readonly Vector2 ButtonSize = new(900, 150);
 
-    public static StageStoryManga BuildList(SceneObject canvas, SceneObject coinUI)
+    public static StageStoryManga BuildList(SceneObject canvas, SceneObject? coinUI)
     {
         var root = Backdrop(canvas, "ComicList");
         var frame = Frame(root, new Vector2(1100, 900));

@@ -11,5 +11,6 @@ public static class GameScenes
     {
         runtime.SceneBuilders.Register(PlainLobby.NAME, PlainLobby.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
+        runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
     }
 }

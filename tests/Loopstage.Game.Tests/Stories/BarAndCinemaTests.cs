@@ -46,7 +46,7 @@ public class BarAndCinemaTests
         h.Tap("BarPanel/Background");
         Assert.False(bar.Owner.ActiveSelf);
         Assert.Equal(1, h.Game.GetIsUnlockStage(4));
-        Assert.False(h.Find("Stories/Bar/Lock").ActiveSelf);
+        Assert.False(h.Find("Places/Bar/Lock").ActiveSelf);
         Assert.Equal(LoungeSceneStories.BAR_PRICE, h.Coins);
     }
 
@@ -55,7 +55,7 @@ public class BarAndCinemaTests
     {
         using var h = new StoryHarness(unlocked: [3, 4]).Load();
         h.Runtime.Random.Reseed(15);
-        h.Tap("Bar/Door");
+        h.Tap("Places/Bar");
         Assert.False(h.Find("BarPanel/Speech").ActiveSelf);
         Assert.True(h.Find("BarPanel/Talk").ActiveSelf);
         var talk = h.Get<LocalizedText>("BarPanel/Talk/Line");
@@ -110,11 +110,11 @@ public class BarAndCinemaTests
         ticket.Press();
         Assert.Equal((1, 0), (h.Game.GetIsUnlockStage(3), h.Coins));
         Assert.Equal("CinemaSprite_3", Page(h, "CinemaPanel"));
-        Assert.False(h.Find("Stories/Cinema/Lock").ActiveSelf);
+        Assert.False(h.Find("Places/Cinema/Lock").ActiveSelf);
         h.Tap("CinemaPanel/Background");
         Assert.False(h.Find("CinemaPanel").ActiveSelf);
 
-        h.Tap("Cinema/Door");
+        h.Tap("Places/Cinema");
         Assert.Equal("CinemaSprite_3", Page(h, "CinemaPanel"));
         Assert.Same(h.Get<CinemaPanel>("CinemaPanel").goodByeSprite, h.Get<Image>("CinemaPanel/Background").Sprite);
     }

@@ -16,7 +16,7 @@ public class MangaTests
         string title;
         using (var h = new StoryHarness(coins: 6, unlocked: [], dataFolder: folder, keepFolder: true).Load())
         {
-            h.Tap("Cinema/Comics");
+            h.Tap("ComicShelf/CinemaComics");
             var list = h.Get<StageStoryManga>("ComicList");
             Assert.Equal(2, list.buttons.Count);
             var first = list.buttons[0];
@@ -39,11 +39,11 @@ public class MangaTests
         using (var h = new StoryHarness(dataFolder: folder).Load())
         {
             Assert.Equal(1, h.Game.GetIsPurchaseManga(title));
-            h.Tap("Cinema/Comics");
+            h.Tap("ComicShelf/CinemaComics");
             var list = h.Get<StageStoryManga>("ComicList");
             Assert.True(list.buttons[0].openText!.Owner.ActiveSelf);
             list.buttons[0].button!.Press();
-            Assert.False(h.Find("StoryCoins").ActiveSelf);
+            Assert.False(h.Find("HUD/Coins").ActiveSelf);
             var page = h.Get<LocalizedSprite>("ComicReader/Page");
             var shown = new List<string> { page.EntryKey };
             for (int i = 0; i < 3; i++)
@@ -56,7 +56,7 @@ public class MangaTests
             Assert.DoesNotContain("[missing", page.GetComponent<Image>()!.Sprite!.Name);
             h.Tap("ComicReader/Page");
             Assert.False(h.Find("ComicReader").ActiveSelf);
-            Assert.True(h.Find("StoryCoins").ActiveSelf);
+            Assert.True(h.Find("HUD/Coins").ActiveSelf);
             Assert.Contains("No Entry Stage4_4", h.Lines);
         }
     }
@@ -65,7 +65,7 @@ public class MangaTests
     public void A_comic_with_a_missing_page_logs_it_and_the_reader_goes_on_to_close()
     {
         using var h = new StoryHarness().Load();
-        h.Tap("Bar/Comics");
+        h.Tap("ComicShelf/BarComics");
         MangaData.Instance!.stageStoryTitles = [new MangaTitle { title = "Lost", titles = ["Runaway_1", "Runaway_9"] }];
         h.Game.SetIsPurchaseManga("Lost", 1);
         var list = h.Get<StageStoryManga>("ComicList");
@@ -82,7 +82,7 @@ public class MangaTests
         using var h = new StoryHarness().Load();
         foreach (var (building, table) in new[] { ("Cinema", "CinemaManga"), ("Bar", "BarManga"), ("Doodle", "DoodleManga") })
         {
-            var comics = h.Get<Lounge.StructureButton>($"Stories/{building}/Comics").stageStoryTitles;
+            var comics = h.Get<global::Loopstage.Game.Lounge.StructureButton>($"Places/ComicShelf/{building}Comics").stageStoryTitles;
             Assert.True(comics.Count >= 2, building);
             foreach (var comic in comics)
             {

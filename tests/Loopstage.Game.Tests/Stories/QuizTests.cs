@@ -8,7 +8,7 @@ namespace Loopstage.Game.Tests.Stories;
 
 public class QuizTests
 {
-    private static DoodleStoryPanel OpenToFirstQuestion(StoryHarness h, string door = "Doodle/Lock")
+    private static DoodleStoryPanel OpenToFirstQuestion(StoryHarness h, string door = "DoodleCorner/Lock")
     {
         h.Tap(door);
         var quiz = h.Get<DoodleStoryPanel>("DoodlePanel");
@@ -90,7 +90,7 @@ public class QuizTests
         using var h = new StoryHarness(coins: coins, unlocked: solved ? [3, 4, 5] : [3, 4]).Load();
         if (solved)
         {
-            h.Tap("Doodle/Door");
+            h.Tap("Places/DoodleCorner");
             Assert.True(h.Find("DoodlePanel/Retry").ActiveSelf);
             h.Tap("DoodlePanel/Background"); // the first tap goes straight to question 1
         }
@@ -104,7 +104,7 @@ public class QuizTests
         Assert.Equal(["1/4", "2/4", "3/4", "4/4"], progress);
         Assert.Same(quiz.quizSprite[4], h.Get<Image>("DoodlePanel/Background").Sprite);
         Assert.Equal((1, after), (h.Game.GetIsUnlockStage(5), h.Coins));
-        Assert.False(h.Find("Stories/Doodle/Lock").ActiveSelf);
+        Assert.False(h.Find("Places/DoodleCorner/Lock").ActiveSelf);
         Assert.True(quiz.Owner.ActiveSelf);
         h.Seconds(1.6);
         Assert.False(quiz.Owner.ActiveSelf);

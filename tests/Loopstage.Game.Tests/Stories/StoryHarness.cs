@@ -28,12 +28,7 @@ internal sealed class StoryHarness : IDisposable
 
     public StoryHarness Load()
     {
-        Scene = Test.Load("StoriesTest", s =>
-        {
-            var canvas = s.Create("Canvas");
-            canvas.AddComponent<Canvas>();
-            LoungeSceneStories.Build(s, canvas);
-        });
+        Scene = Test.Load(LoungeScene.Name, LoungeScene.Build);
         Test.Step();
         return this;
     }

@@ -19,7 +19,7 @@ public class UnlockFlagTests
             h.Get<Button>("CinemaPanel/TicketAnim/Ticket").Press();
             h.Game.SetIsUnlockStage(4, 1); // the bar's own story is covered on its own
             var quiz = h.Get<DoodleStoryPanel>("DoodlePanel");
-            h.Tap("Doodle/Lock");
+            h.Tap("DoodleCorner/Lock");
             quiz.Owner.SetActive(true);
             for (int i = 0; i < 3; i++) h.Tap("DoodlePanel/Background");
             foreach (var name in quiz.answer)
@@ -32,7 +32,7 @@ public class UnlockFlagTests
         using (var h = new StoryHarness(dataFolder: folder).Load())
         {
             Assert.Equal([1, 1, 1], new[] { 3, 4, 5 }.Select(h.Game.GetIsUnlockStage));
-            foreach (var building in new[] { "Cinema", "Bar", "Doodle" }) Assert.False(h.Find($"Stories/{building}/Lock").ActiveSelf, building);
+            foreach (var building in new[] { "Cinema", "Bar", "DoodleCorner" }) Assert.False(h.Find($"Places/{building}/Lock").ActiveSelf, building);
             Assert.Equal(130, h.Coins);
         }
     }
