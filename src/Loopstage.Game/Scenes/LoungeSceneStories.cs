@@ -86,9 +86,9 @@ public static class LoungeSceneStories
 
     private static void Lock(SceneObject lockObject, SceneObject panel, PopupToast? popup, int stage, int price)
     {
-        var tag = Place(lockObject, "Price", -10, lockObject.Rect.SizeDelta.Y - 6, lockObject.Rect.SizeDelta.X + 20, 58);
+        var tag = Place(lockObject, "Price", 0, lockObject.Rect.SizeDelta.Y - 6, lockObject.Rect.SizeDelta.X, 58);
         tag.AddComponent<Image>().Color = new Engine.Drawing.Color(0.16f, 0.11f, 0.22f, 0.9f);
-        var text = PanelWidgets.Label(tag, "Text", "", 40, new Engine.Drawing.Color(1f, 0.79f, 0.3f), new Vector2(170, 56), Vector2.Zero);
+        var text = PanelWidgets.Label(tag, "Text", "", 38, new Engine.Drawing.Color(1f, 0.79f, 0.3f), new Vector2(lockObject.Rect.SizeDelta.X - 10, 56), Vector2.Zero);
         text.RaycastTarget = false;
         lockObject.AddComponent(new StageLock { showPanel = panel, popupNoCoin = popup, stageIdx = stage, howMuch = price, howMuchText = text });
     }
