@@ -96,6 +96,14 @@ public class DoodleStoryPanel : Component
         quizIdx++;
         if (progressText is not null) progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/4", quizIdx + 1);
         ShowQuizPicture();
+        StartRoutine(CoFocusInput());
+    }
+
+    // A frame later, so an Enter that sent the last answer has finished with the field first.
+    private IEnumerator CoFocusInput()
+    {
+        inputField?.ActivateInputField();
+        yield return null;
         inputField?.ActivateInputField();
     }
 

@@ -118,4 +118,34 @@ public class BarAndCinemaTests
         Assert.Equal("CinemaSprite_3", Page(h, "CinemaPanel"));
         Assert.Same(h.Get<CinemaPanel>("CinemaPanel").goodByeSprite, h.Get<Image>("CinemaPanel/Background").Sprite);
     }
+
+    [Fact]
+    public void Closing_a_panel_mid_animation_stops_it_and_the_next_opening_starts_the_story_again()
+    {
+        using (var h = new StoryHarness(coins: 40, unlocked: [3]).Load())
+        {
+            h.Tap("Bar/Lock");
+            h.Tap("BarPanel/Background");
+            h.Tap("BarPanel/Background");
+            h.Tap("BarPanel/Select");
+            h.Tap("BarPanel/Close"); // during the two seconds after the choice
+            h.Seconds(3.5);
+            Assert.Equal(0, h.Game.GetIsUnlockStage(4));
+            h.Tap("Places/Bar/Lock");
+            Assert.Equal("Bar_0_0", Page(h, "BarPanel"));
+            Assert.False(h.Find("BarPanel/SaxAnim").ActiveSelf);
+        }
+        using (var h = new StoryHarness(coins: 40).Load())
+        {
+            h.Tap("Cinema/Lock");
+            h.Tap("CinemaPanel/Background");
+            h.Tap("CinemaPanel/Background"); // the ticket rises
+            h.Tap("CinemaPanel/Close");
+            h.Tap("Cinema/Lock");
+            Assert.Equal("CinemaSprite_0", Page(h, "CinemaPanel"));
+            Assert.False(h.Find("CinemaPanel/TicketAnim").ActiveSelf);
+            Assert.True(h.Find("CinemaPanel/Speech").ActiveSelf);
+            Assert.Equal((0, 40), (h.Game.GetIsUnlockStage(3), h.Coins));
+        }
+    }
 }

@@ -111,4 +111,19 @@ public class MangaTests
         Assert.Equal(new Vector2(900, 720), sizer.contentRect!.SizeDelta);
         Assert.Equal(Vector2.Zero, sizer.contentRect.AnchoredPosition);
     }
+
+    [Fact]
+    public void Coins_spent_elsewhere_while_the_offer_is_open_leave_the_comic_unbought_and_the_balance_whole()
+    {
+        using var h = new StoryHarness(coins: 8).Load();
+        h.Tap("ComicShelf/BarComics");
+        var list = h.Get<StageStoryManga>("ComicList");
+        list.buttons[1].button!.Press();
+        Assert.True(h.Find("ComicList/ComicOffer").ActiveSelf);
+        h.Game.AddCurrency(Managers.Currency_Type.Coin, -3);
+        h.Tap("ComicOffer/Frame/Buy");
+        Assert.Equal(5, h.Coins);
+        Assert.Equal(0, h.Game.GetIsPurchaseManga(MangaData.Instance!.stageStoryTitles[1].title));
+        Assert.False(list.buttons[1].openText!.Owner.ActiveSelf);
+    }
 }

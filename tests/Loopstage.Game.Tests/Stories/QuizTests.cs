@@ -109,4 +109,19 @@ public class QuizTests
         h.Seconds(1.6);
         Assert.False(quiz.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void A_name_typed_on_the_keyboard_and_sent_with_Enter_answers_the_question()
+    {
+        using var h = new StoryHarness(coins: 50, unlocked: [3, 4]).Load();
+        var quiz = OpenToFirstQuestion(h);
+        Assert.True(h.Get<InputField>("DoodlePanel/Answer/Field").IsFocused); // ready to type at once
+        Loopstage.TestSupport.UiDriver.Type(h.Runtime, "eNa");
+        Loopstage.TestSupport.UiDriver.Key(h.Runtime, "Enter");
+        Assert.Equal(1, quiz.quizIdx);
+        Loopstage.TestSupport.UiDriver.Type(h.Runtime, "마이");
+        Loopstage.TestSupport.UiDriver.Key(h.Runtime, "Enter");
+        Assert.Equal(0, quiz.quizIdx); // Hangul is typed, and is not the Latin name
+        Assert.Contains("입력된 이름: 마이", h.Lines);
+    }
 }
