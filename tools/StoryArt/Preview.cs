@@ -8,7 +8,6 @@ internal static class Preview
 {
     public static void Sheets(string content, List<string> files, string dir)
     {
-        Loopstage.Engine.UI.ContentFiles.SetRoot(content);
         Directory.CreateDirectory(dir);
         foreach (var group in files.GroupBy(f => Path.GetDirectoryName(f)!.Replace('/', '_')))
         {
