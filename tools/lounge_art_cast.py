@@ -31,7 +31,7 @@ def draw(write, eyes, cheeks, INK):
           + eyes(110, 122, 32, 17, 0)
           + f'<ellipse cx="110" cy="160" rx="34" ry="24" fill="#e8bf8a" {thin}/><ellipse cx="110" cy="150" rx="12" ry="8" fill="{INK}"/>'
           + f'<path d="M100 170 q10 8 20 0" fill="none" {thin}/>'
-          + f'<g transform="rotate(-28 120 210)"><rect x="112" y="120" width="16" height="110" rx="6" fill="#6b3f2a" {thin}/><ellipse cx="120" cy="222" rx="40" ry="30" fill="#ff8a3d" {o}/><circle cx="120" cy="218" r="9" fill="{INK}"/></g>'
+          + f'<g transform="rotate(40 120 212)"><rect x="112" y="150" width="16" height="80" rx="6" fill="#6b3f2a" {thin}/><ellipse cx="120" cy="222" rx="40" ry="30" fill="#ff8a3d" {o}/><circle cx="120" cy="218" r="9" fill="{INK}"/></g>'
           + f'<ellipse cx="62" cy="214" rx="22" ry="18" fill="#a86b3c" {thin}/><ellipse cx="166" cy="160" rx="20" ry="17" fill="#a86b3c" {thin}/>')
 
     # Luna: the late-night bar's singer, lavender, sleepy-eyed, with a vintage mic and a velvet bow.
@@ -149,6 +149,8 @@ def draw(write, eyes, cheeks, INK):
         "Talk_3": f'<path d="M50 110 q50 -50 110 0 q-60 50 -110 0 z" fill="#7fc8ff" {o}/><path d="M160 110 l30 -24 v48 z" fill="#7fc8ff" {o}/><circle cx="80" cy="104" r="5" fill="{INK}"/><path d="M224 70 q0 -22 20 -22 q20 0 20 20 q0 16 -20 20 v14" fill="none" stroke="#2b1d33" stroke-width="7" stroke-linecap="round"/><circle cx="244" cy="130" r="5" fill="#2b1d33"/>',
         "Talk_4": f'<circle cx="110" cy="110" r="44" fill="#fff2c7" {thin}/><circle cx="132" cy="96" r="40" fill="#fffaf0"/><path d="M180 70 h26 l-26 30 h26 M216 40 h18 l-18 20 h18" fill="none" stroke="#7a6cc2" stroke-width="6" stroke-linecap="round" stroke-linejoin="round"/>',
         "Talk_5": f'<rect x="70" y="110" width="140" height="60" rx="10" fill="#ffd9b3" {o}/><path d="M70 130 q35 16 70 0 q35 16 70 0" fill="none" stroke="#ff7eb6" stroke-width="8"/><rect x="132" y="70" width="14" height="40" rx="4" fill="#7fc8ff" {thin}/><path d="M139 70 q-10 -14 0 -28 q10 14 0 28 z" fill="#ffb347" {thin}/>',
+        "Talk_6": f'<path d="M80 60 q70 -60 140 0 z" fill="#7fc8ff" {o}/><path d="M150 60 v70 q0 16 -14 16 q-12 0 -12 -12" fill="none" stroke="#2b1d33" stroke-width="6" stroke-linecap="round"/>' + "".join(f'<path d="M{x} {y} q-6 12 0 16 q6 -4 0 -16 z" fill="#4a8cff" {thin}/>' for x, y in ((70, 120), (110, 160), (210, 130), (240, 170))),
+        "Talk_7": f'<ellipse cx="140" cy="150" rx="70" ry="24" fill="#ff5f6d" {o}/><rect x="70" y="110" width="140" height="40" fill="#ff5f6d" {o}/><ellipse cx="140" cy="110" rx="70" ry="24" fill="#fff3d6" {o}/><path d="M100 60 l30 40 M190 56 l-34 44" stroke="#c98a4b" stroke-width="8" stroke-linecap="round"/>' + "".join(f'<path d="M{x} {y} l4 8 l8 2 l-6 6 l2 8 l-8 -4 l-8 4 l2 -8 l-6 -6 l8 -2 z" fill="#ffe066" {thin}/>' for x, y in ((60, 50), (230, 60), (140, 30))),
         "RareTalk_1": f'<circle cx="140" cy="120" r="46" fill="#a86b3c" {o}/><circle cx="126" cy="114" r="5" fill="{INK}"/><circle cx="154" cy="114" r="5" fill="{INK}"/><ellipse cx="140" cy="132" rx="14" ry="9" fill="#e8bf8a"/><path d="M100 72 l12 -34 l16 22 l12 -28 l12 28 l16 -22 l12 34 z" fill="#ffd23f" {o}/>' + "".join(f'<path d="M{x} {y} l5 10 l10 2 l-8 7 l2 10 l-9 -5 l-9 5 l2 -10 l-8 -7 l10 -2 z" fill="#ffe066" {thin}/>' for x, y in ((50, 60), (230, 80), (220, 170))),
     }
     for key, body in pictures.items():

@@ -20,9 +20,12 @@ public static class LoungeBench
 
     public static void Run()
     {
-        var lounge = Start(LoungeScene.Name);
+        var (lounge, loungeCold) = Start(LoungeScene.Name);
         ShowEveryone(lounge);
-        var first = Start(GameScenes.FirstScene);
+        var (first, firstCold) = Start(GameScenes.FirstScene);
+        Console.WriteLine("First load of the scene in a fresh runtime to its first frame (art rasterized, tables read)");
+        Console.WriteLine($"  {"lounge",-40} {Measure.Format(loungeCold)}");
+        Console.WriteLine($"  {GameScenes.FirstScene,-40} {Measure.Format(firstCold)}");
         Measure.SideBySide("Scene frame, headless (per frame)",
             "lounge, all 6 characters + can talking", () => Step(lounge, 1),
             GameScenes.FirstScene, () => Step(first, 1),
@@ -44,16 +47,16 @@ public static class LoungeBench
         Console.WriteLine($"  ratio lounge / {GameScenes.FirstScene}: {l / b:0.00}");
     }
 
-    private static Runtime Start(string scene)
+    private static (Runtime, double Cold) Start(string scene)
     {
         var runtime = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Locale = "en" });
         runtime.MakeCurrent();
         runtime.Assets.WaitForWorkersEachFrame = true;
         _ = new GameSession(runtime).GameManager;
         GameScenes.Register(runtime);
-        runtime.LoadSceneNow(scene);
+        double cold = LoadToFirstFrame(runtime, scene);
         Step(runtime, 10);
-        return runtime;
+        return (runtime, cold);
     }
 
     // Day and night cast together, each with its bubble open, and the plain characters mid-line.

@@ -7,10 +7,12 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["store"] = StoreSaveBench.Run,
     ["animation"] = AnimationBench.Run,
     ["catalogue"] = CatalogueBench.Run,
+    ["stageload"] = StageLoadBench.Run,
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
     ["ui"] = UiFrameBench.Run,
+    ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
     ["stories"] = StoryPanelBench.Run,
 };

@@ -16,4 +16,9 @@ public sealed record AppOptions
     public string? RenderAudio { get; init; }
     public string? InputScript { get; init; }
     public string? Screenshot { get; init; }
+    public string? ContactSheet { get; init; }
+    public string? RenderBand { get; init; }
+    public string? Slots { get; init; }
+    public string? DateUrl { get; init; }
+    public bool Offline { get; init; }
 }

@@ -19,6 +19,7 @@ public static class GameLauncher
 
     public static int Run(AppOptions options)
     {
+        if (StageReview.Wanted(options)) return StageReview.Run(options);
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -36,7 +37,8 @@ public static class GameLauncher
         log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
-        var prefs = PreferenceStore.Open(dataFolder, log, clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var prefs = PreferenceStore.Open(dataFolder, log, stamp);
 
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
@@ -46,6 +48,7 @@ public static class GameLauncher
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
         runtime.MakeCurrent();
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
+        using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         var session = new GameSession(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try
@@ -83,6 +86,7 @@ public static class GameLauncher
     private static void StartContent(Runtime runtime, AppOptions options)
     {
         var catalogue = runtime.Assets;
+        SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);

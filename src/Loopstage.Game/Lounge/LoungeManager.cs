@@ -1,4 +1,5 @@
 using Loopstage.Engine.SceneGraph;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Lounge;
 
@@ -8,5 +9,6 @@ namespace Loopstage.Game.Lounge;
 /// </summary>
 public sealed class LoungeManager : Component
 {
-    protected override void Awake() => Runtime.Log.Info("Lounge opened ({0})", Managers.GameManager.Instance.isNight ? "night" : "day");
+    // The first read creates the advertising wrapper, which starts the advertising service.
+    protected override void Awake() => _ = AdManager.Instance;
 }

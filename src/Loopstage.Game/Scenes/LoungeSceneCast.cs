@@ -19,7 +19,7 @@ public static class LoungeSceneCast
     public sealed record Lines(int SayHi, int Talk, int Rare, int GetCoin);
 
     public static readonly Lines PipLines = new(3, 10, 2, 3);
-    public static readonly Lines BearLines = new(2, 5, 1, 0);
+    public static readonly Lines BearLines = new(2, 7, 1, 0);
     public static readonly Lines LunaLines = new(3, 10, 2, 0);
     public static readonly Lines VoltLines = new(3, 10, 2, 3);
 
@@ -30,7 +30,7 @@ public static class LoungeSceneCast
         var bear = PictureTalker(cast, bubbles, "Bear", 880, 520, 220, 270, BearLines);
         var luna = Talker(cast, bubbles, "Luna", night: true, 640, 530, 200, 260, LunaLines, tailRight: true);
         var volt = Talker(cast, bubbles, "Volt", night: true, 880, 540, 210, 250, VoltLines, tailRight: false);
-        Plain(cast, bubbles, "Owl", 1215, 330, 140, 140, 1250, 340, tailRight: true);
+        Plain(cast, bubbles, "Owl", 1215, 330, 140, 140, 1250, 322, tailRight: true);
         Plain(cast, bubbles, "Tuba", 800, 840, 150, 170, 930, 860, tailRight: false);
         LoungeSceneTrash.Build(cast, bubbles);
         return [pip, bear, luna, volt];
@@ -48,7 +48,7 @@ public static class LoungeSceneCast
     private static LoungeCharacter PictureTalker(SceneObject cast, SceneObject bubbles, string name, float x, float y, float w, float h, Lines lines)
     {
         var (character, setTalk) = Body<SetTalk_Sprite>(cast, name, false, x, y, w, h, lines);
-        var (box, picture) = PictureBubble(bubbles, name + "Bubble", x + w * 0.6f, y + 30);
+        var (box, picture) = PictureBubble(bubbles, name + "Bubble", x + w * 0.6f, y + 52);
         character.bubbleObj = box;
         setTalk.spriteEvent = picture;
         return character;

@@ -41,7 +41,8 @@ public static class LoungeSceneCoin
         controller.bubbleObj = bubble.Owner;
         controller.dailyCoinButton = button;
         controller.adCountdownText = countdown;
-        controller.itemObject = Popup(hud, "CoinPopup", 1640, 330);
+        // Rises out of the jar towards the balance.
+        controller.itemObject = Popup(hud, "CoinPopup", 1560, 150);
     }
 
     /// <summary>A gift pop-up (a coin unless told otherwise) whose child "Body" rises and fades.</summary>

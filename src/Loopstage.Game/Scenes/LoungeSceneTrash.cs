@@ -18,7 +18,8 @@ public static class LoungeSceneTrash
         var button = Character(cast, "TrashCan", "trash_can", 448, 700, 140, 195);
         var (box, line) = TextBubble(bubbles, "TrashBubble", LoungeSceneCast.PlainTable, 520, 700, tailRight: true);
         var trash = LoungeSceneCast.Animate(button.Owner, new LoungeTrash(), "Trash", button, box.Owner, line);
-        trash.itemObject = LoungeSceneCoin.Popup(bubbles, "TrashPopup", 450, 540);
+        // Behind the bubbles, so a gift never hides a line.
+        trash.itemObject = LoungeSceneCoin.Popup(cast, "TrashPopup", 450, 540);
         trash.itemDatas = ReadGifts(RuntimeOf(cast));
         return trash;
     }

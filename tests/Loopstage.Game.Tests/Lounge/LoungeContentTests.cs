@@ -71,6 +71,28 @@ public class LoungeContentTests
         Assert.Equal(11, run.Get<LoungeTrash>("TrashCan").itemDatas.Length);
     }
 
+    [Fact]
+    public void Loaded_in_the_background_as_the_lobby_does_the_lounge_comes_up_whole_and_goes_back_to_the_lobby()
+    {
+        using var run = new LoungeRun();
+        GameScenes.Register(run.Runtime);
+        run.Runtime.LoadSceneNow(GameScenes.FirstScene);
+        run.Test.Step(2);
+        var op = run.Runtime.SceneLoader.LoadSceneAsync(LoungeScene.Name);
+        for (int i = 0; i < 300 && !op.IsDone; i++) run.Test.Step();
+        Assert.True(op.IsDone && op.Error is null, op.Error);
+        run.Test.Step(2);
+        Assert.Equal(LoungeScene.Name, run.Scene.Name);
+        run.Tap("CoinButton");
+        Assert.Equal(1, run.Coins);
+        run.Tap("Bear");
+        Assert.True(run.Object("BearBubble").ActiveSelf);
+
+        run.Tap("BackToLobby");
+        Assert.Equal(GameScenes.FirstScene, run.Scene.Name);
+        Assert.Empty(run.Test.Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
     [Theory]
     [InlineData("""{ "gifts": [ { "item": "Coin", "sprite": "a.svg", "amount": 3 } ] }""", "gifts")]
     [InlineData("""{ "gifts": [ { "item": "Coin", "sprite": "a.svg", "amount": 3 }, { "item": "Banana", "sprite": "b.svg", "amount": 1 } ] }""", "gifts[1].item")]
