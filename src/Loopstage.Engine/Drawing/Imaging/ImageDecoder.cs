@@ -45,6 +45,7 @@ public static class ImageDecoder
     {
         if (SvgCheck.Problem(data) is { } notSvg) throw new InvalidDataException($"image '{name}': {notSvg}");
         using var svg = new SKSvg();
+        svg.Settings.TypefaceProviders = SvgTypefaces.Providers;
         SKPicture? picture;
         try
         {
