@@ -15,4 +15,6 @@ public sealed record AppOptions
     public string? RenderAudio { get; init; }
     public string? InputScript { get; init; }
     public string? Screenshot { get; init; }
+    public string? DateUrl { get; init; }
+    public bool Offline { get; init; }
 }

@@ -22,11 +22,13 @@ public static class CommandLine
 
         var inputScript = new Option<string?>("--input-script") { Description = "Play this input script (taps, drags, keys, text, screenshots, dumps)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file (needs a window)." };
+        var dateUrl = new Option<string?>("--date-url") { Description = "For this run, fetch the date from this address instead of the one in settings.json." };
+        var offline = new Option<bool>("--offline") { Description = "For this run, report the network as not reachable." };
 
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio, inputScript, screenshot,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio, inputScript, screenshot, dateUrl, offline,
         };
         root.Validators.Add(result =>
         {
@@ -49,6 +51,8 @@ public static class CommandLine
             RenderAudio = parsed.GetValue(renderAudio),
             InputScript = parsed.GetValue(inputScript),
             Screenshot = parsed.GetValue(screenshot),
+            DateUrl = parsed.GetValue(dateUrl),
+            Offline = parsed.GetValue(offline),
         }));
         return root;
     }

@@ -37,9 +37,11 @@ public static class GameLauncher
         log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
-        var prefs = PreferenceStore.Open(dataFolder, log, clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var prefs = PreferenceStore.Open(dataFolder, log, stamp);
         var runtime = new Runtime(prefs, clock, log);
         runtime.MakeCurrent();
+        using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
 
         using IPlatformBackend backend = options.Headless

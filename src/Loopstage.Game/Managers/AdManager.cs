@@ -1,0 +1,47 @@
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Services.Ads;
+
+namespace Loopstage.Game.Managers;
+
+/// <summary>
+/// The advertising service's one client: created on the first read of <see cref="Instance"/>,
+/// which starts the service; shows its app-open advertisement when the service reports it ready.
+/// Lives until the process ends. Main thread.
+/// </summary>
+public sealed class AdManager
+{
+    private static AdManager? _instance;
+
+    private readonly IAdProvider _ads;
+
+    /// <summary>False until the service's first completion report has been handled.</summary>
+    public bool isInitialized;
+
+    private AdManager(IAdProvider ads)
+    {
+        _ads = ads;
+        _ads.Initialize(OnInitialized);
+    }
+
+    public static AdManager Instance => _instance ??= new AdManager(Engine.Runtime.Current.Services.Ads);
+
+    /// <summary>Forgets the instance; a test's new runtime starts without one.</summary>
+    internal static void ResetInstance() => _instance = null;
+
+    private void OnInitialized()
+    {
+        Log.Info("isAppOpenAwailable");
+        if (_ads.IsAppOpenAdAvailable)
+        {
+            Log.Info("ShowAppOpen");
+            _ads.ShowAppOpenAd();
+        }
+        else
+        {
+            Log.Info("Fail Show AppOpen");
+        }
+        if (isInitialized) return;
+        isInitialized = true;
+        Log.Info("광고 로딩됨");
+    }
+}

@@ -1,0 +1,32 @@
+using System.Collections;
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Scene;
+
+namespace Loopstage.Game.Managers;
+
+/// <summary>Starts the progression analytics service once per process, even if that start fails. Main thread.</summary>
+public sealed class ProgressAnalyticsManager : Component
+{
+    /// <summary>True as soon as a start has begun in this process.</summary>
+    private static bool _flag;
+
+    internal static void ResetStatics() => _flag = false;
+
+    protected override void Start()
+    {
+        if (_flag) return;
+        _flag = true;
+        // Not tied to this scene: the frame does not wait for the start, and leaving the scene does not cut it short.
+        Runtime.Routines.Start(InitializeAnalytics(), owner: null);
+    }
+
+    private IEnumerator InitializeAnalytics()
+    {
+        var start = Runtime.Services.ProgressAnalytics.Initialize();
+        yield return start;
+        if (start.Error is { } error)
+            Log.Error("Quorvel Analytics Initialization Failed: " + error.Message);
+        else
+            Log.Info("Quorvel Analytics Initialized");
+    }
+}
