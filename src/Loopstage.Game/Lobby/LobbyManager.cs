@@ -39,7 +39,7 @@ public sealed class LobbyManager : Component
 
     protected override void Awake()
     {
-        LobbyServices.EnsureAdManager();
+        _ = AdManager.Instance;
         sceneChanger?.OnSceneLoaded.Add(_operationTrue);
     }
 
@@ -157,7 +157,7 @@ public sealed class LobbyManager : Component
 
     private void OnSceneLoaded(Engine.Scene.Scene scene, LoadSceneMode mode)
     {
-        Log.Info("LobbyMng::OnSceneLoaded: {0}, AdMng.isInitial:{1}", scene.Name, LobbyServices.AdInitialized ? "True" : "False");
+        Log.Info("LobbyMng::OnSceneLoaded: {0}, AdMng.isInitial:{1}", scene.Name, AdManager.Instance.isInitialized ? "True" : "False");
         SoundManager.Instance?.PlayBackgroundClip();
     }
 }

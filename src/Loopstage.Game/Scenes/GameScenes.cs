@@ -9,11 +9,12 @@ public static class GameScenes
 {
     public const string TitleScene = "TitleScene";
 
-    public static string FirstScene => TitleScene;
+    public static string FirstScene => LobbyScene.Name;
 
     public static void Register(Runtime runtime)
     {
         runtime.SceneBuilders.Register(TitleScene, BuildTitle);
+        runtime.SceneBuilders.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
     }
 
