@@ -32,10 +32,15 @@ public sealed class HttpService : IDisposable
     public HttpOperation Head(string url, TimeSpan timeout, IEnumerable<KeyValuePair<string, string>>? headers = null)
     {
         var op = new HttpOperation();
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            op.Finish(false, 0, "Malformed address: " + url, new Dictionary<string, string>());
+            return op;
+        }
         HttpRequestMessage request;
         try
         {
-            request = new HttpRequestMessage(HttpMethod.Head, url);
+            request = new HttpRequestMessage(HttpMethod.Head, uri);
             foreach (var (name, value) in headers ?? [])
                 request.Headers.TryAddWithoutValidation(name, value);
         }

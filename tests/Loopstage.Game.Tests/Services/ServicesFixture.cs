@@ -41,6 +41,7 @@ public sealed class ServicesFixture : IDisposable
         AdManager.ResetInstance();
         EventAnalyticsManager.ResetStatics();
         ProgressAnalyticsManager.ResetStatics();
+        NetworkManager.ResetInstance();
     }
 
     public void Dispose()

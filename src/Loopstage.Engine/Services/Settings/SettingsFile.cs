@@ -44,9 +44,15 @@ public static class SettingsFile
     public static string CheckAddress(string what, string candidate, string fallback, DebugLog log)
     {
         if (AddressRule.Refusal(candidate) is not { } why) return candidate;
-        log.Warning("Address {0} '{1}' refused: {2}; using {3}", what, candidate, why, fallback);
+        log.Warning("Address {0} '{1}' refused: {2}; using {3}", what, WithoutCredentials(candidate), why, fallback);
         return fallback;
     }
+
+    // A password typed into an address must not end up in the log.
+    private static string WithoutCredentials(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.UserInfo.Length > 0
+            ? address.Replace(uri.UserInfo + "@", "***@", StringComparison.Ordinal)
+            : address;
 
     private static GameSettings SetAside(string path, string stamp, string problem, DebugLog log)
     {

@@ -1,0 +1,66 @@
+using Loopstage.Engine.Network;
+using Loopstage.Engine.Scene;
+
+namespace Loopstage.Game.Managers;
+
+/// <summary>
+/// Watches reachability every frame: while the device is offline the game clock stands still and the
+/// error panel shows. Kept across scene loads; a later copy removes its own object. Reads only the
+/// operating system's status, sends nothing. Main thread.
+/// </summary>
+public sealed class NetworkManager : Component
+{
+    private static NetworkManager? _instance;
+
+    /// <summary>The connectivity error panel; shown exactly while offline. Keep it under this object so it survives with it.</summary>
+    public SceneObject? networkErrPanel;
+
+    /// <summary>The last reachability seen: false only for not reachable.</summary>
+    public bool IsConnected = true;
+
+    /// <summary>The kept instance; null until one has been created. Never creates or searches.</summary>
+    public static NetworkManager? Instance => _instance is { IsDestroyed: false } kept ? kept : null;
+
+    internal static void ResetInstance() => _instance = null;
+
+    protected override void Awake()
+    {
+        if (Instance is { } kept && kept != this)
+        {
+            // Hidden at once so nothing of the copy runs before the end-of-frame removal.
+            Owner.SetActive(false);
+            Runtime.Destroy(Owner);
+            return;
+        }
+        _instance = this;
+        Runtime.KeepAcrossLoads(Owner);
+    }
+
+    protected override void Start()
+    {
+        if (_instance != this) return;
+        Apply(Read());
+    }
+
+    protected override void Update()
+    {
+        if (_instance != this) return;
+        bool connected = Read();
+        if (connected == IsConnected) return;
+        Apply(connected);
+    }
+
+    private bool Read() => Runtime.Services.Reachability.Status != NetworkReachability.NotReachable;
+
+    private void Apply(bool connected)
+    {
+        IsConnected = connected;
+        Runtime.Clock.TimeScale = connected ? 1f : 0f;
+        networkErrPanel?.SetActive(!connected);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+}
