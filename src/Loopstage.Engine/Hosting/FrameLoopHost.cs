@@ -10,7 +10,6 @@ public sealed class FrameLoopHost
     {
         _runtime = runtime;
         _backend = backend;
-        backend.Attach(runtime);
     }
 
     /// <summary>Steps frames; returns how many ran.</summary>
@@ -24,7 +23,7 @@ public sealed class FrameLoopHost
                 // Closing the window leaves through the game's own exit path, as the back key does.
                 if (_backend.CloseRequested) _runtime.RequestClose();
                 if (_runtime.QuitRequested) break;
-                _runtime.Step(_backend.NextFrameDelta());
+                _runtime.Step(_backend.NextFrameDelta(_runtime.Clock.TargetFrameRate));
                 _backend.Present();
                 frames++;
             }

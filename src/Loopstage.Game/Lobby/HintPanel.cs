@@ -1,7 +1,7 @@
 using System.Globalization;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Lobby;
 

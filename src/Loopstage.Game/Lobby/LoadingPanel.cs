@@ -1,5 +1,5 @@
 using System.Globalization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Lobby;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.SceneLoading;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
@@ -29,7 +29,7 @@ public sealed class LobbyManager : Component
 
     private SceneLoadOperation? _op;
     private readonly Action _operationTrue;
-    private readonly Action<Engine.Scene.Scene, LoadSceneMode> _onSceneLoaded;
+    private readonly Action<Engine.SceneGraph.Scene, LoadSceneMode> _onSceneLoaded;
 
     public LobbyManager()
     {
@@ -155,7 +155,7 @@ public sealed class LobbyManager : Component
         if (_op is not null) _op.AllowSceneActivation = true;
     }
 
-    private void OnSceneLoaded(Engine.Scene.Scene scene, LoadSceneMode mode)
+    private void OnSceneLoaded(Engine.SceneGraph.Scene scene, LoadSceneMode mode)
     {
         Log.Info("LobbyMng::OnSceneLoaded: {0}, AdMng.isInitial:{1}", scene.Name, AdManager.Instance.isInitialized ? "True" : "False");
         SoundManager.Instance?.PlayBackgroundClip();

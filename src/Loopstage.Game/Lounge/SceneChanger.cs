@@ -1,7 +1,7 @@
 using System.Collections;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.SceneLoading;
 using Loopstage.Game.Lobby;
 

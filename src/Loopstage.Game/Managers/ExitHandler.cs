@@ -1,5 +1,5 @@
 using Loopstage.Engine.Input;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Services.Analytics;
 
 namespace Loopstage.Game.Managers;
@@ -25,7 +25,7 @@ public sealed class ExitHandler : Component
     protected override void Update()
     {
         t += Runtime.Clock.UnscaledDeltaTime;
-        if (Input.BackPressed) Exit();
+        if (Runtime.Ui.Input.BackPressed) Exit();
     }
 
     private void Exit()

@@ -1,5 +1,5 @@
 using Loopstage.Engine.Network;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Managers;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Network;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Managers;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Loopstage.Engine;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Ingame.UI;
@@ -27,7 +27,7 @@ internal static class LobbyWidgets
         label.AutoSize = true;
         label.FontSizeMax = size;
         label.FontSizeMin = Math.Min(18f, size);
-        if (bold) label.Font = UiSystem.Of(Runtime.Current).LoadFont(BoldFont);
+        if (bold) label.Font = (parent.Scene?.Runtime ?? Runtime.Current).Ui.LoadFont(BoldFont);
         label.Owner.AddComponent<LocalizedText>().SetEntry(TABLE, key);
         label.RaycastTarget = false;
         return label;

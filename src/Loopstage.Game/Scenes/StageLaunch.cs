@@ -2,8 +2,9 @@ using System.Collections;
 using Loopstage.Engine;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lobby;
+using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 
 namespace Loopstage.Game.Scenes;
@@ -21,7 +22,10 @@ public sealed class StageLaunch : Component
     public bool isHorror;
     public AssetHandle<StageSO> stageSOHandle = new();
 
-    public static StageLaunch? Current { get; private set; }
+    /// <summary>The current run's launcher, while there is one.</summary>
+    public static StageLaunch? Current => Engine.Runtime.CurrentOrNull is { } runtime ? Of(runtime) : null;
+
+    public static StageLaunch? Of(Runtime runtime) => GameSession.Of(runtime).Single<StageLaunch>().Instance;
 
     /// <summary>Creates the kept launcher (and a <see cref="LobbyData"/> if none exists); it starts with the next frame.</summary>
     public static StageLaunch Begin(Runtime runtime, int stageIdx, bool isHorror)
@@ -30,7 +34,7 @@ public sealed class StageLaunch : Component
         runtime.PersistentScene.Add(obj);
         if (LobbyData.Instance is null) obj.AddComponent<LobbyData>();
         var launch = obj.AddComponent(new StageLaunch { stageIdx = stageIdx, isHorror = isHorror });
-        Current = launch;
+        GameSession.Of(runtime).Single<StageLaunch>().Instance = launch;
         return launch;
     }
 
@@ -80,6 +84,7 @@ public sealed class StageLaunch : Component
     protected override void OnDestroy()
     {
         ReleaseContent();
-        if (Current == this) Current = null;
+        var slot = GameSession.Of(Runtime).Single<StageLaunch>();
+        if (slot.Instance == this) slot.Instance = null;
     }
 }

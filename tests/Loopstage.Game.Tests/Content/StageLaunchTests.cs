@@ -25,6 +25,8 @@ public class StageLaunchTests
         using var run = new ContentRun();
         GameScenes.Register(run.Test.Runtime);
         run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
+        // The first scene's interface art and sounds stay for the run; the stage's group comes and goes.
+        int heldForTheRun = run.Catalogue.LoadedAssetCount;
 
         var launch = StageLaunch.Begin(run.Test.Runtime, 1, horror);
         StepUntil(run, () => run.Test.Runtime.Scenes.Any(s => s.Name == IngameScene.Name));
@@ -41,7 +43,7 @@ public class StageLaunchTests
 
         launch.ReleaseContent();
         Assert.Null(lobby.stageData);
-        Assert.Equal(0, run.Catalogue.LoadedAssetCount);
+        Assert.Equal(heldForTheRun, run.Catalogue.LoadedAssetCount);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Loopstage.Game.Tests.Services;
 
 public class AnalyticsManagerTests
 {
-    private static void BuildLobbyLike(Engine.Scene.Scene scene)
+    private static void BuildLobbyLike(Engine.SceneGraph.Scene scene)
     {
         scene.Create("EventAnalytics").AddComponent<EventAnalyticsManager>();
         scene.Create("ProgressAnalytics").AddComponent<ProgressAnalyticsManager>();

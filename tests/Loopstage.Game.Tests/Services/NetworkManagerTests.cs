@@ -1,7 +1,7 @@
 using System.Collections;
 using Loopstage.Engine.Network;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
@@ -157,7 +157,7 @@ public class NetworkManagerTests
         var panel = lobby.Panel.GetComponent<NetworkErrPanel>()!;
         Assert.False(string.IsNullOrWhiteSpace(panel.title!.Text));
         Assert.DoesNotContain("[missing", panel.message!.Text);
-        var hits = UiSystem.Of(f.Rt.Runtime).RaycastAll(new System.Numerics.Vector2(100, 100));
+        var hits = f.Rt.Runtime.Ui.RaycastAll(new System.Numerics.Vector2(100, 100));
         Assert.Equal("NetworkErrPanel", hits[0].Object.Name);
         Assert.Contains(hits, h => h.Object.Name == "Below");
     }

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Services.Settings;
 using Loopstage.Game.Managers;
 using Loopstage.TestSupport;
@@ -37,7 +37,6 @@ public sealed class ServicesFixture : IDisposable
 
     private static void Forget()
     {
-        GameManager.ResetInstance();
         AdManager.ResetInstance();
         EventAnalyticsManager.ResetStatics();
         ProgressAnalyticsManager.ResetStatics();
