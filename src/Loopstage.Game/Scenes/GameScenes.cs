@@ -1,5 +1,6 @@
 using Loopstage.Engine;
 using Loopstage.Engine.SceneGraph;
+using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Scenes;
@@ -16,6 +17,7 @@ public static class GameScenes
         runtime.SceneBuilders.Register(TitleScene, BuildTitle);
         runtime.SceneBuilders.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
+        runtime.SceneBuilders.Register(SceneChanger.LOUNGE_SCENE, LoungePlaceholder.Build);
     }
 
     private static void BuildTitle(Scene scene)

@@ -46,7 +46,8 @@ public static class LobbyScene
         gear.OnClick.Add(() => settings.Owner.SetActive(true));
         var help = Help(canvas);
         var loading = LobbyPanels.Loading(canvas);
-        LobbyLounge.Build(canvas, changer, loading);
+        var time = scene.Create("TimeManager").AddComponent<TimeManager>();
+        LobbyLounge.Build(canvas, changer, loading, time);
 
         var hint = LobbyPanels.Hint(canvas);
         controller.AddComponent(new ButtonLock { lockButtons = lockButtons, lockImages = overlays, hintPanel = hint });
@@ -64,6 +65,7 @@ public static class LobbyScene
         lobby.sceneChanger = changer;
         controller.AddComponent(lobby);
 
+        NetworkErrPanelView.Build(scene);
         scene.Create("ExitHandler").AddComponent<ExitHandler>();
         scene.Create("EventAnalytics").AddComponent<EventAnalyticsManager>();
         scene.Create("ProgressAnalytics").AddComponent<ProgressAnalyticsManager>();
