@@ -77,9 +77,11 @@ internal static class LobbyPanels
         var picture = PanelWidgets.Child(root, "Picture", new Vector2(1920, 1080), Vector2.Zero).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        // The picture the panel will choose, so no frame shows the other one.
-        picture.Sprite = sprites[GameManager.Instance.GetIsUnlockHorror(1) == 1 ? 1 : 0];
-        var panel = root.AddComponent(new AppStartTapPanel { image = picture, sprites = sprites });
+        // The panel is first created when the app-start loading shows it, after that loading has
+        // asked it for its picture; starting from the index it will choose keeps the other one off screen.
+        int chosen = GameManager.Instance.GetIsUnlockHorror(1) == 1 ? 1 : 0;
+        picture.Sprite = sprites[chosen];
+        var panel = root.AddComponent(new AppStartTapPanel { image = picture, sprites = sprites, storyIdx = chosen });
         root.SetActive(false);
         return panel;
     }
