@@ -32,8 +32,8 @@ public readonly record struct StageTempo(int Bpm, float MusicSpeed)
                 if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("label", out var l) || l.ValueKind != JsonValueKind.String || l.GetString() != label)
                     continue;
                 return new StageTempo(
-                    root.TryGetProperty("tempo", out var t) && t.TryGetInt32(out int bpm) && bpm > 0 ? bpm : DefaultBpm,
-                    root.TryGetProperty("musicSpeed", out var s) && s.TryGetSingle(out float speed) && speed > 0 && float.IsFinite(speed) ? speed : 1f);
+                    Number(root, "tempo") is { } bpm && bpm >= 1 && bpm <= 1000 ? (int)bpm : DefaultBpm,
+                    Number(root, "musicSpeed") is { } speed && speed > 0 && speed <= 10 ? (float)speed : 1f);
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -43,4 +43,7 @@ public readonly record struct StageTempo(int Bpm, float MusicSpeed)
         }
         return Default;
     }
+
+    private static double? Number(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) ? d : null;
 }
