@@ -25,6 +25,15 @@ public static class LobbyScene
 
     public static void Build(Scene scene)
     {
+        var runtime = scene.Runtime ?? Engine.Runtime.Current;
+        string locale = runtime.Localization.Locale;
+        Preload(runtime, [
+            "lobby/background", "lobby/card_frame", "lobby/stage1", "lobby/stage2", "lobby/stage3", "lobby/stage4", "lobby/stage5",
+            "lobby/midnight1", "lobby/midnight2", "lobby/padlock", "lobby/icon_gear", "lobby/icon_lounge", "lobby/pill",
+            "lobby/bar_back", "lobby/bar_fill", "lobby/loading_start", "lobby/loading_data",
+            $"lobby/tapstart_{locale}", $"lobby/tapstart_midnight_{locale}",
+            "panel_frame", "button_round", "icon_close", "icon_next", "icon_prev", "help_drag", "help_mute", "help_swipe",
+        ]);
         Kept(scene);
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -20,6 +20,16 @@ internal static class LobbyWidgets
     public static readonly Color Sun = new(1f, 0.79f, 0.3f);
     public static readonly Color Night = new(0.1f, 0.07f, 0.2f);
 
+    /// <summary>
+    /// Rasterizes the lobby's pictures side by side before the scene asks for them one at a time;
+    /// kept for the run, as the interface art is.
+    /// </summary>
+    public static void Preload(Runtime runtime, IEnumerable<string> names)
+    {
+        var files = names.Select(n => UiArt.Folder + "/" + n + ".svg").Where(f => File.Exists(Path.Combine(runtime.Assets.ContentRoot, f))).ToArray();
+        runtime.Assets.LoadNow<Sprite>("lobby art", files, (file, why) => runtime.Log.Error("UI art '{0}': {1}", file, why));
+    }
+
     /// <summary>A label showing an entry of the lobby's string table in the current language.</summary>
     public static TextLabel Text(SceneObject parent, string name, string key, float size, Color color, Vector2 box, Vector2 position, bool bold = false)
     {
