@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["store"] = StoreSaveBench.Run,
     ["animation"] = AnimationBench.Run,
     ["catalogue"] = CatalogueBench.Run,
+    ["stageload"] = StageLoadBench.Run,
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,

@@ -17,4 +17,7 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public string? DateUrl { get; init; }
     public bool Offline { get; init; }
+    public string? ContactSheet { get; init; }
+    public string? RenderBand { get; init; }
+    public string? Slots { get; init; }
 }

@@ -24,11 +24,12 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file (needs a window)." };
         var dateUrl = new Option<string?>("--date-url") { Description = "For this run, fetch the date from this address instead of the one in settings.json." };
         var offline = new Option<bool>("--offline") { Description = "For this run, report the network as not reachable." };
+        var (contactSheet, renderBand, slots) = ReviewOptions.Create();
 
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio, inputScript, screenshot, dateUrl, offline,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, renderAudio, inputScript, screenshot, dateUrl, offline, contactSheet, renderBand, slots,
         };
         root.Validators.Add(result =>
         {
@@ -36,6 +37,7 @@ public static class CommandLine
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("--windowed and --fullscreen exclude each other.");
             if (result.GetValue(stage) is < 1) result.AddError("--stage must be 1 or more.");
             if (result.GetValue(horror) && result.GetValue(stage) is null) result.AddError("--horror needs --stage.");
+            ReviewOptions.Validate(result, contactSheet, renderBand, slots, stage);
         });
         root.SetAction(parsed => run(new AppOptions
         {
@@ -53,6 +55,9 @@ public static class CommandLine
             Screenshot = parsed.GetValue(screenshot),
             DateUrl = parsed.GetValue(dateUrl),
             Offline = parsed.GetValue(offline),
+            ContactSheet = parsed.GetValue(contactSheet),
+            RenderBand = parsed.GetValue(renderBand),
+            Slots = parsed.GetValue(slots),
         }));
         return root;
     }

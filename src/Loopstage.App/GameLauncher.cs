@@ -19,6 +19,7 @@ public static class GameLauncher
 
     public static int Run(AppOptions options)
     {
+        if (StageReview.Wanted(options)) return StageReview.Run(options);
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -85,6 +86,7 @@ public static class GameLauncher
     private static void StartContent(Runtime runtime, AppOptions options)
     {
         var catalogue = runtime.Assets;
+        SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);

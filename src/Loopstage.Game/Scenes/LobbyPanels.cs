@@ -8,7 +8,6 @@ using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Tools;
 using static Loopstage.Game.Scenes.LobbyWidgets;
 
 namespace Loopstage.Game.Scenes;

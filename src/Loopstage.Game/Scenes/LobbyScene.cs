@@ -6,7 +6,6 @@ using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Tools;
 using static Loopstage.Game.Scenes.LobbyWidgets;
 
 namespace Loopstage.Game.Scenes;
@@ -91,12 +90,8 @@ public static class LobbyScene
     private static SceneObject Help(SceneObject canvas)
     {
         var help = PanelViews.BuildHowToPlay(canvas);
-        var showHelp = PanelViews.OpenButton(canvas, "ShowHelp", "", new Vector2(0, -90));
+        var showHelp = PanelViews.OpenButton(canvas, "ShowHelp", TABLE, "Help", new Vector2(0, -90));
         showHelp.Owner.AddComponent<ShowButton>().showPanel = help.Owner;
-        Relabel(showHelp, "Help");
         return help.Owner;
     }
-
-    private static void Relabel(Button button, string key) =>
-        button.Owner.Find("Label")?.AddComponent<Engine.Localization.LocalizedText>().SetEntry(TABLE, key);
 }

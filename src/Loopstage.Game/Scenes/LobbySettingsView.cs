@@ -4,7 +4,6 @@ using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Tools;
 using static Loopstage.Game.Scenes.LobbyWidgets;
 
 namespace Loopstage.Game.Scenes;

@@ -6,7 +6,6 @@ using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Ingame.UI;
-using Loopstage.Game.Tools;
 
 namespace Loopstage.Game.Scenes;
 

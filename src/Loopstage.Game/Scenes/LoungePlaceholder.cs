@@ -2,7 +2,6 @@ using System.Numerics;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
-using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
 
 namespace Loopstage.Game.Scenes;
@@ -19,7 +18,7 @@ public static class LoungePlaceholder
         back.AddComponent<Image>().Color = new Color(0.16f, 0.1f, 0.24f);
         PanelWidgets.Label(canvas, "Title", "Lounge  ·  라운지", 80, new Color(1f, 0.79f, 0.3f), new Vector2(1200, 120), new Vector2(0, -100));
         var changer = scene.Create("SceneChanger").AddComponent<SceneChanger>();
-        var home = PanelViews.OpenButton(canvas, "Home", "Lobby  ·  로비", new Vector2(0, -110));
+        var home = PanelViews.OpenButton(canvas, "Home", LobbyWidgets.TABLE, "BackToLobby", new Vector2(0, -110));
         home.OnClick.Add(() => changer.LoadScene(SceneChanger.LOBBY_SCENE));
     }
 }

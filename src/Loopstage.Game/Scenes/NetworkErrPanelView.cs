@@ -3,8 +3,7 @@ using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using static Loopstage.Game.Scenes.PanelWidgets;
 
 namespace Loopstage.Game.Scenes;
 

@@ -23,7 +23,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     public void The_window_opens_shows_the_first_loading_look_and_closes_cleanly()
     {
         Assert.True(_display.Error is null, _display.Error);
-        string shot = Path.Combine(_data, "title.png");
+        string shot = Path.Combine(_data, "lobby.png");
         var run = AppProcess.Run(["--frames", "30", "--data-dir", _data, "--log-stdout", "--screenshot", shot], TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
 
@@ -31,7 +31,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Contains("starting (window)", run.StdOut);
         Assert.Contains("stopped after 30 frames", run.StdOut);
 
-        var image = ImageDecoder.DecodeBitmap(File.ReadAllBytes(shot), "title");
+        var image = ImageDecoder.DecodeBitmap(File.ReadAllBytes(shot), "lobby");
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The first loading look: the logo card over the garden, its yellow bar and light lettering.
         Assert.True(CountPixels(image, (r, g, b) => r > 230 && g > 170 && g < 220 && b < 100) > 2000, "accent colour missing");
