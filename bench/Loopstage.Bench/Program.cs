@@ -14,6 +14,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiFrameBench.Run,
     ["lobbystart"] = LobbyStartBench.Run,
     ["roundtrips"] = RoundTripBench.Run,
+    ["network"] = NetworkBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.

@@ -6,27 +6,23 @@ namespace Loopstage.Game.Managers;
 /// <summary>
 /// The advertising service's one client: created on the first read of <see cref="Instance"/>,
 /// which starts the service; shows its app-open advertisement when the service reports it ready.
-/// Lives until the process ends. Main thread.
+/// Lives as long as the run (its session). Main thread.
 /// </summary>
 public sealed class AdManager
 {
-    private static AdManager? _instance;
-
     private readonly IAdProvider _ads;
 
     /// <summary>False until the service's first completion report has been handled.</summary>
     public bool isInitialized;
 
-    private AdManager(IAdProvider ads)
+    internal AdManager(IAdProvider ads)
     {
         _ads = ads;
         _ads.Initialize(OnInitialized);
     }
 
-    public static AdManager Instance => _instance ??= new AdManager(Engine.Runtime.Current.Services.Ads);
-
-    /// <summary>Forgets the instance; a test's new runtime starts without one.</summary>
-    internal static void ResetInstance() => _instance = null;
+    /// <summary>The run's one manager, created on the first read.</summary>
+    public static AdManager Instance => GameSession.Current.AdManager;
 
     private void OnInitialized()
     {

@@ -6,35 +6,22 @@ using Loopstage.Engine.Services.Analytics;
 namespace Loopstage.Game.Managers;
 
 /// <summary>
-/// Starts the event analytics service once per process and sends it the start event. Every copy
+/// Starts the event analytics service once per run and sends it the start event. Every copy
 /// created before the first success tries again; later copies do nothing. Main thread.
 /// </summary>
 public sealed class EventAnalyticsManager : Component
 {
-    /// <summary>The service's default app, kept after a successful start.</summary>
-    private static AnalyticsApp? app;
-
-    /// <summary>True once the start event has been sent in this process.</summary>
-    private static bool isInit;
-
-    internal static bool IsInit => isInit;
-
-    internal static void ResetStatics()
-    {
-        app = null;
-        isInit = false;
-    }
-
     protected override void Start()
     {
-        if (isInit) return;
+        var starts = GameSession.Of(Runtime).AnalyticsStarts;
+        if (starts.isInit) return;
         var service = Runtime.Services.EventAnalytics;
         var check = service.CheckAndFixDependencies();
         // The continuation belongs to the service, not to this scene: it finishes even if the scene is left first.
-        Runtime.Routines.Start(ContinueOnMainThread(service, check), owner: null);
+        Runtime.Routines.Start(ContinueOnMainThread(starts, service, check), owner: null);
     }
 
-    private static IEnumerator ContinueOnMainThread(IEventAnalytics service, ServiceOperation<DependencyStatus> check)
+    private static IEnumerator ContinueOnMainThread(AnalyticsStarts starts, IEventAnalytics service, ServiceOperation<DependencyStatus> check)
     {
         yield return check;
         try
@@ -45,10 +32,10 @@ public sealed class EventAnalyticsManager : Component
                 Log.Error("EventAnalyticsManager Error: {0}", check.Result);
                 yield break;
             }
-            app = service.DefaultInstance;
+            starts.app = service.DefaultInstance;
             service.SetAnalyticsCollectionEnabled(true);
             service.LogEvent("GameStart", "Discript", "BrisaltInitialize");
-            isInit = true;
+            starts.isInit = true;
         }
         catch (Exception)
         {

@@ -1,4 +1,3 @@
-using Loopstage.Engine.Input;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Services.Analytics;
 

@@ -10,8 +10,6 @@ namespace Loopstage.Game.Managers;
 /// </summary>
 public sealed class NetworkManager : Component
 {
-    private static NetworkManager? _instance;
-
     /// <summary>The connectivity error panel; shown exactly while offline. Keep it under this object so it survives with it.</summary>
     public SceneObject? networkErrPanel;
 
@@ -19,32 +17,22 @@ public sealed class NetworkManager : Component
     public bool IsConnected = true;
 
     /// <summary>The kept instance; null until one has been created. Never creates or searches.</summary>
-    public static NetworkManager? Instance => _instance is { IsDestroyed: false } kept ? kept : null;
+    public static NetworkManager? Instance =>
+        Engine.Runtime.CurrentOrNull is { } runtime && GameSession.Of(runtime).Single<NetworkManager>().Instance is { IsDestroyed: false } kept ? kept : null;
 
-    internal static void ResetInstance() => _instance = null;
+    private KeptSingle<NetworkManager> Slot => GameSession.Of(Runtime).Single<NetworkManager>();
 
-    protected override void Awake()
-    {
-        if (Instance is { } kept && kept != this)
-        {
-            // Hidden at once so nothing of the copy runs before the end-of-frame removal.
-            Owner.SetActive(false);
-            Runtime.Destroy(Owner);
-            return;
-        }
-        _instance = this;
-        Runtime.KeepAcrossLoads(Owner);
-    }
+    protected override void Awake() => Slot.Claim(this);
 
     protected override void Start()
     {
-        if (_instance != this) return;
+        if (Slot.Instance != this) return;
         Apply(Read());
     }
 
     protected override void Update()
     {
-        if (_instance != this) return;
+        if (Slot.Instance != this) return;
         bool connected = Read();
         if (connected == IsConnected) return;
         Apply(connected);
@@ -57,10 +45,5 @@ public sealed class NetworkManager : Component
         IsConnected = connected;
         Runtime.Clock.TimeScale = connected ? 1f : 0f;
         networkErrPanel?.SetActive(!connected);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 }

@@ -4,18 +4,14 @@ using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Managers;
 
-/// <summary>Starts the progression analytics service once per process, even if that start fails. Main thread.</summary>
+/// <summary>Starts the progression analytics service once per run, even if that start fails. Main thread.</summary>
 public sealed class ProgressAnalyticsManager : Component
 {
-    /// <summary>True as soon as a start has begun in this process.</summary>
-    private static bool _flag;
-
-    internal static void ResetStatics() => _flag = false;
-
     protected override void Start()
     {
-        if (_flag) return;
-        _flag = true;
+        var starts = GameSession.Of(Runtime).AnalyticsStarts;
+        if (starts.progressStarted) return;
+        starts.progressStarted = true;
         // Not tied to this scene: the frame does not wait for the start, and leaving the scene does not cut it short.
         Runtime.Routines.Start(InitializeAnalytics(), owner: null);
     }

@@ -13,5 +13,6 @@ public static class GameScenes
         runtime.SceneBuilders.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         runtime.SceneBuilders.Register(SceneChanger.LOUNGE_SCENE, LoungePlaceholder.Build);
+        AppOpenCardView.Install(runtime);
     }
 }

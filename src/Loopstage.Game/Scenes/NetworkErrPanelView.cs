@@ -16,7 +16,7 @@ public static class NetworkErrPanelView
 {
     public const string TABLE = "Network";
 
-    /// <summary>Above the scenes' canvases and below the app-open card.</summary>
+    /// <summary>Above the scenes' canvases and the app-open card.</summary>
     public const int SORTING_ORDER = 900;
 
     public static NetworkManager Build(Scene scene)
@@ -26,24 +26,25 @@ public static class NetworkErrPanelView
         var manager = root.AddComponent<NetworkManager>();
 
         var panel = Backdrop(root, "NetworkErrPanel");
-        var frame = Frame(panel, new Vector2(1100, 620));
-        var icon = Child(frame, "Icon", new Vector2(220, 220), new Vector2(0, -150));
+        // The frame's art has a coloured header band over its top fifth: the title sits in it.
+        var frame = Frame(panel, new Vector2(1100, 640));
+        var icon = Child(frame, "Icon", new Vector2(200, 200), new Vector2(0, -60));
         var image = icon.AddComponent<Image>();
         image.Sprite = UiArt.Get("icon_no_network");
         image.PreserveAspect = true;
 
         var errPanel = panel.AddComponent<NetworkErrPanel>();
-        errPanel.title = Bound(frame, "Title", "NetworkErr_Title", 60, new Vector2(960, 90), new Vector2(0, 20));
-        errPanel.message = Bound(frame, "Message", "NetworkErr_Message", 38, new Vector2(940, 170), new Vector2(0, 170));
+        errPanel.title = Bound(frame, "Title", "NetworkErr_Title", 56, new Vector2(900, 90), new Vector2(0, -255), HeaderText);
+        errPanel.message = Bound(frame, "Message", "NetworkErr_Message", 38, new Vector2(940, 170), new Vector2(0, 160), Ink);
 
         manager.networkErrPanel = panel;
         panel.SetActive(false);
         return manager;
     }
 
-    private static TextLabel Bound(SceneObject parent, string name, string key, float size, Vector2 box, Vector2 position)
+    private static TextLabel Bound(SceneObject parent, string name, string key, float size, Vector2 box, Vector2 position, Engine.Drawing.Color color)
     {
-        var label = Label(parent, name, "", size, Ink, box, position);
+        var label = Label(parent, name, "", size, color, box, position);
         label.AutoSize = true;
         label.FontSizeMin = 20;
         label.FontSizeMax = size;

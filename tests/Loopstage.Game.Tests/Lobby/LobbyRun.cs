@@ -18,7 +18,8 @@ public sealed class LobbyRun : IDisposable
     {
         Content = new ContentRun(editableCopy);
         Runtime.Assets.WaitForWorkersEachFrame = true;
-        Runtime.Services.Configure(settings ?? GameSettings.Defaults, Content.Test.DataFolder);
+        // The app-open card would take the first tap; its own tests show it.
+        Runtime.Services.Configure((settings ?? GameSettings.Defaults) with { ShowAppOpenCard = false }, Content.Test.DataFolder);
         GameScenes.Register(Runtime);
         beforeStart?.Invoke(this);
         Runtime.Assets.Initialize();

@@ -27,7 +27,7 @@ public class AnalyticsManagerTests
         Assert.Equal(("events", "GameStart"), (start.Service, start.Event));
         Assert.Equal(new Dictionary<string, string> { ["Discript"] = "BrisaltInitialize" }, start.Parameters);
         Assert.Single(f.Rt.Captured.Messages(LogLevel.Info), m => m == "Quorvel Analytics Initialized");
-        Assert.True(EventAnalyticsManager.IsInit);
+        Assert.True(GameSession.Of(f.Rt.Runtime).AnalyticsStarts.isInit);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class AnalyticsManagerTests
         f.Rt.Step(3);
         Assert.False(File.Exists(f.AnalyticsPath));
         Assert.Empty(f.Rt.Captured.Messages(LogLevel.Error));
-        Assert.True(EventAnalyticsManager.IsInit);
+        Assert.True(GameSession.Of(f.Rt.Runtime).AnalyticsStarts.isInit);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class AnalyticsManagerTests
         var errors = f.Rt.Captured.Messages(LogLevel.Error).ToArray();
         Assert.Contains("EventAnalyticsManager Error: UnavailablePermission", errors);
         Assert.Contains(errors, m => m.StartsWith("Quorvel Analytics Initialization Failed: ", StringComparison.Ordinal));
-        Assert.False(EventAnalyticsManager.IsInit);
+        Assert.False(GameSession.Of(f.Rt.Runtime).AnalyticsStarts.isInit);
 
         Directory.Delete(f.AnalyticsPath);
         f.Load("Lobby", BuildLobbyLike);
@@ -82,7 +82,7 @@ public class AnalyticsManagerTests
         f.Rt.Step(2);
 
         Assert.Empty(f.Rt.Captured.Messages(LogLevel.Error));
-        Assert.False(EventAnalyticsManager.IsInit);
+        Assert.False(GameSession.Of(f.Rt.Runtime).AnalyticsStarts.isInit);
         Assert.Equal(0, throwing.Events);
     }
 

@@ -35,6 +35,7 @@ public class ExitHandlerTests
         var exit = Assert.Single(f.Analytics());
         Assert.Equal(("progress", "PlayTime 59"), (exit.Service, exit.Event));
         Assert.Equal("Complete", exit.Parameters["status"]);
+        Assert.StartsWith("{\"time\":\"2026-12-23T10:00:00.000Z\",", File.ReadAllText(f.AnalyticsPath)); // the device clock's UTC
         Assert.Contains("\"IsUnlockHorror_1\": 1", File.ReadAllText(Path.Combine(f.Rt.DataFolder, "prefs.json")));
     }
 
@@ -51,6 +52,32 @@ public class ExitHandlerTests
         Assert.True(f.Rt.Runtime.QuitRequested);
         Assert.Equal(new[] { "PlayTime 125" }, f.Analytics().Select(e => e.Event));
         Assert.True(handler.t >= 125.7f);
+    }
+
+    /// <summary>A window whose close button is pressed after a number of one-second frames.</summary>
+    private sealed class ClosingWindow(int framesBeforeClose) : Engine.Hosting.IPlatformBackend
+    {
+        private int _frames;
+        public bool CloseRequested => _frames >= framesBeforeClose;
+        public Engine.UI.IUiPlatform Ui { get; } = new Engine.UI.HeadlessUiPlatform();
+        public double NextFrameDelta(int targetFrameRate) => 1.0;
+        public void Present() => _frames++;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void The_frame_loop_answers_a_closed_window_through_the_exit_path_and_saves_the_store()
+    {
+        using var f = new ServicesFixture();
+        Place(f);
+        f.Rt.Prefs.SetInt("IsUnlockHorror_2", 1);
+        var host = new Engine.Hosting.FrameLoopHost(f.Rt.Runtime, new ClosingWindow(42));
+
+        long frames = host.Run(maxFrames: 1000);
+
+        Assert.Equal(42, frames);
+        Assert.Equal(new[] { "PlayTime 42" }, f.Analytics().Select(e => e.Event));
+        Assert.Contains("\"IsUnlockHorror_2\": 1", File.ReadAllText(Path.Combine(f.Rt.DataFolder, "prefs.json")));
     }
 
     [Fact]

@@ -62,7 +62,6 @@ public class NetworkManagerTests
 
     private static (ServicesFixture F, SwitchedReachability Net, Lobby Lobby) Start(NetworkReachability atStart)
     {
-        NetworkManager.ResetInstance();
         var f = new ServicesFixture();
         var net = new SwitchedReachability { Status = atStart };
         f.Rt.Runtime.Services.Reachability = net;

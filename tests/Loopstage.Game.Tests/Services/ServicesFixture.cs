@@ -11,7 +11,6 @@ public sealed class ServicesFixture : IDisposable
 {
     public ServicesFixture(GameSettings? settings = null)
     {
-        Forget();
         Rt = new TestRuntime();
         Rt.Runtime.Services.Configure(settings ?? GameSettings.Defaults, Rt.DataFolder);
     }
@@ -35,17 +34,5 @@ public sealed class ServicesFixture : IDisposable
 
     public Scene Load(string name, Action<Scene> build) => Rt.Load(name, build);
 
-    private static void Forget()
-    {
-        AdManager.ResetInstance();
-        EventAnalyticsManager.ResetStatics();
-        ProgressAnalyticsManager.ResetStatics();
-        NetworkManager.ResetInstance();
-    }
-
-    public void Dispose()
-    {
-        Forget();
-        Rt.Dispose();
-    }
+    public void Dispose() => Rt.Dispose();
 }

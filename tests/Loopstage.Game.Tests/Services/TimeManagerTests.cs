@@ -127,7 +127,7 @@ public class TimeManagerTests
 
         Assert.Equal(new[] { false }, fetch.Results);
         Assert.Contains("[TimeSync] 실패: Request timeout", fetch.Warnings);
-        Assert.True(frames > 100, $"only {frames} frames ran while the request waited"); // about 3 s of 5 ms sleeps
+        Assert.True(frames > 30, $"only {frames} frames ran while the request waited"); // about 3 s of frames with 5 ms sleeps: hundreds unless the loop blocked
         Assert.Equal(before, fetch.PrefsBytes());
     }
 

@@ -13,10 +13,14 @@ public static class SettingsFile
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
-    public static GameSettings Load(string dataFolder, DebugLog log, string stamp)
+    public static GameSettings Load(string dataFolder, DebugLog log, string stamp) => Load(dataFolder, log, stamp, out _);
+
+    /// <param name="created">True when there was no file: the first run of an install.</param>
+    public static GameSettings Load(string dataFolder, DebugLog log, string stamp, out bool created)
     {
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        created = !File.Exists(path);
+        if (created)
         {
             Write(path, GameSettings.Defaults, log);
             log.Info("Settings written with their defaults to {0}", path);
