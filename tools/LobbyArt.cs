@@ -17,7 +17,7 @@ var stories = new (string Key, int Stage, bool Horror, (string En, string Ko, Ca
 {
     ("Stage1", 1, false, [
         ("Saturday in the backyard. The garden party needs a band!", "토요일의 뒷마당, 가든 파티에 밴드가 필요해요!", [new("#ff8a5c", "none", 800, 560, 1.3)]),
-        ("Pip grabs the drumsticks. Bo brings a bass bigger than Bo.", "핍은 드럼 스틱을 챙기고, 보는 자기보다 큰 베이스를 들고 왔어요.", [new("#ff8a5c", "sticks", 560, 560, 1.1), new("#5fb0ff", "bass", 1040, 560, 1.1)]),
+        ("Pip grabs the drumsticks. Bubba brings a bass bigger than Bubba.", "Pip은 드럼 스틱을 챙기고, Bubba는 자기보다 큰 베이스를 들고 왔어요.", [new("#ff8a5c", "sticks", 560, 560, 1.1), new("#5fb0ff", "bass", 1040, 560, 1.1)]),
         ("The sunflowers sway. Even the garden gnome taps a foot.", "해바라기가 살랑살랑, 정원 요정도 발을 까딱거려요.", [new("#ff8a5c", "sticks", 420, 580, 0.9), new("#5fb0ff", "bass", 720, 580, 0.9), new("#ffd84a", "mic", 1020, 580, 0.9), new("#9be36d", "shaker", 1300, 590, 0.8)]),
         ("Drag the band onto the stage and start the party!", "밴드를 무대로 끌어다 놓고 파티를 시작해요!", [new("#ff8a5c", "sticks", 340, 600, 0.75), new("#5fb0ff", "bass", 580, 600, 0.75), new("#ffd84a", "mic", 820, 600, 0.75), new("#9be36d", "shaker", 1060, 600, 0.75), new("#c58cff", "keytar", 1300, 600, 0.75)]),
     ]),
@@ -28,17 +28,17 @@ var stories = new (string Key, int Stage, bool Horror, (string En, string Ko, Ca
     ]),
     ("Stage2", 2, false, [
         ("The neon arcade never sleeps, and neither does its band.", "네온 오락실은 잠들지 않아요. 밴드도 마찬가지고요.", [new("#ff3fb4", "keytar", 800, 570, 1.2)]),
-        ("Zip plays the keytar with one hand and a claw machine with the other.", "집은 한 손으로 키타를 치고, 다른 손으로 인형을 뽑아요.", [new("#ff3fb4", "keytar", 600, 570, 1.0), new("#3ff0ff", "sticks", 1000, 570, 1.0)]),
+        ("Pixel plays the keytar with one hand and a claw machine with the other.", "Pixel은 한 손으로 키타를 치고, 다른 손으로 인형을 뽑아요.", [new("#ff3fb4", "keytar", 600, 570, 1.0), new("#3ff0ff", "sticks", 1000, 570, 1.0)]),
         ("Find the seven who make the perfect high-score song!", "최고 점수 노래를 만드는 일곱 친구를 찾아봐요!", [new("#ff3fb4", "keytar", 380, 600, 0.8), new("#3ff0ff", "sticks", 660, 600, 0.8), new("#b8ff3f", "mic", 940, 600, 0.8), new("#ffe23f", "bass", 1220, 600, 0.8)]),
     ]),
     ("Stage3", 3, false, [
         ("Rain taps on the cafe window. A slow beat begins.", "카페 창문에 빗방울이 톡톡, 느린 비트가 시작돼요.", [new("#ffa94d", "none", 800, 590, 1.1)]),
-        ("Mocha hums along while the kettle whistles on cue.", "모카가 흥얼거리면 주전자가 딱 맞춰 휘파람을 불어요.", [new("#c9885a", "mic", 620, 590, 1.0), new("#8fb3d9", "keytar", 1000, 590, 1.0)]),
+        ("Cocoa hums along while the kettle whistles on cue.", "Cocoa가 흥얼거리면 주전자가 딱 맞춰 휘파람을 불어요.", [new("#c9885a", "mic", 620, 590, 1.0), new("#8fb3d9", "keytar", 1000, 590, 1.0)]),
         ("Stay a while. The lamp stays on for you.", "천천히 쉬었다 가요. 램프는 계속 켜 둘게요.", [new("#c9885a", "mic", 480, 600, 0.85), new("#8fb3d9", "keytar", 800, 600, 0.85), new("#ffa94d", "bass", 1120, 600, 0.85)]),
     ]),
     ("Stage4", 4, false, [
         ("Late at night, the bar on the corner turns the lights down low.", "늦은 밤, 모퉁이의 바가 조명을 살며시 낮춰요.", [new("#d4a93a", "none", 800, 590, 1.1)]),
-        ("Miles swings the brass. Velvet sings through the smoke.", "마일스는 트럼펫을 흔들고, 벨벳은 연기 사이로 노래해요.", [new("#d4a93a", "horn", 600, 590, 1.0), new("#b8334a", "mic", 1000, 590, 1.0)]),
+        ("Brassy swings the horn. Croon sings through the smoke.", "Brassy는 트럼펫을 흔들고, Croon은 연기 사이로 노래해요.", [new("#d4a93a", "horn", 600, 590, 1.0), new("#b8334a", "mic", 1000, 590, 1.0)]),
         ("The bass walks. The drums whisper. Nobody rushes.", "베이스는 걷고, 드럼은 속삭여요. 아무도 서두르지 않아요.", [new("#3d8c8c", "bass", 600, 590, 1.0), new("#e0c27a", "sticks", 1000, 590, 1.0)]),
         ("Take a seat by the stage. The next tune is yours.", "무대 옆에 앉아요. 다음 곡은 당신 차례예요.", [new("#d4a93a", "horn", 360, 600, 0.8), new("#b8334a", "mic", 640, 600, 0.8), new("#3d8c8c", "bass", 920, 600, 0.8), new("#e0c27a", "sticks", 1200, 600, 0.8)]),
     ]),

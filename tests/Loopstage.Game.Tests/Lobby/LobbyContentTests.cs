@@ -20,9 +20,11 @@ public class LobbyContentTests
         var entries = table.RootElement.GetProperty("entries");
         var buttons = run.Runtime.Scenes.SelectMany(s => s.AllObjects(true)).Select(o => o.GetComponent<LobbyMibboDataButton>()).OfType<LobbyMibboDataButton>().ToList();
         Assert.Equal(7, buttons.Count);
+        Assert.True(buttons.Select(b => b.bpm).Distinct().Count() > 1, "every stage at one tempo: the records' tempos were not read");
         for (int n = 1; n <= 5; n++)
             foreach (var button in buttons.Where(b => b.Owner.Name.StartsWith("Stage" + n, StringComparison.Ordinal)))
             {
+                Assert.Equal(StageTempo.Read(Content, n), new StageTempo(button.bpm, button.musicSpeed));
                 Assert.False(button.isSkip);
                 Assert.InRange(button.storyCount, 3, 4);
                 for (int page = 1; page <= button.storyCount; page++)

@@ -97,7 +97,7 @@ public class StageStartTests
     public void A_failed_content_load_hides_the_bar_and_never_opens_the_mix_stage()
     {
         using var run = new LobbyRun(editableCopy: true);
-        run.Content.Edit("stages/stage1.json", "\"characters/keys.json\"", "\"characters/missing.json\"");
+        run.Content.Edit("stages/stage1.json", "\"characters/s1/sprout.json\"", "\"characters/s1/missing.json\"");
         run.PassAppStart();
         run.Tap("StageCard1/Stage1");
         run.StepUntil(() => run.Lines().Contains("StageSO Group Load Fail"));
