@@ -75,6 +75,11 @@ public static class RoundTripBench
 
     private static (long Managed, long Resident, int Assets) Snapshot(Runtime runtime)
     {
+        // Compacting the large-object heap hands freed sample and pixel buffers back, so resident
+        // memory shows what is still held rather than what the collector keeps in reserve.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         using var self = Process.GetCurrentProcess();
         return (managed, self.WorkingSet64, runtime.Assets.LoadedAssetCount);
