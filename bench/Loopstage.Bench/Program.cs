@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["lobbystart"] = LobbyStartBench.Run,
     ["roundtrips"] = RoundTripBench.Run,
     ["network"] = NetworkBench.Run,
+    ["lounge"] = LoungeBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.

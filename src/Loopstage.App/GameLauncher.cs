@@ -64,7 +64,7 @@ public static class GameLauncher
             _ = session.GameManager;
             StartContent(runtime, options);
             GameScenes.Register(runtime);
-            runtime.LoadSceneNow(GameScenes.FirstScene);
+            runtime.LoadSceneNow(options.Scene ?? GameScenes.FirstScene);
             if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
 
             long frames = host.Run(options.Frames);

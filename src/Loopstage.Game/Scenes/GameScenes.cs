@@ -1,5 +1,4 @@
 using Loopstage.Engine;
-using Loopstage.Game.Lounge;
 
 namespace Loopstage.Game.Scenes;
 
@@ -12,7 +11,7 @@ public static class GameScenes
     {
         runtime.SceneBuilders.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
-        runtime.SceneBuilders.Register(SceneChanger.LOUNGE_SCENE, LoungePlaceholder.Build);
         AppOpenCardView.Install(runtime);
+        runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
     }
 }
