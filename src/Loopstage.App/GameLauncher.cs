@@ -52,8 +52,8 @@ public static class GameLauncher
         var audio = AudioSetup.Choose(options, log);
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
         runtime.MakeCurrent();
-        if (options.Seed is int seed) runtime.Random.Reseed(seed);
         using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
+        if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try
@@ -61,7 +61,6 @@ public static class GameLauncher
             // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
-
             using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
             if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
             if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, shot, options.Frames);

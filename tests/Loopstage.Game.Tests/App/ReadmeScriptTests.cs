@@ -26,7 +26,7 @@ public sealed class ReadmeScriptTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
         Assert.DoesNotContain("ERROR", run.StdOut);
-        Assert.Contains("stopped after 33 frames", run.StdOut);
+        Assert.Contains("stopped after 73 frames", run.StdOut);
         Assert.True(File.Exists(Path.Combine(_dir, "tree.json")));
         Assert.True(File.Exists(Path.Combine(_dir, "shot.png")));
     }

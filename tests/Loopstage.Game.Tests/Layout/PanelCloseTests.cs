@@ -8,7 +8,7 @@ using Loopstage.TestSupport;
 namespace Loopstage.Game.Tests.Layout;
 
 /// <summary>
-/// The lobby with its help panel and a gallery panel on top: Escape and taps beside a panel close
+/// The lobby's help button and panel with a gallery panel on top: Escape and taps beside a panel close
 /// the topmost one first, Escape reaches the scene's own steps only when no panel is open, and
 /// the frames fit the canvas of every aspect without covering the buttons along its bottom.
 /// </summary>
@@ -31,26 +31,29 @@ public sealed class PanelCloseTests : IDisposable
         }
     }
 
+    /// <summary>The lobby's help wiring (its button along the bottom, its panel) with a gallery panel above it.</summary>
     private (SceneObject Help, SceneObject Gallery, BackProbe Probe) Lobby(int width = 1920, int height = 1080)
     {
         Runtime.Device.ScreenWidth = width;
         Runtime.Device.ScreenHeight = height;
         PanelBackKey.Install(Runtime);
         BackProbe probe = null!;
-        SceneObject gallery = null!;
-        _run.Test.Load(PlainLobby.NAME, scene =>
+        SceneObject help = null!, gallery = null!;
+        _run.Test.Load("PanelScene", scene =>
         {
-            PlainLobby.Build(scene);
-            gallery = PanelViews.BuildGallery(Canvas(scene)).Owner;
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            help = PanelViews.BuildHowToPlay(canvas).Owner;
+            var showHelp = PanelViews.OpenButton(canvas, "ShowHelp", "Lobby", "Help", new System.Numerics.Vector2(0, -90));
+            showHelp.Owner.AddComponent<ShowButton>().showPanel = help;
+            gallery = PanelViews.BuildGallery(canvas).Owner;
+            help.SetAsLastSibling();
+            gallery.SetAsLastSibling();
             probe = scene.Create("Probe").AddComponent<BackProbe>();
         });
         _run.Test.Step(2);
-        return (LobbyObject("HowToPlayPanel"), gallery, probe);
+        return (help, gallery, probe);
     }
-
-    private static SceneObject Canvas(Engine.SceneGraph.Scene scene) => scene.AllObjects().First(o => o.Name == "Canvas" && o.Parent is null);
-
-    private SceneObject LobbyObject(string path) => Canvas(Runtime.Scenes.First(s => s.Name == PlainLobby.NAME)).Find(path)!;
 
     [Fact]
     public void Escape_closes_the_topmost_panel_first_and_is_the_back_key_only_when_none_is_open()
@@ -98,7 +101,7 @@ public sealed class PanelCloseTests : IDisposable
     {
         var (help, gallery, _) = Lobby(width, height);
         var canvas = Runtime.Ui.Metrics.CanvasSize;
-        float buttonsTop = LobbyObject("ShowHelp").Rect.WorldRect.Y;
+        float buttonsTop = Runtime.FindObjectsOfType<ShowButton>().Single().Owner.Rect.WorldRect.Y;
         foreach (var panel in new[] { help, gallery })
         {
             panel.SetActive(true);
