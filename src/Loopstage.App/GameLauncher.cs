@@ -37,7 +37,8 @@ public static class GameLauncher
         log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
-        var prefs = PreferenceStore.Open(dataFolder, log, clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var prefs = PreferenceStore.Open(dataFolder, log, stamp);
 
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
@@ -47,6 +48,7 @@ public static class GameLauncher
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
         runtime.MakeCurrent();
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
+        using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         var session = new GameSession(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try
@@ -62,7 +64,7 @@ public static class GameLauncher
             _ = session.GameManager;
             StartContent(runtime, options);
             GameScenes.Register(runtime);
-            runtime.LoadSceneNow(GameScenes.FirstScene);
+            runtime.LoadSceneNow(options.Scene ?? GameScenes.FirstScene);
             if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
 
             long frames = host.Run(options.Frames);
