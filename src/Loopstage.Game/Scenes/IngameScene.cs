@@ -1,22 +1,60 @@
+using Loopstage.Engine.Audio;
 using Loopstage.Engine.Scene;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.Simulation;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
 
 namespace Loopstage.Game.Scenes;
 
-/// <summary>The mix stage scene; for now its background only, taken from the stage's loaded content.</summary>
+/// <summary>
+/// The mix stage: the conductor first (so its creation runs before the slots'), then the canvas
+/// with the background, the seven slots, the palette, the controls, the panels and, on top, the
+/// drag layer. Reads the stage's content from <see cref="LobbyData"/>.
+/// </summary>
 public static class IngameScene
 {
     public const string Name = "IngameScene";
 
+    public const string HINT = "Drag a character into a spotlight  ·  캐릭터를 조명 아래로 끌어다 놓으세요";
+
     public static void Build(Scene scene)
     {
+        var lobby = LobbyData.Instance;
+        var stage = lobby?.stageData;
+        bool horror = lobby?.isHorror ?? false;
+
+        var stageObject = scene.Create("Stage");
+        var conductor = stageObject.AddComponent<MibboManager>();
+        stageObject.AddComponent<GameSpeedManager>();
+        var listener = stageObject.AddComponent<AudioListener>();
+        stageObject.AddComponent<InputEventDispatcher>();
+        var guard = stageObject.AddComponent<CameraEventGuard>();
+        guard.audioListener = listener;
+        guard.eventSystem = stageObject;
+
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var background = new SceneObject("Background", canvas);
         background.Rect.StretchFull();
         var image = background.AddComponent<Image>();
-        if (LobbyData.Instance is { stageData: { } stage } lobby)
-            image.Sprite = stage.background[lobby.isHorror ? 1 : 0];
+        if (stage is { background.Length: > 1 }) image.Sprite = stage.background[horror ? 1 : 0];
+        conductor._backGround = image;
+
+        var hint = StageControlViews.BuildHint(canvas, HINT);
+        hint.Owner.AddComponent<EmptyStageHint>().label = hint;
+        SlotViews.Build(canvas);
+        PaletteViews.BuildPalette(canvas, stage);
+        conductor._homeButton = StageControlViews.BuildHome(canvas);
+        StageControlViews.BuildModeToggle(canvas, horror);
+        StageControlViews.BuildReset(canvas);
+
+        var help = PanelViews.BuildHowToPlay(canvas);
+        var gallery = PanelViews.BuildGallery(canvas);
+        StageControlViews.TopPill(canvas, "ShowHelp", "How to play", -470).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
+        StageControlViews.TopPill(canvas, "ShowGallery", "Gallery", -720).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        help.Owner.SetAsLastSibling();
+        gallery.Owner.SetAsLastSibling();
+        PaletteViews.BuildDrag(canvas);
     }
 }

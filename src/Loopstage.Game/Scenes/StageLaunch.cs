@@ -1,6 +1,6 @@
 using System.Collections;
 using Loopstage.Engine;
-using Loopstage.Engine.Assets;
+using Loopstage.Game.Managers;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Scene;
 using Loopstage.Game.Lobby;
@@ -10,8 +10,9 @@ namespace Loopstage.Game.Scenes;
 
 /// <summary>
 /// Starts a stage straight from the command line, as a stage button would: fills
-/// <see cref="LobbyData"/>, loads the stage's content group and opens the mix stage. Kept across
-/// scene loads; holds the group until <see cref="ReleaseContent"/>.
+/// <see cref="LobbyData"/>, loads the stage's content group through <see cref="AddressableManager"/>
+/// (so the stage's home control releases it the way it releases a lobby-started stage) and opens
+/// the mix stage. Kept across scene loads.
 /// </summary>
 public sealed class StageLaunch : Component
 {
@@ -19,16 +20,16 @@ public sealed class StageLaunch : Component
 
     public int stageIdx;
     public bool isHorror;
-    public AssetHandle<StageSO> stageSOHandle = new();
 
     public static StageLaunch? Current { get; private set; }
 
-    /// <summary>Creates the kept launcher (and a <see cref="LobbyData"/> if none exists); it starts with the next frame.</summary>
+    /// <summary>Creates the kept launcher (and the hand-off and content loader if none exist); it starts with the next frame.</summary>
     public static StageLaunch Begin(Runtime runtime, int stageIdx, bool isHorror)
     {
         var obj = new SceneObject("StageLaunch");
         runtime.PersistentScene.Add(obj);
         if (LobbyData.Instance is null) obj.AddComponent<LobbyData>();
+        if (AddressableManager.Instance is null) obj.AddComponent<AddressableManager>();
         var launch = obj.AddComponent(new StageLaunch { stageIdx = stageIdx, isHorror = isHorror });
         Current = launch;
         return launch;
@@ -48,21 +49,19 @@ public sealed class StageLaunch : Component
         lobby.storyCount = 0;
         lobby.selectedPos = 0;
 
-        string label = GameContent.StageLabel(stageIdx);
-        Log.Info("Stage {0}: loading content group {1}{2}", stageIdx, label, isHorror ? " (horror)" : "");
-        stageSOHandle = Runtime.Assets.LoadByLabel<StageSO>(label);
-        while (!stageSOHandle.IsDone)
+        Log.Info("Stage {0}: loading content group {1}{2}", stageIdx, GameContent.StageLabel(stageIdx), isHorror ? " (horror)" : "");
+        var loading = AddressableManager.Instance!.LoadStageSOGroup(stageIdx);
+        while (loading.MoveNext())
         {
-            Log.Info("Stage {0}: content {1:0.00}", stageIdx, stageSOHandle.PercentComplete);
+            if (loading.Current <= 1f && lobby.stageData is null) Log.Info("Stage {0}: content {1:0.00}", stageIdx, loading.Current);
             yield return null;
         }
-        if (stageSOHandle.Result is not { } stage)
+        if (lobby.stageData is not { } stage)
         {
-            Log.Error("Stage {0} did not start: {1}", stageIdx, stageSOHandle.Error);
+            Log.Error("Stage {0} did not start: {1}", stageIdx, AddressableManager.Instance?.stageSOHandle.Error ?? "its content did not load");
             ReleaseContent();
             yield break;
         }
-        lobby.stageData = stage;
         Log.Info("Stage {0}: content loaded, {1} characters", stageIdx, stage.mibboDatas.Length);
         var op = Runtime.SceneLoader.LoadSceneAsync(IngameScene.Name);
         yield return op;
@@ -70,16 +69,10 @@ public sealed class StageLaunch : Component
     }
 
     /// <summary>Lets the content group go and clears the hand-off's record.</summary>
-    public void ReleaseContent()
-    {
-        if (!stageSOHandle.IsValid) return;
-        if (LobbyData.Instance is { } lobby) lobby.stageData = null;
-        Runtime.Assets.Release(stageSOHandle);
-    }
+    public void ReleaseContent() => AddressableManager.Instance?.UnloadStageSO(stageIdx);
 
     protected override void OnDestroy()
     {
-        ReleaseContent();
         if (Current == this) Current = null;
     }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Scene;
+using Loopstage.Engine.UI;
+using Loopstage.Engine.UI.Text;
+using Loopstage.Game.Tools;
+using static Loopstage.Game.Ingame.UI.PanelWidgets;
+
+namespace Loopstage.Game.Ingame.UI;
+
+/// <summary>
+/// The stage's controls along the top: home and the mode toggle on the left, the help and gallery
+/// buttons and the reset control with its phrase ring on the right.
+/// </summary>
+public static class StageControlViews
+{
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+
+    public static HomeButton BuildHome(SceneObject canvas)
+    {
+        var button = RoundButton(canvas, "Home", "icon_home", new Vector2(96, 92), 124f, TopLeft);
+        var home = button.Owner.AddComponent<HomeButton>();
+        home.button = button;
+        return home;
+    }
+
+    public static HiddenButton BuildModeToggle(SceneObject canvas, bool horror)
+    {
+        var button = RoundButton(canvas, "ModeToggle", horror ? "mode_horror" : "mode_normal", new Vector2(236, 92), 124f, TopLeft);
+        var toggle = button.Owner.AddComponent<HiddenButton>();
+        toggle.image = button.Owner.Find("Icon")!.GetComponent<Image>();
+        toggle.sprites = [UiArt.Get("mode_normal"), UiArt.Get("mode_horror")];
+        return toggle;
+    }
+
+    public static ResetButton BuildReset(SceneObject canvas)
+    {
+        var root = Child(canvas, "Reset", new Vector2(176, 176), new Vector2(-112, 108), TopRight);
+        var back = root.AddComponent<Image>();
+        back.Sprite = UiArt.Get("ring_back");
+        back.RaycastTarget = false;
+        var ringObject = Child(root, "Ring", new Vector2(176, 176), Vector2.Zero);
+        var ring = ringObject.AddComponent<Image>();
+        ring.Sprite = UiArt.Get("ring_front");
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = (int)Origin360.Top;
+        ring.FillAmount = 0f;
+        ring.RaycastTarget = false;
+        var button = RoundButton(root, "ResetButton", "icon_reset", Vector2.Zero, 124f);
+        var reset = button.Owner.AddComponent<ResetButton>();
+        reset._frontCircleImage = ring;
+        return reset;
+    }
+
+    /// <summary>A labelled pill at the top right that opens a panel.</summary>
+    public static Button TopPill(SceneObject canvas, string name, string text, float x)
+    {
+        var o = Child(canvas, name, new Vector2(230, 88), new Vector2(x, 92), TopRight);
+        o.AddComponent<Image>().Sprite = UiArt.Get("pill");
+        var button = o.AddComponent<Button>();
+        var label = Label(o, "Label", text, 36, Ink, new Vector2(200, 70), new Vector2(0, -3), TextAnchor.MiddleCenter);
+        label.AutoSize = true;
+        label.FontSizeMin = 18;
+        label.FontSizeMax = 36;
+        return button;
+    }
+
+    /// <summary>A hint over the empty stage; it hides itself once a character is on a slot.</summary>
+    public static TextLabel BuildHint(SceneObject canvas, string text)
+    {
+        var label = Label(canvas, "Hint", text, 40, new Color(1f, 0.98f, 0.92f), new Vector2(1200, 70), new Vector2(0, 92), TextAnchor.MiddleCenter);
+        label.Owner.Rect.AnchorMin = label.Owner.Rect.AnchorMax = new Vector2(0.5f, 0f);
+        return label;
+    }
+}
