@@ -50,15 +50,17 @@ public sealed class StageLaunch : Component
         lobby.selectedPos = 0;
 
         Log.Info("Stage {0}: loading content group {1}{2}", stageIdx, GameContent.StageLabel(stageIdx), isHorror ? " (horror)" : "");
-        var loading = AddressableManager.Instance!.LoadStageSOGroup(stageIdx);
+        var loader = AddressableManager.Instance!;
+        var loading = loader.LoadStageSOGroup(stageIdx);
         while (loading.MoveNext())
         {
-            if (loading.Current <= 1f && lobby.stageData is null) Log.Info("Stage {0}: content {1:0.00}", stageIdx, loading.Current);
+            if (!loader.stageSOHandle.IsDone) Log.Info("Stage {0}: content {1:0.00}", stageIdx, loading.Current);
             yield return null;
         }
-        if (lobby.stageData is not { } stage)
+        // The handle, not the hand-off: a title screen may have put a preview record there.
+        if (loader.stageSOHandle.Result is not { } stage)
         {
-            Log.Error("Stage {0} did not start: {1}", stageIdx, AddressableManager.Instance?.stageSOHandle.Error ?? "its content did not load");
+            Log.Error("Stage {0} did not start: {1}", stageIdx, loader.stageSOHandle.Error ?? "its content did not load");
             ReleaseContent();
             yield break;
         }

@@ -1,5 +1,6 @@
 using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Managers;
+using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.MixStage;
 
@@ -124,5 +125,17 @@ public class ConductorTests
         Assert.True(GameManager.Instance.isHorrorMode);
         Assert.Same(run.Stage.background[1], run.Conductor._backGround!.Sprite);
         Assert.Same(run.Stage.mibboDatas[0].CurrentMibboState.buttonSpirte, run.Button(0).GetComponent<Engine.UI.Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void Seven_characters_dragged_onto_stage_one_and_one_loop_later_the_saved_state_holds_its_horror_unlock()
+    {
+        using var run = new MixStageRun(stageIdx: 1);
+        UiDriver.Play(run.Runtime, Enumerable.Range(0, 7).Select(i => $"at {1 + 12 * i} drag Palette/Button{i + 3} -> Slots/Avatar{i} over 8").ToArray());
+        run.Seconds(run.Conductor.LoopTime);
+        run.Runtime.SaveStoreIfChanged();
+
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.Test.DataFolder, "prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty("IsUnlockHorror_1").GetInt32());
     }
 }

@@ -28,6 +28,7 @@ public sealed class MixStageRun : IDisposable
         var kept = new SceneObject("Kept");
         Runtime.PersistentScene.Add(kept);
         Lobby = kept.AddComponent<LobbyData>();
+        kept.AddComponent<AddressableManager>();
         Lobby.IsData = true;
         Lobby.stageIdx = stageIdx;
         Lobby.bpm = bpm;
