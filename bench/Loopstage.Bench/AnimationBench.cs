@@ -42,7 +42,7 @@ public static class AnimationBench
         });
         runtime.LoadSceneNow("Bench");
         runtime.Step(Dt);
-        var system = AnimationSystem.For(runtime);
+        var system = runtime.Animation;
         var targets = runtime.FindObjectsOfType<Animator>().Select(a => (a.Owner.Rect, a.Owner.GetComponent<Image>()!)).ToArray();
         var curves = clip.Curves.Select(c => c.Curve).ToArray();
         double plainTime = 0;

@@ -52,7 +52,7 @@ public static class AudioDeviceBench
             return;
         }
         runtime.Audio.UseOutput(device);
-        var scene = new Engine.Scene.Scene("Bench");
+        var scene = new Engine.SceneGraph.Scene("Bench");
         var player = scene.Create("Tone").AddComponent<AudioPlayer>();
         player.Clip = Tone();
         player.Loop = true;

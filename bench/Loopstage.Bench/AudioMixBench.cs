@@ -21,7 +21,7 @@ public static class AudioMixBench
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
         var system = runtime.Audio;
-        var scene = new Engine.Scene.Scene("Bench");
+        var scene = new Engine.SceneGraph.Scene("Bench");
         var clips = new AudioClip[Voices];
         for (int v = 0; v < Voices; v++)
         {

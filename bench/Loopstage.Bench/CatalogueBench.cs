@@ -51,7 +51,7 @@ public static class CatalogueBench
         var catalogue = new AssetCatalogue(root, log, workers);
         // The real rasterizer into an atlas on the headless texture device: pixels are copied, not drawn.
         var sprites = new SpriteLibrary(new TextureAtlas(new HeadlessTextureDevice()));
-        BasicDecoders.Register(catalogue, Animations.Value, () => sprites);
+        BasicDecoders.Register(catalogue, Animations.Value, sprites);
         GameContent.Register(catalogue);
         var handle = catalogue.LoadByLabel<StageSO>("StageSO_1");
         while (!handle.IsDone)

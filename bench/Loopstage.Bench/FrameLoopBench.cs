@@ -1,5 +1,5 @@
 using Loopstage.Engine;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 
 namespace Loopstage.Bench;

@@ -5,7 +5,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Maths;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
 using Loopstage.Raylib;
@@ -24,7 +24,7 @@ public static class UiFrameBench
     {
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
-        var ui = UiSystem.Of(runtime);
+        var ui = runtime.Ui;
         int widgets = Build(runtime, ui);
         runtime.Step(1 / 60.0);
         var rects = runtime.LiveScenes().SelectMany(s => s.AllObjects(false)).Where(o => o.GetComponent<Graphic>() is not null).Select(o => o.Rect.WorldRect).ToArray();
@@ -67,13 +67,13 @@ public static class UiFrameBench
             Console.WriteLine("  (no DISPLAY: window draw calls not measured)");
             return;
         }
-        var windowed = new Runtime(PreferenceStore.InMemory());
-        windowed.MakeCurrent();
         using var backend = new RaylibBackend("Loopstage bench", fullscreen: false, 1920, 1080);
+        var windowed = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Ui = backend.Ui });
+        windowed.MakeCurrent();
         var host = new FrameLoopHost(windowed, backend);
-        Build(windowed, UiSystem.Of(windowed));
+        Build(windowed, windowed.Ui);
         host.Run(30);
-        Console.WriteLine($"  window 1920x1080: {backend.Ui!.DrawCalls} draw calls per frame for the same tree");
+        Console.WriteLine($"  window 1920x1080: {windowed.Ui.DrawCalls} draw calls per frame for the same tree");
     }
 
     private static int Build(Runtime runtime, UiSystem ui)

@@ -1,50 +1,51 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Audio.Output;
+using Loopstage.Engine.Core;
 using Loopstage.Raylib.Audio;
 
 namespace Loopstage.App;
 
 /// <summary>
-/// Chooses the audio output: headless runs render offline, one frame of samples per frame; a
-/// window run uses the sound device, or the offline output at real-time pace when there is none.
-/// With --render-audio the offline mix also goes to a WAV file.
+/// Chooses the audio output before the runtime is built: headless runs render offline, one frame
+/// of samples per frame; a window run uses the sound device, or the offline output at real-time
+/// pace when there is none. With --render-audio the offline mix also goes to a WAV file.
 /// </summary>
-internal static class AudioSetup
+internal sealed class AudioSetup
 {
-    public static IDisposable Start(Runtime runtime, AppOptions options)
+    private WavFileSink? _wav;
+
+    private AudioSetup(IAudioOutput output) => Output = output;
+
+    public IAudioOutput Output { get; }
+
+    public static AudioSetup Choose(AppOptions options, DebugLog log)
     {
-        var log = runtime.Log;
-        IAudioOutput output = options.Headless ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log);
-        WavFileSink? wav = null;
-        if (options.RenderAudio is { } file)
+        var setup = new AudioSetup(options.Headless ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log));
+        if (options.RenderAudio is not { } file) return setup;
+        if (setup.Output is not OfflineAudioOutput offline)
         {
-            if (output is OfflineAudioOutput offline)
-            {
-                try
-                {
-                    wav = new WavFileSink(file, runtime.Audio.Mix.Channels, runtime.Audio.Mix.SampleRate);
-                    offline.AddSink(wav);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    log.Error("Cannot write the audio mix to {0}: {1}", file, ex.Message);
-                }
-            }
-            else log.Warning("--render-audio writes only an offline mix (headless, or no sound device); {0} is not written.", file);
+            log.Warning("--render-audio writes only an offline mix (headless, or no sound device); {0} is not written.", file);
+            return setup;
         }
-        runtime.Audio.UseOutput(output);
-        return new Finisher(runtime, wav);
+        try
+        {
+            setup._wav = new WavFileSink(file, AudioSystem.Channels, AudioSystem.SampleRate);
+            offline.AddSink(setup._wav);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error("Cannot write the audio mix to {0}: {1}", file, ex.Message);
+        }
+        return setup;
     }
 
-    private sealed class Finisher(Runtime runtime, WavFileSink? wav) : IDisposable
+    /// <summary>Stops the output and closes the WAV file, logging its length.</summary>
+    public void Finish(Runtime runtime)
     {
-        public void Dispose()
-        {
-            long frames = wav?.FramesWritten ?? 0;
-            runtime.Audio.Dispose();
-            if (wav is not null)
-                runtime.Log.Info("Audio mix written to {0}: {1:0.000} s.", wav.Path, (double)frames / AudioSystem.SampleRate);
-        }
+        long frames = _wav?.FramesWritten ?? 0;
+        runtime.Audio.Dispose();
+        if (_wav is not null)
+            runtime.Log.Info("Audio mix written to {0}: {1:0.000} s.", _wav.Path, (double)frames / AudioSystem.SampleRate);
     }
 }

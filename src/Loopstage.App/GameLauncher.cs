@@ -3,7 +3,6 @@ using Loopstage.Engine.Core;
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Scripting;
-using Loopstage.Engine.UI;
 using Loopstage.Engine.Store;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
@@ -38,41 +37,49 @@ public static class GameLauncher
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
         var prefs = PreferenceStore.Open(dataFolder, log, clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
-        var runtime = new Runtime(prefs, clock, log);
-        runtime.MakeCurrent();
-        if (options.Seed is int seed) runtime.Random.Reseed(seed);
 
+        // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
             : new RaylibBackend("Loopstage", options.Fullscreen);
+        var audio = AudioSetup.Choose(options, log);
+        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
+        runtime.MakeCurrent();
+        if (options.Seed is int seed) runtime.Random.Reseed(seed);
+        var session = new GameSession(runtime);
         var host = new FrameLoopHost(runtime, backend);
-        using var audio = AudioSetup.Start(runtime, options);
+        try
+        {
+            // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
 
-        // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
+            if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
+            if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, shot, options.Frames);
 
-        var ui = UiSystem.Of(runtime);
-        if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
-        if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, ui, shot, options.Frames);
+            log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
+            _ = session.GameManager;
+            StartContent(runtime, options);
+            GameScenes.Register(runtime);
+            runtime.LoadSceneNow(GameScenes.FirstScene);
+            if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
 
-        log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
-        _ = GameManager.Instance;
-        StartContent(runtime, options);
-        GameScenes.Register(runtime);
-        runtime.LoadSceneNow(GameScenes.FirstScene);
-        if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
-
-        long frames = host.Run(options.Frames);
-        StageLaunch.Current?.ReleaseContent();
-        runtime.UnloadAll();
-        runtime.SaveStoreIfChanged();
-        log.Info("Loopstage stopped after {0} frames.", frames);
-        log.Info("Last frame drawn in {0} draw calls.", ui.DrawCalls);
-        return 0;
+            long frames = host.Run(options.Frames);
+            StageLaunch.Of(runtime)?.ReleaseContent();
+            runtime.UnloadAll();
+            runtime.SaveStoreIfChanged();
+            log.Info("Loopstage stopped after {0} frames.", frames);
+            log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);
+            return 0;
+        }
+        finally
+        {
+            audio.Finish(runtime);
+            runtime.StopBeingCurrent();
+        }
     }
 
-    /// <summary>The catalogue with the game's content groups, the scene loader and the language.</summary>
+    /// <summary>The catalogue with the game's content groups, and the tables of the chosen language.</summary>
     private static void StartContent(Runtime runtime, AppOptions options)
     {
         var catalogue = runtime.Assets;
@@ -80,8 +87,6 @@ public static class GameLauncher
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);
         catalogue.Initialize();
-        _ = runtime.SceneLoader;
-        if (options.Lang is { } lang) runtime.Localization.SetLocale(lang);
         runtime.Localization.Initialize();
     }
 }

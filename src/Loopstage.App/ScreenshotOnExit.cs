@@ -1,7 +1,6 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
-using Loopstage.Engine.UI;
 
 namespace Loopstage.App;
 
@@ -11,7 +10,7 @@ namespace Loopstage.App;
 /// </summary>
 internal static class ScreenshotOnExit
 {
-    public static void Arm(Runtime runtime, UiSystem ui, string file, long? frames)
+    public static void Arm(Runtime runtime, string file, long? frames)
     {
         bool taken = false;
         runtime.AddPhaseHandler(FramePhase.Draw, () =>
@@ -19,7 +18,7 @@ internal static class ScreenshotOnExit
             bool last = runtime.QuitRequested || (frames is long n && runtime.Clock.FrameCount >= n);
             if (taken || !last) return;
             taken = true;
-            ui.CaptureAtEndOfFrame(image => Write(runtime, image, file));
+            runtime.Ui.CaptureAtEndOfFrame(image => Write(runtime, image, file));
         });
     }
 

@@ -1,16 +1,25 @@
+using Loopstage.Engine.Animation;
+using Loopstage.Engine.Assets;
+using Loopstage.Engine.Assets.Decoders;
+using Loopstage.Engine.Audio;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Hosting;
+using Loopstage.Engine.Localization;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.SceneLoading;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.Timing;
+using Loopstage.Engine.UI;
 
 namespace Loopstage.Engine;
 
 /// <summary>
-/// The running game: clock, log, store, device, scenes and the frame loop. One is current per
-/// process (hosts and tests install it); all of it lives on the main thread.
+/// The running game and the composition root of the engine: it builds every subsystem (catalogue,
+/// UI, animation, audio, localization, scene loader) as a plain member from what the backend hands
+/// over, and <see cref="Step"/> runs them in one fixed order. Scenes know their runtime; code
+/// without a scene reaches it through <see cref="Current"/>. Main thread.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -19,15 +28,28 @@ public sealed partial class Runtime
     public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running.");
     public static Runtime? CurrentOrNull => _current;
 
-    public Runtime(PreferenceStore prefs, IDeviceClock? clock = null, DebugLog? log = null)
+    public Runtime(PreferenceStore prefs, IDeviceClock? clock = null, DebugLog? log = null, RuntimeSetup? setup = null)
     {
+        setup ??= new RuntimeSetup();
         Log = log ?? new DebugLog();
         Clock = new GameClock();
         Log.FrameSource = () => Clock.FrameCount;
         Prefs = prefs;
         Device = new DeviceInfo(clock ?? new SystemDeviceClock());
         Routines = new RoutineScheduler(Clock);
-        PersistentScene = new Scene.Scene("KeptAcrossLoads") { IsLoaded = true };
+        SceneBuilders = new SceneRegistry(this);
+        PersistentScene = new SceneGraph.Scene("KeptAcrossLoads") { IsLoaded = true, Runtime = this };
+
+        string contentRoot = setup.ContentRoot ?? LocateContent();
+        Assets = new AssetCatalogue(contentRoot, Log, setup.AssetWorkers);
+        string animationFolder = Path.Combine(contentRoot, "animation");
+        Animations = Directory.Exists(animationFolder) ? AnimationLibrary.LoadDirectory(animationFolder, Log) : new AnimationLibrary();
+        Ui = new UiSystem(this, setup.Ui ?? new HeadlessUiPlatform());
+        BasicDecoders.Register(Assets, Animations, Ui.Sprites);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this, setup.Audio);
+        Localization = new LocalizationTables(this, setup.Locale);
+        SceneLoader = new SceneLoader(this);
     }
 
     public DebugLog Log { get; }
@@ -36,10 +58,34 @@ public sealed partial class Runtime
     public DeviceInfo Device { get; }
     public RandomSource Random { get; } = new();
     public RoutineScheduler Routines { get; }
-    public SceneRegistry SceneBuilders { get; } = new();
+    public SceneRegistry SceneBuilders { get; }
+
+    /// <summary>Content groups and files of the content folder, loaded on workers, released by handle.</summary>
+    public AssetCatalogue Assets { get; }
+
+    /// <summary>The shared controllers and clips of content/animation that character override sets build on.</summary>
+    public AnimationLibrary Animations { get; }
+
+    /// <summary>Atlas, sprites, fonts, input, pointer events, layout and drawing.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The live animators and clip players.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>The mixer, its players' voices and the output.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The string and sprite tables of the current locale.</summary>
+    public LocalizationTables Localization { get; }
+
+    /// <summary>Loads scenes at once or in the background.</summary>
+    public SceneLoader SceneLoader { get; }
 
     /// <summary>Holds the objects kept across scene loads.</summary>
-    public Scene.Scene PersistentScene { get; }
+    public SceneGraph.Scene PersistentScene { get; }
+
+    /// <summary>The game's own state for this run (its session object); the engine never looks inside.</summary>
+    public object? GameState { get; set; }
 
     public bool QuitRequested { get; private set; }
 
@@ -51,17 +97,25 @@ public sealed partial class Runtime
         return previous;
     }
 
-    /// <summary>Forgets the current runtime if it is this one; for test teardown.</summary>
-    public static void ClearCurrentForTests(Runtime runtime)
+    /// <summary>Forgets the current runtime if it is this one (the end of a run or a test).</summary>
+    public void StopBeingCurrent()
     {
-        if (_current == runtime) _current = null;
+        if (_current == this) _current = null;
     }
 
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Registers a subsystem step at a fixed place in the frame.</summary>
+    /// <summary>Adds an app extra (input scripts, screenshots) at a place in the frame, after the engine's own steps there.</summary>
     public void AddPhaseHandler(FramePhase phase, Action handler) => PhaseHandlers(phase).Add(handler);
 
     public void RemovePhaseHandler(FramePhase phase, Action handler) => PhaseHandlers(phase).Remove(handler);
+
+    // Without content the game still runs: every load then fails with a logged reason.
+    private string LocateContent()
+    {
+        if (ContentPath.Locate() is { } found) return found;
+        Log.Error("No content folder was found beside the game or above it; nothing can be loaded.");
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
 }

@@ -1,4 +1,3 @@
-using Loopstage.Engine;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.UI;
 using Raylib_cs;
@@ -11,7 +10,6 @@ public sealed partial class RaylibBackend : IPlatformBackend
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private Runtime? _runtime;
     private int _appliedFps = -1;
     private bool _frameOpen;
 
@@ -22,24 +20,15 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) Fullscreen.Toggle();
+        Ui = new RaylibUiPlatform { BeginFrame = OpenFrame };
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
-    public UiSystem? Ui { get; private set; }
+    public IUiPlatform Ui { get; }
 
-    public void Attach(Runtime runtime)
+    public double NextFrameDelta(int fps)
     {
-        _runtime = runtime;
-        runtime.Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
-        runtime.Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
-        var platform = new RaylibUiPlatform(runtime) { BeginFrame = OpenFrame };
-        Ui = UiSystem.Install(runtime, platform);
-    }
-
-    public double NextFrameDelta()
-    {
-        int fps = _runtime?.Clock.TargetFrameRate ?? 60;
         if (fps != _appliedFps)
         {
             Raylib_cs.Raylib.SetTargetFPS(fps);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Loopstage.Engine;
+using Loopstage.Engine.Device;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Input;
@@ -22,13 +22,11 @@ internal sealed class RaylibUiPlatform : IUiPlatform
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
     };
 
-    private readonly Runtime _runtime;
     private readonly RaylibTextureDevice _textures = new();
     private readonly RaylibRenderer _renderer;
 
-    public RaylibUiPlatform(Runtime runtime)
+    public RaylibUiPlatform()
     {
-        _runtime = runtime;
         _renderer = new RaylibRenderer(_textures);
     }
 
@@ -40,8 +38,6 @@ internal sealed class RaylibUiPlatform : IUiPlatform
     public void PollInput(InputFrame frame)
     {
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Fullscreen.Toggle();
-        _runtime.Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
-        _runtime.Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         frame.MouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         int touches = Raylib_cs.Raylib.GetTouchPointCount();
@@ -56,11 +52,17 @@ internal sealed class RaylibUiPlatform : IUiPlatform
             frame.Typed.Append(char.ConvertFromUtf32(ch));
     }
 
+    public void UpdateScreen(DeviceInfo device)
+    {
+        device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
+        device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
+    }
+
     public int Render(DrawList list)
     {
         BeginFrame?.Invoke();
         Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
-        return _renderer.Render(list, CanvasMetrics.For(_runtime.Device).ScaleFactor);
+        return _renderer.Render(list, list.ScaleFactor);
     }
 
     public unsafe RgbImage? CaptureScreen()

@@ -1,12 +1,16 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Store;
 
 namespace Loopstage.TestSupport;
 
 /// <summary>
 /// A current runtime over a file-backed store in a fresh temp data folder, with a captured log and
-/// a fake device clock. Steps frames at exactly 1/60 s. Dispose removes the folder.
+/// a fake device clock; headless parts unless <paramref name="setup"/> names others (a content
+/// folder, a locale, an audio output). Steps frames at exactly 1/60 s. Everything the run holds,
+/// the game's session included, lives on this runtime, so nothing needs resetting between tests.
+/// Dispose removes the folder.
 /// </summary>
 public sealed class TestRuntime : IDisposable
 {
@@ -14,7 +18,7 @@ public sealed class TestRuntime : IDisposable
 
     private readonly Runtime? _previous;
 
-    public TestRuntime(FakeDeviceClock? clock = null, string? dataFolder = null)
+    public TestRuntime(FakeDeviceClock? clock = null, string? dataFolder = null, RuntimeSetup? setup = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "loopstage-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -22,7 +26,7 @@ public sealed class TestRuntime : IDisposable
         Log = new DebugLog();
         Log.AddSink(Captured);
         Prefs = PreferenceStore.Open(DataFolder, Log, "test");
-        Runtime = new Runtime(Prefs, Clock, Log);
+        Runtime = new Runtime(Prefs, Clock, Log, setup);
         _previous = Runtime.MakeCurrent();
     }
 
@@ -39,7 +43,7 @@ public sealed class TestRuntime : IDisposable
     }
 
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
-    public Engine.Scene.Scene Load(string name, Action<Engine.Scene.Scene> build)
+    public Engine.SceneGraph.Scene Load(string name, Action<Engine.SceneGraph.Scene> build)
     {
         Runtime.SceneBuilders.Register(name, build);
         return Runtime.LoadSceneNow(name);
@@ -49,7 +53,7 @@ public sealed class TestRuntime : IDisposable
     {
         Runtime.UnloadAll();
         if (_previous is not null) _previous.MakeCurrent();
-        else Runtime.ClearCurrentForTests(Runtime);
+        else Runtime.StopBeingCurrent();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,5 +1,4 @@
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Hosting;
 
 namespace Loopstage.Engine.Assets;
 
@@ -45,11 +44,6 @@ public sealed partial class AssetCatalogue
 
     public bool IsInMemory(string path) =>
         ContentPath.TryNormalize(path, out var p, out _) && _entries.TryGetValue(p, out var e) && e.State == AssetEntryState.Ready;
-
-    /// <summary>Hooks the per-frame advance into the runtime's frame (at the start, before per-frame steps).</summary>
-    public void Attach(Runtime runtime) => runtime.AddPhaseHandler(FramePhase.Input, Pump);
-
-    public void Detach(Runtime runtime) => runtime.RemovePhaseHandler(FramePhase.Input, Pump);
 
     /// <summary>Adds a decoder; a later one wins for the endings it shares with an earlier one.</summary>
     public void RegisterDecoder(IAssetDecoder decoder)

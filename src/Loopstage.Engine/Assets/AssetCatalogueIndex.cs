@@ -68,11 +68,7 @@ public sealed partial class AssetCatalogue
             string file = folder + "/" + Path.GetFileName(full);
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(full), new JsonDocumentOptions
-                {
-                    CommentHandling = JsonCommentHandling.Skip,
-                    AllowTrailingCommas = true,
-                });
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(full), ContentJson.Options);
                 if (doc.RootElement.ValueKind != JsonValueKind.Object
                     || !doc.RootElement.TryGetProperty("label", out var l) || l.ValueKind != JsonValueKind.String
                     || l.GetString() is not { Length: > 0 } label)

@@ -8,12 +8,6 @@ namespace Loopstage.Engine.Assets;
 /// </summary>
 public sealed class ContentReadContext
 {
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly string _contentRoot;
     private readonly Func<string, IAssetDecoder?> _findDecoder;
     private readonly List<AssetRef> _refs = new();
@@ -37,7 +31,7 @@ public sealed class ContentReadContext
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(System.IO.File.ReadAllBytes(full), JsonOptions);
+            doc = JsonDocument.Parse(System.IO.File.ReadAllBytes(full), ContentJson.Options);
         }
         catch (JsonException ex)
         {

@@ -1,5 +1,5 @@
 using Loopstage.Engine.Audio.Mixing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine.Audio;
 

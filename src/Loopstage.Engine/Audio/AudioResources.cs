@@ -1,85 +1,51 @@
-using Loopstage.Engine.Audio.Decoding;
-using Loopstage.Engine.Core;
+using Loopstage.Engine.Assets;
 
 namespace Loopstage.Engine.Audio;
 
 /// <summary>
-/// The built-in resource folder of clips that ships with the app (content/audio/resources): a
-/// folder's clips are loaded all at once, decoded or synthesized, in file-name order, and kept for
-/// the rest of the run. Main thread.
+/// The built-in resource folder of clips that ships with the app (audio/resources in the content
+/// folder): a folder's clips load all at once through the asset catalogue, decoded or synthesized
+/// side by side, in file-name order, and stay for the rest of the run. Main thread.
 /// </summary>
-public static class AudioResources
+public sealed class AudioResources
 {
-    public const string RelativeRoot = "content/audio/resources";
+    public const string Folder = "audio/resources";
 
-    private static readonly Dictionary<string, AudioClip[]> Loaded = new(StringComparer.Ordinal);
-    private static string? _root;
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, AssetHandle<AudioClip[]>> _loaded = new(StringComparer.Ordinal);
 
-    /// <summary>The resource folder; found beside the app or above it unless set.</summary>
-    public static string Root
-    {
-        get => _root ??= ContentLocator.Find(RelativeRoot) ?? Path.Combine(AppContext.BaseDirectory, RelativeRoot);
-        set
-        {
-            _root = value;
-            Loaded.Clear();
-        }
-    }
+    internal AudioResources(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Every clip of a folder; an empty array (and an error line) when the folder is missing.</summary>
-    public static AudioClip[] LoadAll(string folder)
+    public AudioClip[] LoadAll(string folder)
     {
-        if (Loaded.TryGetValue(folder, out var cached)) return cached;
-        string path = Path.Combine(Root, folder);
-        if (folder.Contains("..", StringComparison.Ordinal) || !Directory.Exists(path))
+        if (_loaded.TryGetValue(folder, out var cached)) return cached.Result ?? [];
+        string root = _runtime.Assets.ContentRoot;
+        string relative = Folder + "/" + folder;
+        string? path = ContentPath.TryNormalize(relative, out var normalized, out _) && normalized.StartsWith(Folder + "/", StringComparison.Ordinal)
+            ? ContentPath.ToFullPath(root, normalized)
+            : null;
+        if (path is null || !Directory.Exists(path))
         {
-            Log.Error("Audio resource folder '{0}' not found under {1}.", folder, Root);
+            _runtime.Log.Error("Audio resource folder '{0}' not found under {1}.", folder, Path.Combine(root, Folder));
             return [];
         }
-        // Decoding is pure, so the folder's files decode side by side on worker threads; the log
-        // lines and the order stay on this thread.
-        string[] files = Directory.GetFiles(path).Where(AudioDecoders.CanDecode).OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToArray();
-        var decoded = files.AsParallel().AsOrdered().Select(Decode).ToArray();
-        var clips = new List<AudioClip>();
-        for (int i = 0; i < files.Length; i++)
-        {
-            if (decoded[i].Clip is { } clip) clips.Add(clip);
-            else Log.Error("Audio resource '{0}' skipped: {1}", Path.Combine(folder, Path.GetFileName(files[i])), decoded[i].Error);
-        }
-        var result = clips.ToArray();
-        Loaded[folder] = result;
-        return result;
+        var files = Directory.GetFiles(path)
+            .Select(f => normalized + "/" + Path.GetFileName(f))
+            .Where(f => _runtime.Assets.FindDecoder(f)?.AssetType == typeof(AudioClip))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .ToArray();
+        var handle = _runtime.Assets.LoadNow<AudioClip>("audio resources " + folder, files,
+            (file, why) => _runtime.Log.Error("Audio resource '{0}' skipped: {1}", file[(Folder.Length + 1)..], why));
+        _loaded[folder] = handle;
+        return handle.Result ?? [];
     }
 
-    private static (AudioClip? Clip, string? Error) Decode(string file)
+    /// <summary>One clip file of the content folder; null (and an error line) when it cannot be read. Stays in memory until the handle is released.</summary>
+    public (AudioClip? Clip, AssetHandle Handle) LoadContentClip(string relativePath)
     {
-        try
-        {
-            return (AudioDecoders.Decode(Path.GetFileName(file), File.ReadAllBytes(file)), null);
-        }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            return (null, ex.Message);
-        }
-    }
-
-    /// <summary>One clip file under content/, decoded; null (and an error line) when it cannot be read.</summary>
-    public static AudioClip? LoadContentClip(string relativePath)
-    {
-        string? file = ContentLocator.Find(relativePath);
-        if (file is null)
-        {
-            Log.Error("Audio file '{0}' not found.", relativePath);
-            return null;
-        }
-        try
-        {
-            return AudioDecoders.Decode(Path.GetFileName(file), File.ReadAllBytes(file));
-        }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Audio file '{0}' could not be loaded: {1}", relativePath, ex.Message);
-            return null;
-        }
+        var handle = _runtime.Assets.LoadNow<AudioClip>(relativePath, [relativePath],
+            (file, why) => _runtime.Log.Error("Audio file '{0}' could not be loaded: {1}", file, why));
+        return (handle.Result is [var clip] ? clip : null, handle);
     }
 }

@@ -1,7 +1,6 @@
 using Loopstage.Engine.Audio.Mixing;
 using Loopstage.Engine.Audio.Output;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Hosting;
 
 namespace Loopstage.Engine.Audio;
 
@@ -13,6 +12,7 @@ namespace Loopstage.Engine.Audio;
 public sealed class AudioSystem : IDisposable
 {
     public const int SampleRate = 48000;
+    public const int Channels = MixerCore.Channels;
 
     private readonly Runtime _runtime;
     private readonly CommandQueue _queue = new();
@@ -22,7 +22,7 @@ public sealed class AudioSystem : IDisposable
     private bool _warnedFull;
     private int _nextVoice;
 
-    public AudioSystem(Runtime runtime, IAudioOutput? output = null)
+    internal AudioSystem(Runtime runtime, IAudioOutput? output = null)
     {
         _runtime = runtime;
         _core = new MixerCore(SampleRate, _queue);
@@ -30,12 +30,16 @@ public sealed class AudioSystem : IDisposable
         Mixer = new AudioMixer(this);
         Output = output ?? new OfflineAudioOutput();
         Output.Start(Mix);
-        runtime.AddPhaseHandler(FramePhase.EndOfFrame, EndOfFrame);
+        if (output is not null) runtime.Log.Info("Audio output: {0}, {1} Hz stereo.", output.Description, SampleRate);
+        Resources = new AudioResources(runtime);
     }
 
     public AudioMixer Mixer { get; }
     public AudioMix Mix { get; }
     public IAudioOutput Output { get; private set; }
+
+    /// <summary>The built-in clip folders (content/audio/resources).</summary>
+    public AudioResources Resources { get; }
 
     /// <summary>Replaces the output (the old one is disposed); the mix carries on where it was.</summary>
     public void UseOutput(IAudioOutput output)
@@ -47,7 +51,8 @@ public sealed class AudioSystem : IDisposable
         _runtime.Log.Info("Audio output: {0}, {1} Hz stereo.", output.Description, SampleRate);
     }
 
-    private void EndOfFrame() => Output.EndOfFrame(_runtime.Clock);
+    /// <summary>The frame's audio step: the output takes this frame's samples.</summary>
+    internal void EndOfFrame() => Output.EndOfFrame(_runtime.Clock);
 
     internal int AllocateVoice()
     {
@@ -82,7 +87,6 @@ public sealed class AudioSystem : IDisposable
 
     public void Dispose()
     {
-        _runtime.RemovePhaseHandler(FramePhase.EndOfFrame, EndOfFrame);
         Output.Dispose();
     }
 }

@@ -10,7 +10,6 @@ public sealed class FrameLoopHost
     {
         _runtime = runtime;
         _backend = backend;
-        backend.Attach(runtime);
     }
 
     /// <summary>Steps frames; returns how many ran.</summary>
@@ -21,7 +20,7 @@ public sealed class FrameLoopHost
         {
             while (!_runtime.QuitRequested && !_backend.CloseRequested && (maxFrames is null || frames < maxFrames))
             {
-                _runtime.Step(_backend.NextFrameDelta());
+                _runtime.Step(_backend.NextFrameDelta(_runtime.Clock.TargetFrameRate));
                 _backend.Present();
                 frames++;
             }

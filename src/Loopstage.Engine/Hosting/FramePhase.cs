@@ -1,14 +1,12 @@
 namespace Loopstage.Engine.Hosting;
 
-/// <summary>Places in the frame where engine subsystems hook in, in the order they run.</summary>
+/// <summary>Places in the frame where the app's extras (input scripts, screenshots) run, each after the engine's own steps there.</summary>
 public enum FramePhase
 {
-    /// <summary>Before per-frame steps: input is read.</summary>
+    /// <summary>After input is read, before the catalogue and the per-frame steps.</summary>
     Input,
-    /// <summary>After routines resume: animation controllers evaluate.</summary>
-    Animation,
-    /// <summary>After late per-frame steps: drawing.</summary>
+    /// <summary>After the frame is drawn, before end-of-frame waits.</summary>
     Draw,
-    /// <summary>After end-of-frame waits, before destroyed objects go: audio output, capture, saving.</summary>
+    /// <summary>After screen captures and audio output, before destroyed objects go.</summary>
     EndOfFrame,
 }

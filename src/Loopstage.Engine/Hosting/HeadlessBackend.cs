@@ -1,3 +1,5 @@
+using Loopstage.Engine.UI;
+
 namespace Loopstage.Engine.Hosting;
 
 /// <summary>No window: every frame is exactly 1/60 s of game time, run as fast as the machine allows.</summary>
@@ -5,13 +7,11 @@ public sealed class HeadlessBackend : IPlatformBackend
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    public IUiPlatform Ui { get; } = new HeadlessUiPlatform();
+
     public bool CloseRequested => false;
 
-    public void Attach(Runtime runtime)
-    {
-    }
-
-    public double NextFrameDelta() => FrameSeconds;
+    public double NextFrameDelta(int targetFrameRate) => FrameSeconds;
 
     public void Present()
     {

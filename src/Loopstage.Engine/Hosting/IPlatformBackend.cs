@@ -1,13 +1,18 @@
+using Loopstage.Engine.UI;
+
 namespace Loopstage.Engine.Hosting;
 
-/// <summary>What a host needs from a platform: pacing, presenting and the close request.</summary>
+/// <summary>
+/// What a host needs from a platform: its UI side (handed to the runtime when it is built), pacing,
+/// presenting and the close request.
+/// </summary>
 public interface IPlatformBackend : IDisposable
 {
-    /// <summary>Hooks the backend's input, drawing and output steps into the runtime.</summary>
-    void Attach(Runtime runtime);
+    /// <summary>Textures, input, drawing and capture of this platform; goes into <see cref="RuntimeSetup.Ui"/>.</summary>
+    IUiPlatform Ui { get; }
 
-    /// <summary>Waits as the platform paces frames and returns the real seconds since the last frame.</summary>
-    double NextFrameDelta();
+    /// <summary>Waits as the platform paces frames at <paramref name="targetFrameRate"/> and returns the real seconds since the last frame.</summary>
+    double NextFrameDelta(int targetFrameRate);
 
     /// <summary>Shows what the frame drew.</summary>
     void Present();

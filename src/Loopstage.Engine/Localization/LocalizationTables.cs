@@ -1,7 +1,6 @@
 using System.Globalization;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Hosting;
 
 namespace Loopstage.Engine.Localization;
 
@@ -26,11 +25,10 @@ public sealed partial class LocalizationTables
     private HashSet<string> _spriteNames = new(StringComparer.Ordinal);
     private AssetOperation? _initialization;
 
-    public LocalizationTables(Runtime runtime, string? locale = null)
+    internal LocalizationTables(Runtime runtime, string? locale = null)
     {
         _runtime = runtime;
         Locale = locale is not null && SupportedLocales.Contains(locale) ? locale : ChooseLocale(CultureInfo.CurrentUICulture);
-        runtime.AddPhaseHandler(FramePhase.Input, Pump);
     }
 
     /// <summary>The languages the tables are written in; the first is the fallback.</summary>
@@ -185,5 +183,6 @@ public sealed partial class LocalizationTables
         return names;
     }
 
-    private void Pump() => PumpSprites();
+    /// <summary>The frame's localization step: sprite tables whose pictures have loaded are shown.</summary>
+    internal void Pump() => PumpSprites();
 }

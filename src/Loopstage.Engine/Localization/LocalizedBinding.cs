@@ -4,7 +4,7 @@ namespace Loopstage.Engine.Localization;
 /// A widget bound to a table entry: shows it in the current locale and again whenever the table,
 /// the key or the language change. Listens to the tables only while enabled.
 /// </summary>
-public abstract class LocalizedBinding : Scene.Component
+public abstract class LocalizedBinding : SceneGraph.Component
 {
     private readonly Action _onChanged;
     private string _table = "";

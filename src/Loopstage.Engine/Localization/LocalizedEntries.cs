@@ -38,7 +38,7 @@ internal sealed class LocalizedEntries
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(full), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(File.ReadAllBytes(full), ContentJson.Options);
         }
         catch (JsonException ex)
         {

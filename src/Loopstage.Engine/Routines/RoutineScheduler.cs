@@ -1,6 +1,6 @@
 using System.Collections;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Timing;
 
 namespace Loopstage.Engine.Routines;

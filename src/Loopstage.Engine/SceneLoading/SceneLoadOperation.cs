@@ -37,6 +37,6 @@ public sealed class SceneLoadOperation : IWaitOperation
     public string? Error { get; internal set; }
 
     internal AssetHandle? Assets { get; set; }
-    internal Scene.Scene? Built { get; set; }
+    internal SceneGraph.Scene? Built { get; set; }
     internal int FramesWaited { get; set; }
 }

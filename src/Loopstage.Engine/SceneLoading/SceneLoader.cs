@@ -1,5 +1,4 @@
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Hosting;
 
 namespace Loopstage.Engine.SceneLoading;
 
@@ -13,19 +12,18 @@ public sealed class SceneLoader
     private readonly Runtime _runtime;
     private readonly List<SceneLoadOperation> _loads = new();
     private readonly Dictionary<string, Func<IReadOnlyList<string>>> _sceneAssets = new(StringComparer.Ordinal);
-    private readonly Dictionary<Scene.Scene, Assets.AssetHandle> _heldAssets = new();
+    private readonly Dictionary<SceneGraph.Scene, Assets.AssetHandle> _heldAssets = new();
     private LoadSceneMode? _activating;
 
-    public SceneLoader(Runtime runtime)
+    internal SceneLoader(Runtime runtime)
     {
         _runtime = runtime;
         runtime.SceneActivated.Add(OnActivated);
         runtime.SceneUnloading.Add(OnUnloading);
-        runtime.AddPhaseHandler(FramePhase.EndOfFrame, Advance);
     }
 
     /// <summary>Raised after a scene's creation steps have run, whichever way it was loaded.</summary>
-    public EventList<Scene.Scene, LoadSceneMode> SceneLoaded { get; } = new();
+    public EventList<SceneGraph.Scene, LoadSceneMode> SceneLoaded { get; } = new();
 
     /// <summary>Background loads under way, oldest first.</summary>
     public IReadOnlyList<SceneLoadOperation> Pending => _loads;
@@ -56,8 +54,8 @@ public sealed class SceneLoader
         return op;
     }
 
-    /// <summary>End of every frame: prepares pending loads, then activates the oldest if it may.</summary>
-    private void Advance()
+    /// <summary>The frame's scene step, after destroyed objects are removed: prepares pending loads, then activates the oldest if it may.</summary>
+    internal void Advance()
     {
         foreach (var op in _loads.ToArray()) Prepare(op);
         if (_loads.Count == 0) return;

@@ -23,7 +23,7 @@ public sealed class InputScriptRunner
     public InputScriptRunner(Runtime runtime, IEnumerable<ScriptCommand> commands)
     {
         _runtime = runtime;
-        _ui = UiSystem.Of(runtime);
+        _ui = runtime.Ui;
         _pending = new Queue<ScriptCommand>(commands.OrderBy(c => c.Frame).ThenBy(c => c.Line));
         _ui.AddInjector(Inject);
         runtime.AddPhaseHandler(FramePhase.EndOfFrame, EndOfFrame);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine.Scripting;
 

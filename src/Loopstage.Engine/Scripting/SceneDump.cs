@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Loopstage.Engine.Drawing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Engine.Scripting;

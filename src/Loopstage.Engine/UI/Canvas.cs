@@ -1,5 +1,5 @@
 using System.Numerics;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine.UI;
 
@@ -12,7 +12,7 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw and take input in ascending order; later ones lie on top.</summary>
     public int SortingOrder { get; set; }
 
-    public Vector2 CanvasSize => CanvasMetrics.Current.CanvasSize;
+    public Vector2 CanvasSize => CanvasMetrics.Of(Owner).CanvasSize;
 
-    public float ScaleFactor => CanvasMetrics.Current.ScaleFactor;
+    public float ScaleFactor => CanvasMetrics.Of(Owner).ScaleFactor;
 }

@@ -24,7 +24,7 @@ public readonly record struct CanvasMetrics(int ScreenWidth, int ScreenHeight)
     public static CanvasMetrics For(DeviceInfo device) =>
         new(Math.Max(1, device.ScreenWidth), Math.Max(1, device.ScreenHeight));
 
-    /// <summary>The current runtime's mapping, or the reference size when none is running.</summary>
-    public static CanvasMetrics Current =>
-        Runtime.CurrentOrNull is { } rt ? For(rt.Device) : new CanvasMetrics(1920, 1080);
+    /// <summary>The mapping of the object's runtime (the current one while it is in no scene), or the reference size when none is running.</summary>
+    public static CanvasMetrics Of(SceneGraph.SceneObject obj) =>
+        (obj.Scene?.Runtime ?? Runtime.CurrentOrNull) is { } rt ? For(rt.Device) : new CanvasMetrics(1920, 1080);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Loopstage.Engine.Drawing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine.UI;
 

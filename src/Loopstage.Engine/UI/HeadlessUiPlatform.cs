@@ -1,5 +1,6 @@
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Engine.Device;
 using Loopstage.Engine.Input;
 
 namespace Loopstage.Engine.UI;
@@ -11,6 +12,10 @@ public sealed class HeadlessUiPlatform : IUiPlatform
     public ITextureDevice Textures => HeadlessTextures;
 
     public void PollInput(InputFrame frame)
+    {
+    }
+
+    public void UpdateScreen(DeviceInfo device)
     {
     }
 

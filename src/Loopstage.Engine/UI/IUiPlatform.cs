@@ -1,5 +1,6 @@
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Engine.Device;
 using Loopstage.Engine.Input;
 
 namespace Loopstage.Engine.UI;
@@ -9,10 +10,13 @@ public interface IUiPlatform
 {
     ITextureDevice Textures { get; }
 
-    /// <summary>Fills this frame's raw input and brings the device's screen size up to date.</summary>
+    /// <summary>Fills this frame's raw input.</summary>
     void PollInput(InputFrame frame);
 
-    /// <summary>Draws the list; returns the draw calls it took.</summary>
+    /// <summary>Brings the device's screen size up to date (at start and after every input poll).</summary>
+    void UpdateScreen(DeviceInfo device);
+
+    /// <summary>Draws the list at its <see cref="DrawList.ScaleFactor"/>; returns the draw calls it took.</summary>
     int Render(DrawList list);
 
     /// <summary>The frame as drawn so far, or null when there is no screen to read.</summary>

@@ -2,7 +2,7 @@ using Loopstage.Engine.Core;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Input;
 using Loopstage.Engine.Maths;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI.Events;
 
 namespace Loopstage.Engine.UI;
@@ -40,15 +40,15 @@ public sealed class InputField : Component, IPointerClickHandler, ILayoutControl
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (Interactable && CanvasGroup.AllowsInteraction(Owner)) UiSystem.Of(Runtime).Events.SetSelected(Owner);
+        if (Interactable && CanvasGroup.AllowsInteraction(Owner)) Runtime.Ui.Events.SetSelected(Owner);
     }
 
     /// <summary>Gives the field the keyboard, as a tap on it does.</summary>
-    public void ActivateInputField() => UiSystem.Of(Runtime).Events.SetSelected(Owner);
+    public void ActivateInputField() => Runtime.Ui.Events.SetSelected(Owner);
 
     public void DeactivateInputField()
     {
-        var events = UiSystem.Of(Runtime).Events;
+        var events = Runtime.Ui.Events;
         if (events.Selected == Owner) events.SetSelected(null);
     }
 

@@ -11,12 +11,12 @@ namespace Loopstage.Engine.UI;
 /// </summary>
 public sealed partial class RectTransform
 {
-    public RectTransform(Scene.SceneObject owner)
+    public RectTransform(SceneGraph.SceneObject owner)
     {
         Owner = owner;
     }
 
-    public Scene.SceneObject Owner { get; }
+    public SceneGraph.SceneObject Owner { get; }
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);

@@ -142,14 +142,14 @@ public sealed partial class RectTransform
     // A root sits in the canvas rect (0, 0, width, height); a root with a Canvas is that rect.
     private Vector2 RootSize()
     {
-        var cs = CanvasMetrics.Current.CanvasSize;
+        var cs = CanvasMetrics.Of(Owner).CanvasSize;
         if (Owner.GetComponent<Canvas>() is not null) return cs;
         return (AnchorMax - AnchorMin) * cs + SizeDelta;
     }
 
     private Vector2 RootPosition()
     {
-        var cs = CanvasMetrics.Current.CanvasSize;
+        var cs = CanvasMetrics.Of(Owner).CanvasSize;
         if (Owner.GetComponent<Canvas>() is not null) return cs * Pivot;
         var amin = AnchorMin * cs;
         var amax = AnchorMax * cs;

@@ -48,7 +48,7 @@ public partial class TextLabel : Graphic, ILayoutController
 
     public int LineCount => EnsureLayout()?.Lines.Count ?? 0;
 
-    public Font? ResolvedFont => Font ?? (Runtime.CurrentOrNull is { } rt ? UiSystem.Of(rt).DefaultFont : null);
+    public Font? ResolvedFont => Font ?? RuntimeOrNull?.Ui.DefaultFont;
 
     /// <summary>Lays the text out now, so sizes read right after a change of text are current.</summary>
     public void ForceMeshUpdate()

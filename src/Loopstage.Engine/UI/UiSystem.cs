@@ -1,7 +1,6 @@
-using System.Runtime.CompilerServices;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
-using Loopstage.Engine.Hosting;
+using Loopstage.Engine.Assets;
 using Loopstage.Engine.Input;
 using Loopstage.Engine.UI.Events;
 using Loopstage.Engine.UI.Text;
@@ -9,15 +8,14 @@ using Loopstage.Engine.UI.Text;
 namespace Loopstage.Engine.UI;
 
 /// <summary>
-/// The UI of one runtime: atlas, sprites, font, input, pointer events, layout and the draw list.
-/// A runtime without a backend gets a headless one on first use, so tests and headless runs lay
-/// out, raycast and draw exactly as a window does. Main thread only.
+/// The UI of one runtime: atlas, sprites, font, input, pointer events, layout and the draw list,
+/// over the platform the backend handed over (a headless one by default, so tests and headless
+/// runs lay out, raycast and draw exactly as a window does). The runtime calls its steps. Main
+/// thread only.
 /// </summary>
 public sealed partial class UiSystem
 {
     public const string DefaultFontFile = "fonts/NanumGothic.ttf";
-
-    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
 
     private readonly InputFrame _frame = new();
     private readonly List<Action<InputFrame>> _injectors = new();
@@ -27,7 +25,7 @@ public sealed partial class UiSystem
     private bool _fontTried;
     private float _appliedScale;
 
-    private UiSystem(Runtime runtime, IUiPlatform platform)
+    internal UiSystem(Runtime runtime, IUiPlatform platform)
     {
         Runtime = runtime;
         Platform = platform;
@@ -38,9 +36,7 @@ public sealed partial class UiSystem
         Array.Fill(white, (byte)255);
         DrawList.White = Atlas.Add(4, 4, white);
         DrawList.White = (DrawList.White.Texture, new Maths.RectF(DrawList.White.Source.X + 1, DrawList.White.Source.Y + 1, 2, 2));
-        runtime.AddPhaseHandler(FramePhase.Input, InputStep);
-        runtime.AddPhaseHandler(FramePhase.Draw, DrawStep);
-        runtime.AddPhaseHandler(FramePhase.EndOfFrame, EndOfFrameStep);
+        platform.UpdateScreen(runtime.Device);
     }
 
     public Runtime Runtime { get; }
@@ -63,7 +59,7 @@ public sealed partial class UiSystem
         {
             if (_fontTried) return _font;
             _fontTried = true;
-            string? path = ContentFiles.Find(DefaultFontFile);
+            string? path = ContentFile(DefaultFontFile);
             if (path is null)
             {
                 Runtime.Log.Error("Font '{0}' not found under the content folder; text is not drawn.", DefaultFontFile);
@@ -90,7 +86,7 @@ public sealed partial class UiSystem
         if (relativePath == DefaultFontFile) return DefaultFont;
         if (_fonts.TryGetValue(relativePath, out var cached)) return cached;
         Font? font = null;
-        string? path = ContentFiles.Find(relativePath);
+        string? path = ContentFile(relativePath);
         if (path is null) Runtime.Log.Error("Font '{0}' not found under the content folder.", relativePath);
         else
         {
@@ -107,28 +103,13 @@ public sealed partial class UiSystem
         return font;
     }
 
-    /// <summary>The runtime's UI; a headless one is installed if the backend has not installed its own.</summary>
-    public static UiSystem Of(Runtime runtime)
+    // Fonts are not catalogue assets (a font rasterizes glyphs on demand into the atlas), but they
+    // live in the same content folder and obey the same path rules.
+    private string? ContentFile(string relative)
     {
-        lock (Systems)
-        {
-            if (Systems.TryGetValue(runtime, out var ui)) return ui;
-            ui = new UiSystem(runtime, new HeadlessUiPlatform());
-            Systems.Add(runtime, ui);
-            return ui;
-        }
-    }
-
-    /// <summary>Installs a backend's UI, replacing any headless one made before it.</summary>
-    public static UiSystem Install(Runtime runtime, IUiPlatform platform)
-    {
-        lock (Systems)
-        {
-            if (Systems.TryGetValue(runtime, out var old)) old.Detach();
-            var ui = new UiSystem(runtime, platform);
-            Systems.AddOrUpdate(runtime, ui);
-            return ui;
-        }
+        if (!ContentPath.TryNormalize(relative, out var normalized, out _)) return null;
+        string full = ContentPath.ToFullPath(Runtime.Assets.ContentRoot, normalized);
+        return File.Exists(full) ? full : null;
     }
 
     /// <summary>Adds to every frame's raw input (scripts, tests) after the platform has filled it.</summary>
@@ -139,17 +120,12 @@ public sealed partial class UiSystem
     /// <summary>Reads the screen at the end of this frame; the callback gets null where there is no screen.</summary>
     public void CaptureAtEndOfFrame(Action<RgbImage?> done) => _captures.Add(done);
 
-    private void Detach()
-    {
-        Runtime.RemovePhaseHandler(FramePhase.Input, InputStep);
-        Runtime.RemovePhaseHandler(FramePhase.Draw, DrawStep);
-        Runtime.RemovePhaseHandler(FramePhase.EndOfFrame, EndOfFrameStep);
-    }
-
-    private void InputStep()
+    /// <summary>The frame's input step: platform input, injected input, layout, pointer events, keys to the focused widget.</summary>
+    public void ReadInput()
     {
         _frame.Clear();
         Platform.PollInput(_frame);
+        Platform.UpdateScreen(Runtime.Device);
         foreach (var inject in _injectors.ToArray()) inject(_frame);
         var metrics = Metrics;
         if (metrics.ScaleFactor != _appliedScale)
@@ -163,14 +139,16 @@ public sealed partial class UiSystem
         if (Events.Selected?.GetComponent<InputField>() is { IsActiveAndEnabled: true } field) field.Receive(Input);
     }
 
-    private void DrawStep()
+    /// <summary>The frame's draw step: layout, the draw list, the platform's render.</summary>
+    public void Draw()
     {
         RunLayout();
         BuildDrawList();
         DrawCalls = Platform.Render(DrawList);
     }
 
-    private void EndOfFrameStep()
+    /// <summary>End of the frame: takes the screen captures asked for during it.</summary>
+    public void FinishFrame()
     {
         if (_captures.Count == 0) return;
         var waiting = _captures.ToArray();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Loopstage.Engine.Drawing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI.Events;
 
 namespace Loopstage.Engine.UI;

@@ -1,5 +1,5 @@
-using Loopstage.Engine;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 
 namespace Loopstage.Game.Lobby;
@@ -11,8 +11,6 @@ namespace Loopstage.Game.Lobby;
 /// </summary>
 public sealed class LobbyData : Component
 {
-    private static LobbyData? _instance;
-
     /// <summary>Set when the player chooses a stage; never set back.</summary>
     public bool IsData;
 
@@ -39,22 +37,20 @@ public sealed class LobbyData : Component
     /// The registered instance; while none is registered, whatever live object holds one (looked up
     /// again on every read, not registered).
     /// </summary>
-    public static LobbyData? Instance =>
-        _instance is { IsDestroyed: false } registered ? registered : Runtime.CurrentOrNull?.FindObjectOfType<LobbyData>();
+    public static LobbyData? Instance
+    {
+        get
+        {
+            if (Engine.Runtime.CurrentOrNull is not { } runtime) return null;
+            var slot = GameSession.Of(runtime).Single<LobbyData>();
+            return slot.Instance is { IsDestroyed: false } registered ? registered : runtime.FindObjectOfType<LobbyData>();
+        }
+    }
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } && _instance != this)
-        {
-            // Hidden at once so nothing of the duplicate runs before the end-of-frame removal.
-            Owner.SetActive(false);
-            Runtime.Destroy(Owner);
-            return;
-        }
-        _instance = this;
-        Runtime.KeepAcrossLoads(Owner);
+        var slot = GameSession.Of(Runtime).Single<LobbyData>();
+        if (slot.Instance is { IsDestroyed: false } && slot.Instance != this) KeptSingle<LobbyData>.RemoveDuplicate(this);
+        else slot.Register(this);
     }
-
-    /// <summary>Forgets the registered instance; a new runtime in tests starts without one.</summary>
-    internal static void ResetInstance() => _instance = null;
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Loopstage.Engine;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.ScriptableObj;
 
@@ -15,8 +15,6 @@ namespace Loopstage.Game.Managers;
 /// </summary>
 public sealed class AddressableManager : Component
 {
-    private static AddressableManager? _instance;
-
     /// <summary>Raised only by <see cref="OnclickLoadStageSO"/>.</summary>
     public readonly EventList OnStageDataLoaded = new();
 
@@ -24,24 +22,16 @@ public sealed class AddressableManager : Component
     public AssetHandle<StageSO> stageSOHandle = new();
 
     /// <summary>The kept instance; null until one has been created. Never creates or searches.</summary>
-    public static AddressableManager? Instance => _instance is { IsDestroyed: false } kept ? kept : null;
+    public static AddressableManager? Instance =>
+        Engine.Runtime.CurrentOrNull is { } runtime && GameSession.Of(runtime).Single<AddressableManager>().Instance is { IsDestroyed: false } kept ? kept : null;
 
-    protected override void Awake()
-    {
-        if (_instance is { IsDestroyed: false } && _instance != this)
-        {
-            // Hidden at once so nothing of the duplicate runs before the end-of-frame removal.
-            Owner.SetActive(false);
-            Runtime.Destroy(Owner);
-            return;
-        }
-        _instance = this;
-        Runtime.KeepAcrossLoads(Owner);
-    }
+    private KeptSingle<AddressableManager> Slot => GameSession.Of(Runtime).Single<AddressableManager>();
+
+    protected override void Awake() => Slot.Claim(this);
 
     protected override void Start()
     {
-        if (_instance != this) return;
+        if (Slot.Instance != this) return;
         try
         {
             Runtime.Assets.Initialize().OnDone(op =>
@@ -106,12 +96,10 @@ public sealed class AddressableManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
+        var slot = Slot;
+        if (slot.Instance != this) return;
         if (stageSOHandle.IsValid) Runtime.Assets.Release(stageSOHandle);
         stageSOHandle = new AssetHandle<StageSO>();
-        _instance = null;
+        slot.Instance = null;
     }
-
-    /// <summary>Forgets the kept instance; a new runtime in tests starts without one.</summary>
-    internal static void ResetInstance() => _instance = null;
 }

@@ -7,15 +7,13 @@ namespace Loopstage.Game.Managers;
 
 /// <summary>
 /// The single game-state object: every saved value is a typed accessor over one store key, so no
-/// other code spells a key. Created on the first read of <see cref="Instance"/>, which migrates the
-/// saved state once per run. Main thread only.
+/// other code spells a key. Held by the run's <see cref="GameSession"/> and created on the first
+/// read of <see cref="Instance"/>, which migrates the saved state once per run. Main thread only.
 /// </summary>
 public sealed partial class GameManager
 {
     private const string DATE_KEY = "LatestDate";
     private const string OFFSET_KEY = "LocalTimeOffsetMin";
-
-    private static GameManager? _instance;
 
     /// <summary>Raised after every <c>AddCurrency</c>, coins and trash items alike.</summary>
     public readonly EventList OnCoinChanged = new();
@@ -32,7 +30,7 @@ public sealed partial class GameManager
     /// <summary>Whether the lounge shows its night look; set by every date check; never stored.</summary>
     public bool isNight;
 
-    private GameManager(PreferenceStore store, IDeviceClock clock, string appVersion)
+    internal GameManager(PreferenceStore store, IDeviceClock clock, string appVersion)
     {
         _store = store;
         _clock = clock;
@@ -41,13 +39,8 @@ public sealed partial class GameManager
         if (IsInitialize <= 0) IsInitialize = 1;
     }
 
-    public static GameManager Instance => _instance ??= Create(Runtime.Current);
-
-    private static GameManager Create(Runtime runtime) =>
-        new(runtime.Prefs, runtime.Device.Clock, DeviceInfo.AppVersion);
-
-    /// <summary>Forgets the instance so the next read builds a new one over the current runtime's store.</summary>
-    internal static void ResetInstance() => _instance = null;
+    /// <summary>The current run's game state.</summary>
+    public static GameManager Instance => GameSession.Current.GameManager;
 
     public string GetVersion() => version;
 

@@ -1,5 +1,5 @@
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Managers;

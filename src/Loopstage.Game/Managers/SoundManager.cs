@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Loopstage.Engine.Assets;
 using Loopstage.Engine.Audio;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Managers;
 
@@ -13,9 +14,6 @@ public sealed partial class SoundManager : Component
 {
     public const string DOREMI_FOLDER = "Doremi";
 
-    private static SoundManager? _instance;
-    private static bool _isCached;
-
     public AudioPlayer? _masterAudioSource;
     public AudioPlayer? _BGMAudioSource;
     public AudioPlayer? _SFXAudioSource;
@@ -23,45 +21,36 @@ public sealed partial class SoundManager : Component
     public AudioClip? instrumentalClip;
     public AudioClip[]? audioClips;
 
+    /// <summary>Keeps the lobby music in the catalogue while this manager lives.</summary>
+    public AssetHandle? instrumentalHandle;
+
     public static SoundManager? Instance
     {
         get
         {
-            if (IsAlive(_instance)) return _instance;
-            _instance = Engine.Runtime.CurrentOrNull?.FindObjectOfType<SoundManager>();
-            _isCached = true;
-            return _instance;
+            if (Engine.Runtime.CurrentOrNull is not { } runtime) return null;
+            var slot = GameSession.Of(runtime).Single<SoundManager>();
+            if (slot.HasLive) return slot.Instance;
+            slot.Instance = runtime.FindObjectOfType<SoundManager>();
+            slot.IsLookedUp = true;
+            return slot.Instance;
         }
-    }
-
-    /// <summary>Not destroyed, and in a scene of the running game (not one left behind by an earlier run in this process).</summary>
-    private static bool IsAlive(SoundManager? manager)
-    {
-        if (manager is not { IsDestroyed: false, Owner.IsDestroyed: false }) return false;
-        var scene = manager.Owner.Scene;
-        return scene is not null && Engine.Runtime.CurrentOrNull?.LiveScenes().Contains(scene) == true;
-    }
-
-    /// <summary>Forgets the registered instance and the lookup flag; for tests that start a fresh run.</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        _isCached = false;
     }
 
     protected override void Awake()
     {
-        if (IsAlive(_instance) && _instance != this && !_isCached)
+        var slot = GameSession.Of(Runtime).Single<SoundManager>();
+        if (slot.HasLive && slot.Instance != this && !slot.IsLookedUp)
         {
-            // A second copy brought by a later scene load: hidden now so nothing of it runs, removed at the end of the frame.
-            Owner.SetActive(false);
-            Runtime.Destroy(Owner);
+            // A second copy brought by a later scene load.
+            KeptSingle<SoundManager>.RemoveDuplicate(this);
             return;
         }
-        _instance = this;
-        Runtime.KeepAcrossLoads(Owner);
-        audioClips = OrderNotes(AudioResources.LoadAll(DOREMI_FOLDER));
+        slot.Register(this);
+        audioClips = OrderNotes(Runtime.Audio.Resources.LoadAll(DOREMI_FOLDER));
     }
+
+    protected override void OnDestroy() => Runtime.Assets.Release(instrumentalHandle);
 
     protected override void Start()
     {

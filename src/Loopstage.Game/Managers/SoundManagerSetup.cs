@@ -1,6 +1,6 @@
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Audio.Mixing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Managers;
 
@@ -11,23 +11,22 @@ namespace Loopstage.Game.Managers;
 /// </summary>
 public static class SoundManagerSetup
 {
-    public const string INSTRUMENTAL_PATH = "content/audio/music/Instrumental.pattern";
-
-    private static AudioClip? _instrumental;
-
-    /// <summary>The lobby music, synthesized on first use and kept for the run.</summary>
-    public static AudioClip? Instrumental => _instrumental ??= AudioResources.LoadContentClip(INSTRUMENTAL_PATH);
+    public const string INSTRUMENTAL_PATH = "audio/music/Instrumental.pattern";
 
     public static SoundManager Create(Scene scene)
     {
+        var runtime = scene.Runtime ?? Engine.Runtime.Current;
+        // Through the catalogue: synthesized once, shared by every copy, freed with the last manager.
+        var (instrumental, handle) = runtime.Audio.Resources.LoadContentClip(INSTRUMENTAL_PATH);
         var root = scene.Create("SoundManager");
         var manager = new SoundManager
         {
             _masterAudioSource = Player(root, "MasterAudioSource", MixerGroup.Master),
             _BGMAudioSource = Player(root, "BGMAudioSource", MixerGroup.BGM),
             _SFXAudioSource = Player(root, "SFXAudioSource", MixerGroup.SFX),
-            audioMixer = Engine.Runtime.Current.Audio.Mixer,
-            instrumentalClip = Instrumental,
+            audioMixer = runtime.Audio.Mixer,
+            instrumentalClip = instrumental,
+            instrumentalHandle = handle,
         };
         return root.AddComponent(manager);
     }

@@ -1,5 +1,5 @@
 using Loopstage.Engine;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Scenes;

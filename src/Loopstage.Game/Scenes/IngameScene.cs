@@ -1,5 +1,5 @@
 using Loopstage.Engine.Audio;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Ingame.UI;

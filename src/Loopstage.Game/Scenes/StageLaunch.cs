@@ -2,7 +2,7 @@ using System.Collections;
 using Loopstage.Engine;
 using Loopstage.Game.Managers;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.ScriptableObj;
 
@@ -21,7 +21,10 @@ public sealed class StageLaunch : Component
     public int stageIdx;
     public bool isHorror;
 
-    public static StageLaunch? Current { get; private set; }
+    /// <summary>The current run's launcher, while there is one.</summary>
+    public static StageLaunch? Current => Engine.Runtime.CurrentOrNull is { } runtime ? Of(runtime) : null;
+
+    public static StageLaunch? Of(Runtime runtime) => GameSession.Of(runtime).Single<StageLaunch>().Instance;
 
     /// <summary>Creates the kept launcher (and the hand-off and content loader if none exist); it starts with the next frame.</summary>
     public static StageLaunch Begin(Runtime runtime, int stageIdx, bool isHorror)
@@ -31,7 +34,7 @@ public sealed class StageLaunch : Component
         if (LobbyData.Instance is null) obj.AddComponent<LobbyData>();
         if (AddressableManager.Instance is null) obj.AddComponent<AddressableManager>();
         var launch = obj.AddComponent(new StageLaunch { stageIdx = stageIdx, isHorror = isHorror });
-        Current = launch;
+        GameSession.Of(runtime).Single<StageLaunch>().Instance = launch;
         return launch;
     }
 
@@ -75,6 +78,7 @@ public sealed class StageLaunch : Component
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        var slot = GameSession.Of(Runtime).Single<StageLaunch>();
+        if (slot.Instance == this) slot.Instance = null;
     }
 }

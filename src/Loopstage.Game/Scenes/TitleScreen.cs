@@ -1,6 +1,6 @@
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Maths;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Scenes;

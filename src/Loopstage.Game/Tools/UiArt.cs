@@ -1,35 +1,27 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Drawing;
-using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Tools;
 
-/// <summary>The interface art under content/ui, loaded once per runtime; a missing file is logged and drawn as a flat tint.</summary>
+/// <summary>
+/// The interface art under content/ui, loaded through the asset catalogue and kept for the run; a
+/// missing file is logged and drawn as a flat tint.
+/// </summary>
 public static class UiArt
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Dictionary<string, Sprite>> Cache = new();
+    public const string Folder = "ui";
 
-    public static Sprite Get(string name)
-    {
-        var runtime = Runtime.Current;
-        var sprites = Cache.GetOrCreateValue(runtime);
-        if (sprites.TryGetValue(name, out var sprite)) return sprite;
-        string? path = ContentFiles.Find("ui/" + name + ".svg") ?? ContentFiles.Find("ui/" + name + ".png");
-        try
-        {
-            sprite = path is null ? Missing(runtime, name, "not found") : UiSystem.Of(runtime).Sprites.Load(path);
-        }
-        catch (InvalidDataException ex)
-        {
-            sprite = Missing(runtime, name, ex.Message);
-        }
-        sprites[name] = sprite;
-        return sprite;
-    }
+    /// <summary>A picture of the current runtime's interface art.</summary>
+    public static Sprite Get(string name) => Get(Runtime.Current, name);
 
-    private static Sprite Missing(Runtime runtime, string name, string why)
+    public static Sprite Get(Runtime runtime, string name)
     {
-        runtime.Log.Error("UI art '{0}': {1}", name, why);
+        string svg = Folder + "/" + name + ".svg";
+        string file = File.Exists(Path.Combine(runtime.Assets.ContentRoot, svg)) ? svg : Folder + "/" + name + ".png";
+        string? problem = null;
+        var handle = runtime.Assets.LoadNow<Sprite>(file, [file], (_, why) => problem = why);
+        if (handle.Result is [var sprite]) return sprite;
+        runtime.Log.Error("UI art '{0}': {1}", name, problem ?? "not found");
         return new Sprite(name, 100, 100);
     }
 }

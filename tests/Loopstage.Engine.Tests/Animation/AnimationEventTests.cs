@@ -1,5 +1,5 @@
 using Loopstage.Engine.Animation;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.Animation;
@@ -80,7 +80,7 @@ public class AnimationEventTests
         var animator = AnimationFixture.Actor(rt, Single(clip), o => o.AddComponent(hider));
         rt.Step(40);
         Assert.False(animator.Owner.ActiveSelf);
-        Assert.Equal(0, AnimationSystem.For(rt.Runtime).LiveCount);
+        Assert.Equal(0, rt.Runtime.Animation.LiveCount);
         Assert.Empty(rt.Captured.Messages(Core.LogLevel.Error));
     }
 

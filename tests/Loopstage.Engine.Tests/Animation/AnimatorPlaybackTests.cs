@@ -1,5 +1,5 @@
 using Loopstage.Engine.Animation;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.Animation;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Loopstage.Engine.Animation;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.TestSupport;
 

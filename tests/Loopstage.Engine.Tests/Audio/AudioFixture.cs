@@ -20,7 +20,7 @@ internal sealed class AudioFixture : IDisposable
     public TestRuntime Test { get; } = new();
     public OfflineAudioOutput Output { get; }
     public CaptureSink Capture { get; } = new();
-    public Engine.Scene.Scene Scene { get; }
+    public Engine.SceneGraph.Scene Scene { get; }
 
     public AudioPlayer Player(AudioClip? clip = null, string name = "Player")
     {

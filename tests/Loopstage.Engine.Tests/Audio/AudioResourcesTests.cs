@@ -1,6 +1,7 @@
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Audio.Decoding;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Hosting;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.Audio;
@@ -9,20 +10,17 @@ public sealed class AudioResourcesTests : IDisposable
 {
     private readonly string _base = Path.Combine(Path.GetTempPath(), "loopstage-res-" + Guid.NewGuid().ToString("N"));
     private readonly string _root;
-    private readonly string _previousRoot = AudioResources.Root;
 
     public AudioResourcesTests()
     {
-        _root = Path.Combine(_base, "resources");
+        _root = Path.Combine(_base, "audio", "resources");
         Directory.CreateDirectory(_root);
-        Directory.CreateDirectory(Path.Combine(_base, "outside"));
+        Directory.CreateDirectory(Path.Combine(_base, "audio", "outside"));
     }
 
-    public void Dispose()
-    {
-        AudioResources.Root = _previousRoot;
-        Directory.Delete(_base, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_base, recursive: true);
+
+    private TestRuntime Run() => new(setup: new RuntimeSetup { ContentRoot = _base });
 
     [Fact]
     public void A_folder_loads_all_its_clips_in_name_order_and_skips_a_damaged_one_with_a_log_line()
@@ -33,14 +31,15 @@ public sealed class AudioResourcesTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, "a-blip.wav"), WavWriter.ToBytes(AudioClip.Mono("x", [0.1f, 0.2f], 48000)));
         File.WriteAllText(Path.Combine(folder, "c-broken.pattern"), "tempo quick");
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a sound");
-        using var test = new TestRuntime();
-        AudioResources.Root = _root;
+        using var test = Run();
+        var resources = test.Runtime.Audio.Resources;
 
-        var clips = AudioResources.LoadAll("Kit");
+        var clips = resources.LoadAll("Kit");
 
         Assert.Equal(["a-blip", "b-hit"], clips.Select(c => c.Name));
         Assert.Contains(test.Captured.Messages(LogLevel.Error), m => m.Contains("c-broken.pattern") && m.Contains("line 1"));
-        Assert.Same(clips, AudioResources.LoadAll("Kit"));
+        Assert.Same(clips, resources.LoadAll("Kit"));
+        Assert.True(test.Runtime.Assets.IsInMemory("audio/resources/Kit/a-blip.wav"));
     }
 
     [Theory]
@@ -48,10 +47,9 @@ public sealed class AudioResourcesTests : IDisposable
     [InlineData("../outside")]
     public void A_missing_or_outside_folder_gives_no_clips_and_an_error(string folder)
     {
-        using var test = new TestRuntime();
-        AudioResources.Root = _root;
+        using var test = Run();
 
-        Assert.Empty(AudioResources.LoadAll(folder));
+        Assert.Empty(test.Runtime.Audio.Resources.LoadAll(folder));
         Assert.Contains($"Audio resource folder '{folder}' not found under {_root}.", test.Captured.Messages(LogLevel.Error));
     }
 }

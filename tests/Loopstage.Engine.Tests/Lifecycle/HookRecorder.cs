@@ -1,4 +1,4 @@
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine.Tests.Lifecycle;
 

@@ -1,12 +1,12 @@
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.Lifecycle;
 
 public class LifecycleTests
 {
-    private static (TestRuntime rt, List<string> journal) Start(Action<Engine.Scene.Scene, List<string>> build)
+    private static (TestRuntime rt, List<string> journal) Start(Action<Engine.SceneGraph.Scene, List<string>> build)
     {
         var rt = new TestRuntime();
         var journal = new List<string>();

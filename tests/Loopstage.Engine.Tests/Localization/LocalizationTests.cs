@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.TestSupport;
 
@@ -12,10 +13,11 @@ namespace Loopstage.Engine.Tests.Localization;
 public class LocalizationTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "loopstage-loc-" + Guid.NewGuid().ToString("N"));
-    private readonly TestRuntime _t = new();
+    private readonly TestRuntime _t;
 
     public LocalizationTests()
     {
+        _t = new TestRuntime(setup: new RuntimeSetup { ContentRoot = _root, Locale = "en" });
         Write("localization/strings/Greetings.json", """
             { "entries": {
                 "hello": { "en": "Hello", "ko": "안녕" },
@@ -33,11 +35,9 @@ public class LocalizationTests : IDisposable
         foreach (var lang in new[] { "en", "ko" })
             for (int page = 1; page <= 2; page++)
                 Write($"story/{lang}/page{page}.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{page * 100}\" height=\"50\"/>");
-        _t.Runtime.UseContent(_root);
-        Tables = new LocalizationTables(_t.Runtime, "en");
     }
 
-    private LocalizationTables Tables { get; }
+    private LocalizationTables Tables => _t.Runtime.Localization;
 
     public void Dispose()
     {
@@ -73,7 +73,6 @@ public class LocalizationTests : IDisposable
     [Fact]
     public void A_text_binding_shows_the_new_text_when_key_table_arguments_or_language_change()
     {
-        SetRuntimeTables();
         var (label, binding) = TextBinding();
 
         binding.SetEntry("Greetings", "hello");
@@ -95,7 +94,6 @@ public class LocalizationTests : IDisposable
     [Fact]
     public void A_missing_entry_shows_a_marker_with_its_key_and_warns_once()
     {
-        SetRuntimeTables();
         var (label, binding) = TextBinding();
 
         binding.SetEntry("Greetings", "nothing");
@@ -116,7 +114,6 @@ public class LocalizationTests : IDisposable
     [Fact]
     public void A_sprite_binding_loads_its_table_and_swaps_pictures_with_key_and_language()
     {
-        SetRuntimeTables();
         SceneObject obj = null!;
         _t.Load("Test", s => obj = s.Create("Page"));
         var image = obj.AddComponent<Image>();
@@ -144,7 +141,6 @@ public class LocalizationTests : IDisposable
     [Fact]
     public void A_routine_can_wait_for_initialisation_then_for_a_preloaded_table()
     {
-        SetRuntimeTables();
         var steps = new List<string>();
         SceneObject obj = null!;
         _t.Load("Test", s => obj = s.Create("Loader"));
@@ -188,7 +184,4 @@ public class LocalizationTests : IDisposable
     private sealed class RoutineHost : Component
     {
     }
-
-    /// <summary>Bindings reach the tables through the runtime; point it at this test's tables.</summary>
-    private void SetRuntimeTables() => _t.Runtime.UseLocalization(Tables);
 }

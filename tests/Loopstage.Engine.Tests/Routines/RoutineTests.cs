@@ -1,7 +1,7 @@
 using Loopstage.Engine.Core;
 using System.Collections;
 using Loopstage.Engine.Routines;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.Routines;

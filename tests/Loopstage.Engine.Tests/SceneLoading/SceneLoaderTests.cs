@@ -1,4 +1,5 @@
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.Hosting;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.SceneLoading;
 using Loopstage.Engine.Tests.Assets;
 using Loopstage.TestSupport;
@@ -7,12 +8,14 @@ namespace Loopstage.Engine.Tests.SceneLoading;
 
 public class SceneLoaderTests : IDisposable
 {
-    private readonly TestRuntime _t = new();
+    private readonly CatalogueFixture _content = new();
+    private readonly TestRuntime _t;
     private readonly List<(string Name, LoadSceneMode Mode)> _loaded = new();
     private readonly List<string> _created = new();
 
     public SceneLoaderTests()
     {
+        _t = new TestRuntime(setup: new RuntimeSetup { ContentRoot = _content.Root });
         Loader.SceneLoaded.Add((scene, mode) => _loaded.Add((scene.Name, mode)));
         Register("LobbyScene");
         Register("IngameScene");
@@ -20,7 +23,11 @@ public class SceneLoaderTests : IDisposable
 
     private SceneLoader Loader => _t.Runtime.SceneLoader;
 
-    public void Dispose() => _t.Dispose();
+    public void Dispose()
+    {
+        _t.Dispose();
+        _content.Dispose();
+    }
 
     private sealed class Marker : Component
     {
@@ -62,8 +69,8 @@ public class SceneLoaderTests : IDisposable
     [Fact]
     public void Progress_follows_the_scene_assets_and_they_stay_until_the_scene_unloads()
     {
-        using var content = new CatalogueFixture();
-        var catalogue = _t.Runtime.UseContent(content.Root);
+        var content = _content;
+        var catalogue = _t.Runtime.Assets;
         catalogue.RegisterDecoder(content.Textures);
         catalogue.UploadBudgetPerFrame = 1;
         var paths = Enumerable.Range(0, 6).Select(i => $"art/p{i}.tex").ToArray();

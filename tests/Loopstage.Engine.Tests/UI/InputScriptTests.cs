@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Scripting;
 using Loopstage.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Loopstage.Engine.Maths;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Engine.Tests.UI;

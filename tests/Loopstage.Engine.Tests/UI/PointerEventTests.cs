@@ -1,5 +1,5 @@
 using System.Numerics;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Events;
 
@@ -191,7 +191,7 @@ public class PointerEventTests
     {
         using var ui = new UiHarness();
         var seen = new List<bool>();
-        ui.Runtime.AddPhaseHandler(Hosting.FramePhase.Draw, () => seen.Add(Input.Input.BackPressed));
+        ui.Runtime.AddPhaseHandler(Hosting.FramePhase.Draw, () => seen.Add(ui.Ui.Input.BackPressed));
         ui.Play("at 1 key Escape", "at 3 key back");
         Assert.Equal(new[] { true, false, true }, seen.Take(3));
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.TestSupport;
 
@@ -15,11 +15,11 @@ internal sealed class UiHarness : IDisposable
         Test.Runtime.Device.ScreenHeight = screenHeight;
         Scene = Test.Load("UiTest", s => Canvas = s.Create("Canvas"));
         Canvas.AddComponent<Canvas>();
-        Ui = UiSystem.Of(Test.Runtime);
+        Ui = Test.Runtime.Ui;
     }
 
     public TestRuntime Test { get; }
-    public Scene.Scene Scene { get; }
+    public SceneGraph.Scene Scene { get; }
     public SceneObject Canvas { get; private set; } = null!;
     public UiSystem Ui { get; }
     public Runtime Runtime => Test.Runtime;

@@ -1,4 +1,5 @@
 using Loopstage.Engine.Assets;
+using Loopstage.Engine.Hosting;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
@@ -25,11 +26,8 @@ public sealed class ContentRun : IDisposable
             }
         }
         ContentRoot = _copy ?? real;
-        GameManager.ResetInstance();
-        LobbyData.ResetInstance();
-        AddressableManager.ResetInstance();
-        Test = new TestRuntime();
-        Catalogue = Test.Runtime.UseContent(ContentRoot);
+        Test = new TestRuntime(setup: new RuntimeSetup { ContentRoot = ContentRoot });
+        Catalogue = Test.Runtime.Assets;
         GameContent.Register(Catalogue);
     }
 
@@ -67,9 +65,6 @@ public sealed class ContentRun : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        GameManager.ResetInstance();
-        LobbyData.ResetInstance();
-        AddressableManager.ResetInstance();
         if (_copy is not null)
             try { Directory.Delete(_copy, recursive: true); } catch (IOException) { }
     }

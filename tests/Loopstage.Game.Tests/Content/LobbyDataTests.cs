@@ -1,4 +1,4 @@
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lobby;
 using Loopstage.TestSupport;
 
@@ -8,17 +8,9 @@ public class LobbyDataTests : IDisposable
 {
     private readonly TestRuntime _t;
 
-    public LobbyDataTests()
-    {
-        LobbyData.ResetInstance();
-        _t = new TestRuntime();
-    }
+    public LobbyDataTests() => _t = new TestRuntime();
 
-    public void Dispose()
-    {
-        _t.Dispose();
-        LobbyData.ResetInstance();
-    }
+    public void Dispose() => _t.Dispose();
 
     /// <summary>Reads <see cref="LobbyData.Instance"/> in its creation step, which runs before a later object's.</summary>
     private sealed class EarlyReader : Component

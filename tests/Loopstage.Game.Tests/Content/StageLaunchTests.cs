@@ -39,9 +39,12 @@ public class StageLaunchTests
         Assert.Contains("Stage 1: content 0.00", lines);
         Assert.Contains("Stage 1: IngameScene open", lines);
 
+        Assert.True(run.Catalogue.IsInMemory("characters/kick/loop.wav"));
         launch.ReleaseContent();
         Assert.Null(lobby.stageData);
-        Assert.Equal(0, run.Catalogue.LoadedAssetCount);
+        // Interface art stays for the run; the stage's group goes.
+        Assert.False(run.Catalogue.IsInMemory("characters/kick/loop.wav"));
+        Assert.False(run.Catalogue.IsInMemory("stages/stage1/background.svg"));
     }
 
     [Fact]

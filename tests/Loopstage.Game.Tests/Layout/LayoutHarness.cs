@@ -1,6 +1,6 @@
 using System.Numerics;
 using Loopstage.Engine;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
@@ -16,7 +16,6 @@ internal sealed class LayoutHarness : IDisposable
         Test = new TestRuntime();
         Test.Runtime.Device.ScreenWidth = screenWidth;
         Test.Runtime.Device.ScreenHeight = screenHeight;
-        GameManager.ResetInstance();
     }
 
     private readonly List<SceneObject> _roots = new();
@@ -59,7 +58,5 @@ internal sealed class LayoutHarness : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        GameManager.ResetInstance();
-        LobbyData.ResetInstance();
     }
 }

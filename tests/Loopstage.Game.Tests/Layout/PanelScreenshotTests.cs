@@ -4,7 +4,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Maths;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Tools;
@@ -23,10 +23,10 @@ public class PanelScreenshotTests
     {
         using var display = new XvfbDisplay();
         Assert.True(display.Error is null, display.Error);
-        using var test = new TestRuntime();
         using var backend = new RaylibBackend("Loopstage test", fullscreen: false, 1920, 1080);
+        using var test = new TestRuntime(setup: new RuntimeSetup { Ui = backend.Ui });
         var host = new FrameLoopHost(test.Runtime, backend);
-        var ui = UiSystem.Of(test.Runtime);
+        var ui = test.Runtime.Ui;
 
         TextLabel english = null!, korean = null!;
         Image frame = null!, ring = null!;

@@ -1,8 +1,5 @@
 using System.Text.Json;
 using Loopstage.App;
-using Loopstage.Engine;
-using Loopstage.Game.Lobby;
-using Loopstage.Game.Managers;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Layout;
@@ -21,8 +18,6 @@ public class PanelScriptRunTests
         string dump = Path.Combine(dir, "tree.json"), shot = Path.Combine(dir, "help.png");
         File.WriteAllText(Path.Combine(dir, "script.txt"),
             $"at 3 tap ShowHelp\nat 5 tap HowToPlayPanel/Frame/Next\nat 7 dump {dump}\nat 7 screenshot {shot}\nat 8 quit\n");
-        GameManager.ResetInstance();
-        LobbyData.ResetInstance();
         try
         {
             int code = GameLauncher.Run(new AppOptions { DataDir = Path.Combine(dir, "data"), Headless = headless, InputScript = Path.Combine(dir, "script.txt"), Frames = 100 });
@@ -41,9 +36,6 @@ public class PanelScriptRunTests
         }
         finally
         {
-            GameManager.ResetInstance();
-            LobbyData.ResetInstance();
-            if (Runtime.CurrentOrNull is { } rt) Runtime.ClearCurrentForTests(rt);
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }

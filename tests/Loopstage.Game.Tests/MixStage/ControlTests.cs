@@ -1,5 +1,5 @@
 using Loopstage.Engine.Audio;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Ingame.UI;
@@ -102,7 +102,7 @@ public class ControlTests
     {
         using var run = new MixStageRun(beforeOpen: rt =>
         {
-            var other = new Engine.Scene.Scene("Other");
+            var other = new Engine.SceneGraph.Scene("Other");
             var o = other.Create("Camera");
             o.AddComponent<AudioListener>();
             o.AddComponent<InputEventDispatcher>();

@@ -1,5 +1,5 @@
 using Loopstage.Engine.Audio.Output;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Ingame.UI;
@@ -21,7 +21,6 @@ public sealed class MixStageRun : IDisposable
 {
     public MixStageRun(int stageIdx = 1, int bpm = 120, float speed = 1f, bool horror = false, int characters = TestStage.Count, int backgrounds = 2, Action<Engine.Runtime>? beforeOpen = null)
     {
-        SoundManager.ResetStatics();
         Content = new ContentRun();
         Output.AddSink(Capture);
         Runtime.Audio.UseOutput(Output);
@@ -35,7 +34,7 @@ public sealed class MixStageRun : IDisposable
         Lobby.musicSpeed = speed;
         Lobby.isHorror = horror;
         Lobby.stageData = Stage = TestStage.Build(Runtime, characters, backgrounds, 480f / bpm);
-        var sound = new Engine.Scene.Scene("Sound");
+        var sound = new Engine.SceneGraph.Scene("Sound");
         Sound = SoundManagerSetup.Create(sound);
         Runtime.Activate(sound);
         GameScenes.Register(Runtime);
@@ -76,6 +75,5 @@ public sealed class MixStageRun : IDisposable
     public void Dispose()
     {
         Content.Dispose();
-        SoundManager.ResetStatics();
     }
 }

@@ -13,7 +13,6 @@ public sealed class SoundFixture : IDisposable
 {
     public SoundFixture(TestRuntime? runtime = null)
     {
-        SoundManager.ResetStatics();
         Rt = runtime ?? new TestRuntime();
         Output = new OfflineAudioOutput();
         Output.AddSink(Capture);
@@ -30,7 +29,7 @@ public sealed class SoundFixture : IDisposable
     public void Seed(string key, float value) => Rt.Prefs.SetFloat(key, value);
 
     /// <summary>Loads a scene holding a sound manager (and whatever <paramref name="more"/> adds) and runs its first frame.</summary>
-    public SoundManager Start(string scene = "LobbyScene", Action<Engine.Scene.Scene>? more = null)
+    public SoundManager Start(string scene = "LobbyScene", Action<Engine.SceneGraph.Scene>? more = null)
     {
         Rt.Load(scene, s =>
         {
@@ -49,7 +48,6 @@ public sealed class SoundFixture : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetStatics();
         Rt.Dispose();
     }
 }

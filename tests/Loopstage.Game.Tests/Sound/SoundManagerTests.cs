@@ -1,5 +1,6 @@
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Managers;
 using Loopstage.TestSupport;
 
@@ -157,46 +158,55 @@ public sealed class SoundManagerTests
     [Fact]
     public void A_later_copy_removes_itself_unless_a_lookup_has_happened()
     {
-        using var sound = new SoundFixture();
-        var first = sound.Start();
-        sound.Rt.Load("LobbyScene", s => SoundManagerSetup.Create(s));
-        sound.Rt.Step();
-        Assert.Same(first, SoundManager.Instance);
-        Assert.Single(sound.Rt.Runtime.FindObjectsOfType<SoundManager>());
+        using (var sound = new SoundFixture())
+        {
+            var first = sound.Start();
+            sound.Rt.Load("LobbyScene", s => SoundManagerSetup.Create(s));
+            sound.Rt.Step();
+            Assert.Same(first, SoundManager.Instance);
+            Assert.Single(sound.Rt.Runtime.FindObjectsOfType<SoundManager>());
+        }
 
-        // Once the instance had to be looked up, a newcomer takes over and both live on.
-        SoundManager.ResetStatics();
-        Assert.Same(first, SoundManager.Instance);
-        SoundManager? second = null;
-        sound.Rt.Load("LobbyScene", s => second = SoundManagerSetup.Create(s));
-        sound.Rt.Step();
-        Assert.Same(second, SoundManager.Instance);
-        Assert.Equal(2, sound.Rt.Runtime.FindObjectsOfType<SoundManager>().Count());
+        // A reader created before the first manager has to look the instance up; after that a newcomer takes over and both live on.
+        using (var sound = new SoundFixture())
+        {
+            SoundManager? seen = null;
+            sound.Rt.Load("LobbyScene", s =>
+            {
+                s.Create("Reader").AddComponent(new AwakeHook(() => seen = SoundManager.Instance));
+                SoundManagerSetup.Create(s);
+            });
+            sound.Rt.Step();
+            var first = seen;
+            Assert.NotNull(first);
+            SoundManager? second = null;
+            sound.Rt.Load("LobbyScene", s => second = SoundManagerSetup.Create(s));
+            sound.Rt.Step();
+            Assert.Same(second, SoundManager.Instance);
+            Assert.Equal(2, sound.Rt.Runtime.FindObjectsOfType<SoundManager>().Count());
+        }
+    }
+
+    private sealed class AwakeHook(Action hook) : Component
+    {
+        protected internal override void Awake() => hook();
     }
 
     [Fact]
     public void A_manager_left_by_an_earlier_run_in_the_process_does_not_stop_the_next_runs_manager()
     {
-        SoundManager.ResetStatics();
-        try
+        using (var earlier = new TestRuntime())
         {
-            using (var earlier = new TestRuntime())
-            {
-                earlier.Load("LobbyScene", s => SoundManagerSetup.Create(s));
-                earlier.Step();
-            }
-            using var next = new TestRuntime();
-            SoundManager? current = null;
-            next.Load("LobbyScene", s => current = SoundManagerSetup.Create(s));
-            next.Step();
+            earlier.Load("LobbyScene", s => SoundManagerSetup.Create(s));
+            earlier.Step();
+        }
+        using var next = new TestRuntime();
+        SoundManager? current = null;
+        next.Load("LobbyScene", s => current = SoundManagerSetup.Create(s));
+        next.Step();
 
-            Assert.Same(current, SoundManager.Instance);
-            Assert.True(current!.Owner.ActiveInHierarchy);
-        }
-        finally
-        {
-            SoundManager.ResetStatics();
-        }
+        Assert.Same(current, SoundManager.Instance);
+        Assert.True(current!.Owner.ActiveInHierarchy);
     }
 
     [Fact]

@@ -6,19 +6,11 @@ namespace Loopstage.Game.Tests.State;
 /// <summary>A fresh runtime and a fresh GameManager over it, built after the store is seeded.</summary>
 public sealed class GameStateFixture : IDisposable
 {
-    public GameStateFixture(FakeDeviceClock? clock = null)
-    {
-        GameManager.ResetInstance();
-        Rt = new TestRuntime(clock);
-    }
+    public GameStateFixture(FakeDeviceClock? clock = null) => Rt = new TestRuntime(clock);
 
     public TestRuntime Rt { get; }
 
     public GameManager Game => GameManager.Instance;
 
-    public void Dispose()
-    {
-        GameManager.ResetInstance();
-        Rt.Dispose();
-    }
+    public void Dispose() => Rt.Dispose();
 }

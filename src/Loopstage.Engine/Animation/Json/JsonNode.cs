@@ -94,7 +94,7 @@ internal readonly struct JsonNode
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, Assets.ContentJson.Options);
         }
         catch (JsonException ex)
         {

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine.Animation;
 

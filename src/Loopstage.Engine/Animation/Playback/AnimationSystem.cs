@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Hosting;
 
 namespace Loopstage.Engine.Animation;
 
@@ -11,19 +9,14 @@ namespace Loopstage.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem
 {
-    private static readonly ConditionalWeakTable<Runtime, AnimationSystem> Systems = new();
-
     private readonly List<IAnimated> _live = new();
     private IAnimated[] _snapshot = Array.Empty<IAnimated>();
     private bool _changed;
 
-    private AnimationSystem(Runtime runtime)
+    internal AnimationSystem(Runtime runtime)
     {
         Runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Animation, EvaluateFrame);
     }
-
-    public static AnimationSystem For(Runtime runtime) => Systems.GetValue(runtime, r => new AnimationSystem(r));
 
     public Runtime Runtime { get; }
 
@@ -45,7 +38,8 @@ public sealed class AnimationSystem
         if (_live.Remove(item)) _changed = true;
     }
 
-    private void EvaluateFrame() => Evaluate(Runtime.Clock.DeltaTime, Runtime.Clock.UnscaledDeltaTime);
+    /// <summary>The frame's animation step, with the clock's game and real deltas.</summary>
+    internal void EvaluateFrame() => Evaluate(Runtime.Clock.DeltaTime, Runtime.Clock.UnscaledDeltaTime);
 
     /// <summary>Steps every live item once; items removed during the walk (a clip hid their object) are skipped.</summary>
     internal void Evaluate(float gameDelta, float realDelta)

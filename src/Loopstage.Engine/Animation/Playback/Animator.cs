@@ -1,5 +1,5 @@
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine.Animation;
 
@@ -45,7 +45,7 @@ public sealed partial class Animator : Component, IAnimated
 
     protected internal override void OnEnable()
     {
-        _system = AnimationSystem.For(Runtime);
+        _system = Runtime.Animation;
         _system.Add(this);
     }
 

@@ -8,7 +8,7 @@ internal static class JsonFile
     {
         try
         {
-            var doc = JsonDocument.Parse(source.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var doc = JsonDocument.Parse(source.Bytes, ContentJson.Options);
             if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
             doc.Dispose();
             throw new ContentException(source.Path, "", "the file must hold one JSON object");

@@ -9,13 +9,9 @@ namespace Loopstage.Engine.Assets.Decoders;
 /// </summary>
 public sealed class SpriteAssetDecoder : IAssetDecoder
 {
-    private readonly Func<SpriteLibrary> _sprites;
+    private readonly SpriteLibrary _sprites;
 
-    /// <summary>
-    /// <paramref name="sprites"/> is asked at each use, so pictures go to the UI the backend has
-    /// installed by then, not to one it replaced.
-    /// </summary>
-    public SpriteAssetDecoder(Func<SpriteLibrary> sprites)
+    public SpriteAssetDecoder(SpriteLibrary sprites)
     {
         _sprites = sprites;
     }
@@ -26,14 +22,14 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
     public object Decode(AssetSource source)
     {
         var image = source.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-            ? ImageDecoder.RasterizeSvg(source.Bytes, source.Name, _sprites().WantedScale)
+            ? ImageDecoder.RasterizeSvg(source.Bytes, source.Name, _sprites.WantedScale)
             : ImageDecoder.DecodeBitmap(source.Bytes, source.Name);
         return SpriteLibrary.CreatePending(image);
     }
 
     public long UploadCost(object asset) => asset is Sprite { Pending: { } image } ? image.Rgba.Length : 0;
 
-    public void Upload(object asset) => _sprites().Upload((Sprite)asset);
+    public void Upload(object asset) => _sprites.Upload((Sprite)asset);
 
-    public void Release(object asset) => _sprites().Release((Sprite)asset);
+    public void Release(object asset) => _sprites.Release((Sprite)asset);
 }

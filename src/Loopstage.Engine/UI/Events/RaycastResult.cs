@@ -3,5 +3,5 @@ namespace Loopstage.Engine.UI.Events;
 /// <summary>A widget under a point; <see cref="Depth"/> grows toward the top (drawn later).</summary>
 public readonly record struct RaycastResult(Graphic Graphic, int Depth)
 {
-    public Scene.SceneObject Object => Graphic.Owner;
+    public SceneGraph.SceneObject Object => Graphic.Owner;
 }

@@ -1,6 +1,6 @@
 using Loopstage.Engine.Animation;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Ingame.Simulation;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Loopstage.Engine.Animation;
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.Drawing;
 using Loopstage.Game.Lobby;

@@ -1,6 +1,6 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
@@ -19,8 +19,6 @@ public sealed partial class MibboManager : Component
 {
     public const string LOBBY_SCENE = "LobbyScene";
     public const int FALLBACK_BPM = 120;
-
-    private static MibboManager? _instance;
 
     /// <summary>Argument: <see cref="CicleCount"/> before this start (0 for the first loop after a pause).</summary>
     public readonly EventList<int> OnStartLoop = new();
@@ -59,9 +57,10 @@ public sealed partial class MibboManager : Component
     {
         get
         {
-            if (_instance is { IsDestroyed: false, Owner.IsLive: true }) return _instance;
-            _instance = Runtime.CurrentOrNull?.FindObjectOfType<MibboManager>();
-            return _instance;
+            if (Runtime.CurrentOrNull is not { } runtime) return null;
+            var slot = GameSession.Of(runtime).Single<MibboManager>();
+            if (slot.Instance is { IsDestroyed: false, Owner.IsLive: true } cached) return cached;
+            return slot.Instance = runtime.FindObjectOfType<MibboManager>();
         }
     }
 
@@ -140,6 +139,7 @@ public sealed partial class MibboManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        var slot = GameSession.Of(Runtime).Single<MibboManager>();
+        if (slot.Instance == this) slot.Instance = null;
     }
 }

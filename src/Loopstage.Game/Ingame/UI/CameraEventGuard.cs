@@ -1,5 +1,5 @@
 using Loopstage.Engine.Audio;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Game.Ingame.UI;
 

@@ -1,8 +1,9 @@
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Input;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Ingame.UI;
 
@@ -12,7 +13,9 @@ namespace Loopstage.Game.Ingame.UI;
 /// </summary>
 public sealed class DragObject : Component
 {
-    public static DragObject? Instance { get; private set; }
+    /// <summary>The drag controller of the running stage, registered at its creation.</summary>
+    public static DragObject? Instance =>
+        Engine.Runtime.CurrentOrNull is { } runtime && GameSession.Of(runtime).Single<DragObject>().Instance is { IsDestroyed: false } drag ? drag : null;
 
     /// <summary>Raised when a drag starts; nothing in the game listens.</summary>
     public readonly EventList<MibboData> OnDragStart = new();
@@ -32,8 +35,8 @@ public sealed class DragObject : Component
 
     protected override void Awake()
     {
-        Instance = this;
-        _raycaster ??= UiSystem.Of(Runtime);
+        GameSession.Of(Runtime).Single<DragObject>().Instance = this;
+        _raycaster ??= Runtime.Ui;
     }
 
     public bool StartDrag(MibboData data)
@@ -49,8 +52,9 @@ public sealed class DragObject : Component
 
     protected override void Update()
     {
-        if (!_isDragging || Input.TouchCount == 0) return;
-        var touch = Input.GetTouch(0);
+        var input = Runtime.Ui.Input;
+        if (!_isDragging || input.TouchCount == 0) return;
+        var touch = input.GetTouch(0);
         if (touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
         {
             Owner.Rect.SetWorldPosition(touch.CanvasPosition);
@@ -104,6 +108,7 @@ public sealed class DragObject : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var slot = GameSession.Of(Runtime).Single<DragObject>();
+        if (slot.Instance == this) slot.Instance = null;
     }
 }

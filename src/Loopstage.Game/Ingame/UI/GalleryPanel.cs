@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Loopstage.Engine.Drawing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Ingame.UI;

@@ -1,6 +1,6 @@
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Drawing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Events;
 using Loopstage.Game.Ingame.Simulation;

@@ -1,4 +1,4 @@
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Ingame.UI;

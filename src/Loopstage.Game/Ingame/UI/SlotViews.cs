@@ -4,7 +4,7 @@ using Loopstage.Engine.Animation;
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Audio.Mixing;
 using Loopstage.Engine.Drawing;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Tools;

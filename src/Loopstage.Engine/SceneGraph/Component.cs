@@ -1,7 +1,7 @@
 using System.Collections;
 using Loopstage.Engine.Routines;
 
-namespace Loopstage.Engine.Scene;
+namespace Loopstage.Engine.SceneGraph;
 
 /// <summary>
 /// Behaviour attached to a scene object. Hooks run on the main thread in the order the frame loop
@@ -43,7 +43,10 @@ public abstract partial class Component
     internal bool IsEnabledCalled { get; set; }
     public bool IsDestroyed { get; internal set; }
 
-    public Runtime Runtime => Runtime.Current;
+    /// <summary>The runtime of this component's scene; <see cref="Engine.Runtime.Current"/> while the object is in none.</summary>
+    public Runtime Runtime => Owner?.Scene?.Runtime ?? Runtime.Current;
+
+    internal Runtime? RuntimeOrNull => Owner?.Scene?.Runtime ?? Runtime.CurrentOrNull;
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 

@@ -1,6 +1,6 @@
 using Loopstage.Engine.UI;
 
-namespace Loopstage.Engine.Scene;
+namespace Loopstage.Engine.SceneGraph;
 
 /// <summary>
 /// A node of the scene tree: a name, an active flag, a rect and components. Hooks run only while

@@ -1,6 +1,6 @@
 using Loopstage.Engine.Core;
 
-namespace Loopstage.Engine.Scene;
+namespace Loopstage.Engine.SceneGraph;
 
 /// <summary>
 /// Runs component hooks and the show/hide transitions of subtrees. A hook that throws is logged and
@@ -44,7 +44,7 @@ internal static class Lifecycle
     {
         if (!c.IsEnabledCalled) return;
         c.IsEnabledCalled = false;
-        Runtime.CurrentOrNull?.Routines.StopAll(c);
+        c.RuntimeOrNull?.Routines.StopAll(c);
         Invoke(c, c.OnDisable, "OnDisable");
     }
 
@@ -107,7 +107,7 @@ internal static class Lifecycle
     {
         if (c.IsDestroyed) return;
         if (!alreadyDisabled) Disable(c);
-        Runtime.CurrentOrNull?.Routines.StopAll(c);
+        c.RuntimeOrNull?.Routines.StopAll(c);
         if (c.IsCreated) Invoke(c, c.OnDestroy, "OnDestroy");
         c.IsDestroyed = true;
     }

@@ -1,21 +1,21 @@
 using Loopstage.Engine.Core;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine;
 
 /// <summary>Scene loading, kept objects, destruction and lookup of the runtime.</summary>
 public sealed partial class Runtime
 {
-    private readonly List<Scene.Scene> _scenes = new();
+    private readonly List<SceneGraph.Scene> _scenes = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private string? _pendingScene;
 
     /// <summary>The loaded scenes besides the kept objects', in load order.</summary>
-    public IReadOnlyList<Scene.Scene> Scenes => _scenes;
+    public IReadOnlyList<SceneGraph.Scene> Scenes => _scenes;
 
     /// <summary>The scene new root objects go to: the last one loaded.</summary>
-    public Scene.Scene ActiveScene => _scenes.Count > 0 ? _scenes[^1] : PersistentScene;
+    public SceneGraph.Scene ActiveScene => _scenes.Count > 0 ? _scenes[^1] : PersistentScene;
 
     /// <summary>Raised after a scene's creation steps have run, with its name.</summary>
     public EventList<string> SceneActivated { get; } = new();
@@ -37,7 +37,7 @@ public sealed partial class Runtime
     public bool HasPendingSceneChange => _pendingScene is not null;
 
     /// <summary>Builds and activates a scene at once, replacing the loaded ones. For hosts and tests.</summary>
-    public Scene.Scene LoadSceneNow(string name)
+    public SceneGraph.Scene LoadSceneNow(string name)
     {
         _pendingScene = null;
         UnloadAll();
@@ -45,9 +45,10 @@ public sealed partial class Runtime
     }
 
     /// <summary>Loads a built scene beside the current ones and runs its creation steps.</summary>
-    public Scene.Scene Activate(Scene.Scene scene)
+    public SceneGraph.Scene Activate(SceneGraph.Scene scene)
     {
         _scenes.Add(scene);
+        scene.Runtime = this;
         scene.IsLoaded = true;
         foreach (var root in scene.Roots.ToArray()) Lifecycle.ShowSubtree(root);
         SceneActivated.Raise(scene.Name);
@@ -101,7 +102,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>The kept objects' scene first, then the others in load order.</summary>
-    public IEnumerable<Scene.Scene> LiveScenes()
+    public IEnumerable<SceneGraph.Scene> LiveScenes()
     {
         yield return PersistentScene;
         foreach (var s in _scenes.ToArray()) yield return s;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Loopstage.Engine.Scene;
+namespace Loopstage.Engine.SceneGraph;
 
 /// <summary>Which per-frame hooks a component type overrides, so the frame skips the empty ones.</summary>
 internal static class ComponentHooks

@@ -1,13 +1,10 @@
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Hosting;
-using Loopstage.Engine.Scene;
+using Loopstage.Engine.SceneGraph;
 
 namespace Loopstage.Engine;
 
-/// <summary>
-/// One frame: input; per-frame steps; timed routines; animation; late per-frame steps; drawing;
-/// end-of-frame waits; removal of destroyed objects; a pending scene change; saving the store.
-/// </summary>
+/// <summary>The frame loop: the one fixed order of every subsystem's step.</summary>
 public sealed partial class Runtime
 {
     private readonly Dictionary<FramePhase, List<Action>> _phaseHandlers = new();
@@ -19,18 +16,49 @@ public sealed partial class Runtime
         return list;
     }
 
+    /// <summary>
+    /// Runs one frame, in this order, the same headless and in a window:
+    /// <list type="number">
+    /// <item>the game clock advances by <paramref name="realDeltaSeconds"/>;</item>
+    /// <item>input is read (<see cref="UI.UiSystem.ReadInput"/>: the platform's input, scripted input, layout,
+    /// pointer events, keys to the focused widget), then the app's input extras;</item>
+    /// <item>the asset catalogue takes in worker results and uploads (<see cref="Assets.AssetCatalogue.Pump"/>),
+    /// then the localization tables take in theirs;</item>
+    /// <item>per-frame steps, each component's before-first-frame step just before its first;</item>
+    /// <item>timed routines resume (frame and game-clock waits);</item>
+    /// <item>animation controllers and clip players evaluate, so a trigger set in a frame step changes
+    /// the state in the same frame;</item>
+    /// <item>late per-frame steps;</item>
+    /// <item>drawing (<see cref="UI.UiSystem.Draw"/>), then the app's draw extras;</item>
+    /// <item>end-of-frame waits resume;</item>
+    /// <item>screen captures asked for this frame are taken, the audio output takes this frame's
+    /// samples, then the app's end-of-frame extras;</item>
+    /// <item>destroyed objects are removed;</item>
+    /// <item>a scene change is carried out: a background load that is ready and allowed activates,
+    /// then a scene asked for at once replaces the loaded ones;</item>
+    /// <item>the store is written if anything changed it.</item>
+    /// </list>
+    /// Phase handlers are only for the app's extras; the engine's subsystems are called here by name.
+    /// </summary>
     public void Step(double realDeltaSeconds)
     {
         Clock.Advance(realDeltaSeconds);
+        Ui.ReadInput();
         RunPhase(FramePhase.Input);
+        Assets.Pump();
+        Localization.Pump();
         RunComponentStep(late: false);
         Routines.RunMainPhase();
-        RunPhase(FramePhase.Animation);
+        Animation.EvaluateFrame();
         RunComponentStep(late: true);
+        Ui.Draw();
         RunPhase(FramePhase.Draw);
         Routines.RunEndOfFramePhase();
+        Ui.FinishFrame();
+        Audio.EndOfFrame();
         RunPhase(FramePhase.EndOfFrame);
         RemoveDestroyed();
+        SceneLoader.Advance();
         ApplyPendingSceneChange();
         SaveStoreIfChanged();
     }
@@ -43,7 +71,7 @@ public sealed partial class Runtime
 
     private void RunPhase(FramePhase phase)
     {
-        if (!_phaseHandlers.TryGetValue(phase, out var list)) return;
+        if (!_phaseHandlers.TryGetValue(phase, out var list) || list.Count == 0) return;
         foreach (var handler in list.ToArray())
         {
             try
@@ -83,7 +111,7 @@ public sealed partial class Runtime
     }
 
     // The per-frame calls avoid a delegate per call: this runs for every component every frame.
-    private static void StepSafely(Component c, bool late)
+    private void StepSafely(Component c, bool late)
     {
         try
         {
@@ -92,7 +120,7 @@ public sealed partial class Runtime
         }
         catch (Exception ex)
         {
-            Core.Log.Error("{0} of {1} on '{2}' failed: {3}", late ? "LateUpdate" : "Update", c.GetType().Name, c.Owner?.Path, ex);
+            Log.Error("{0} of {1} on '{2}' failed: {3}", late ? "LateUpdate" : "Update", c.GetType().Name, c.Owner?.Path, ex);
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Loopstage.Engine.Scene;
+namespace Loopstage.Engine.SceneGraph;
 
 /// <summary>A named set of root objects. Hooks run once the scene is loaded into the runtime.</summary>
 public sealed class Scene
@@ -12,6 +12,9 @@ public sealed class Scene
 
     public string Name { get; }
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>The runtime that built or loaded this scene; components reach their runtime through it.</summary>
+    public Runtime? Runtime { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
     internal List<SceneObject> RootList => _roots;
 

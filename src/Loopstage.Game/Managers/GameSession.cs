@@ -1,0 +1,42 @@
+using Loopstage.Engine;
+using Loopstage.Engine.Device;
+using Loopstage.Engine.SceneGraph;
+
+namespace Loopstage.Game.Managers;
+
+/// <summary>
+/// The game's state for one run, held by its runtime: the <see cref="GameManager"/> and the
+/// registration of every kept single instance (<c>LobbyData</c>, <c>SoundManager</c>, the stage
+/// launch, ...). The static <c>Instance</c> accessors read it through the current runtime, so a new
+/// runtime (a new run, a new test) starts with a fresh session and nothing is ever reset. The
+/// launcher creates it; a runtime without one gets one on first use. Main thread.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly Dictionary<Type, object> _singles = new();
+    private GameManager? _gameManager;
+
+    public GameSession(Runtime runtime)
+    {
+        Runtime = runtime;
+        runtime.GameState = this;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The session of a runtime, made on first use.</summary>
+    public static GameSession Of(Runtime runtime) => runtime.GameState as GameSession ?? new GameSession(runtime);
+
+    /// <summary>The current runtime's session, for code that has no scene of its own.</summary>
+    public static GameSession Current => Of(Runtime.Current);
+
+    /// <summary>Created on first read; its construction migrates the saved state.</summary>
+    public GameManager GameManager => _gameManager ??= new GameManager(Runtime.Prefs, Runtime.Device.Clock, DeviceInfo.AppVersion);
+
+    /// <summary>The registration of the kept single instance of a kind, made on first use.</summary>
+    public KeptSingle<T> Single<T>() where T : Component
+    {
+        if (!_singles.TryGetValue(typeof(T), out var slot)) _singles[typeof(T)] = slot = new KeptSingle<T>();
+        return (KeptSingle<T>)slot;
+    }
+}
