@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
     ["ui"] = UiFrameBench.Run,
+    ["mixstage"] = MixStageBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

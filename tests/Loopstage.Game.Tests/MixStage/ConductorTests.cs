@@ -19,6 +19,19 @@ public class ConductorTests
         Assert.Equal(speed, GameSpeedManager.speed);
     }
 
+    [Theory]
+    [InlineData(120, new long[] { 240, 240, 240 })]
+    [InlineData(124, new long[] { 233, 233, 233 })]
+    public void A_loop_ends_on_the_first_frame_at_or_past_its_length_and_the_rest_of_that_frame_is_dropped(int bpm, long[] lengths)
+    {
+        using var run = new MixStageRun(bpm: bpm);
+        var frames = new List<long>();
+        run.Conductor.OnStartLoop.Add(_ => frames.Add(run.Runtime.Clock.FrameCount));
+        run.Slot(0).SetMibboData(run.Stage.mibboDatas[0]);
+        run.Seconds(3.5 * run.Conductor.LoopTime);
+        Assert.Equal(lengths, frames.Zip(frames.Skip(1), (a, b) => b - a));
+    }
+
     [Fact]
     public void The_clock_starts_at_the_first_audible_character_and_pauses_at_the_last()
     {

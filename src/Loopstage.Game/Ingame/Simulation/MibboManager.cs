@@ -20,6 +20,9 @@ public sealed partial class MibboManager : Component
     public const string LOBBY_SCENE = "LobbyScene";
     public const int FALLBACK_BPM = 120;
 
+    /// <summary>Seconds; far below a frame, far above the float error of a few hundred frame steps.</summary>
+    private const float LOOP_END_SLACK = 1e-4f;
+
     /// <summary>Argument: <see cref="CicleCount"/> before this start (0 for the first loop after a pause).</summary>
     public readonly EventList<int> OnStartLoop = new();
     public readonly EventList OnPauseLoop = new();
@@ -95,7 +98,9 @@ public sealed partial class MibboManager : Component
     {
         if (!IsRunningLoop) return;
         LoopTimer += Runtime.Clock.DeltaTime;
-        if (LoopTimer < LoopTime) return;
+        // The slack absorbs the rounding of summed frame times, so a loop of a whole number of frames
+        // (4 s at 60 frames per second) does not wait for one frame more.
+        if (LoopTimer < LoopTime - LOOP_END_SLACK) return;
         CheckUnlockHorror();
         // The time beyond the loop is dropped: a loop lasts LoopTime plus at most one frame.
         LoopTimer = 0f;
