@@ -16,7 +16,7 @@ public static class IngameScene
 {
     public const string Name = "IngameScene";
 
-    public const string HINT = "Drag a character into a spotlight  ·  캐릭터를 조명 아래로 끌어다 놓으세요";
+    public const string HINT = "Drag a character into a spotlight  ·  캐릭터를 조명 속으로 끌어다 놓으세요";
 
     public static void Build(Scene scene)
     {
@@ -42,7 +42,7 @@ public static class IngameScene
         conductor._backGround = image;
 
         var hint = StageControlViews.BuildHint(canvas, HINT);
-        hint.Owner.AddComponent<EmptyStageHint>().label = hint;
+        hint.Owner.Parent!.AddComponent<EmptyStageHint>().graphics = [hint, hint.Owner.Parent!.GetComponent<Image>()!];
         SlotViews.Build(canvas);
         PaletteViews.BuildPalette(canvas, stage);
         conductor._homeButton = StageControlViews.BuildHome(canvas);
@@ -51,8 +51,8 @@ public static class IngameScene
 
         var help = PanelViews.BuildHowToPlay(canvas);
         var gallery = PanelViews.BuildGallery(canvas);
-        StageControlViews.TopPill(canvas, "ShowHelp", "How to play", -470).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
-        StageControlViews.TopPill(canvas, "ShowGallery", "Gallery", -720).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        StageControlViews.TopPill(canvas, "ShowHelp", "How to play", -490).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
+        StageControlViews.TopPill(canvas, "ShowGallery", "Gallery", -780).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);

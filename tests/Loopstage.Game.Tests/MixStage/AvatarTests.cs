@@ -114,7 +114,7 @@ public class AvatarTests
     [Fact]
     public void A_swipe_or_tap_on_an_empty_slot_plays_its_note_and_the_swipe_pops_it()
     {
-        using var run = new MixStageRun();
+        using var run = new MixStageRun(withSound: true);
         var pops = new List<int>();
         run.Conductor.OnReset.Add(pops.Add);
         UiDriver.Drag(run.Runtime, "Slots/Avatar4", "960,900", 6);

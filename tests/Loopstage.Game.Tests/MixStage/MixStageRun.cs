@@ -14,12 +14,12 @@ namespace Loopstage.Game.Tests.MixStage;
 
 /// <summary>
 /// The real mix stage scene over the real animation content and UI art, opened on a stage record
-/// of the test's choice as the lobby hands it over, with the sound manager present and the mix
-/// captured offline. Steps at 60 frames per second.
+/// of the test's choice as the lobby hands it over, with the mix captured offline (and the sound
+/// manager when asked for). Steps at 60 frames per second.
 /// </summary>
 public sealed class MixStageRun : IDisposable
 {
-    public MixStageRun(int stageIdx = 1, int bpm = 120, float speed = 1f, bool horror = false, int characters = TestStage.Count, int backgrounds = 2, Action<Engine.Runtime>? beforeOpen = null)
+    public MixStageRun(int stageIdx = 1, int bpm = 120, float speed = 1f, bool horror = false, int characters = TestStage.Count, int backgrounds = 2, Action<Engine.Runtime>? beforeOpen = null, bool withSound = false)
     {
         Content = new ContentRun();
         Output.AddSink(Capture);
@@ -34,9 +34,13 @@ public sealed class MixStageRun : IDisposable
         Lobby.musicSpeed = speed;
         Lobby.isHorror = horror;
         Lobby.stageData = Stage = TestStage.Build(Runtime, characters, backgrounds, 480f / bpm);
-        var sound = new Engine.SceneGraph.Scene("Sound");
-        Sound = SoundManagerSetup.Create(sound);
-        Runtime.Activate(sound);
+        // The sound manager synthesizes its notes and music at creation: only where a test listens to them.
+        if (withSound)
+        {
+            var sound = new Engine.SceneGraph.Scene("Sound");
+            Sound = SoundManagerSetup.Create(sound);
+            Runtime.Activate(sound);
+        }
         GameScenes.Register(Runtime);
         beforeOpen?.Invoke(Runtime);
         Runtime.LoadSceneNow(IngameScene.Name);
@@ -49,7 +53,7 @@ public sealed class MixStageRun : IDisposable
     public Engine.Runtime Runtime => Content.Test.Runtime;
     public LobbyData Lobby { get; }
     public StageSO Stage { get; }
-    public SoundManager Sound { get; }
+    public SoundManager? Sound { get; }
     public OfflineAudioOutput Output { get; } = new();
     public CaptureSink Capture { get; } = new();
 

@@ -4,14 +4,15 @@ using Loopstage.Game.Ingame.Simulation;
 
 namespace Loopstage.Game.Ingame.UI;
 
-/// <summary>Shows its label only while every slot is empty and nothing is being dragged.</summary>
+/// <summary>Shows the hint's graphics only while every slot is empty and nothing is being dragged.</summary>
 public sealed class EmptyStageHint : Component
 {
-    public TextLabel? label;
+    public Graphic[] graphics = Array.Empty<Graphic>();
 
     protected override void LateUpdate()
     {
-        if (label is null || MibboManager.Instance is not { } c) return;
-        label.Enabled = c.Avatars.All(a => a.IsDefaultMibbo) && DragObject.Instance is not { IsDragging: true };
+        if (MibboManager.Instance is not { } c) return;
+        bool show = c.Avatars.All(a => a.IsDefaultMibbo) && DragObject.Instance is not { IsDragging: true };
+        foreach (var g in graphics) g.Enabled = show;
     }
 }

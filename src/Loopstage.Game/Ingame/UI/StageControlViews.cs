@@ -57,21 +57,29 @@ public static class StageControlViews
     /// <summary>A labelled pill at the top right that opens a panel.</summary>
     public static Button TopPill(SceneObject canvas, string name, string text, float x)
     {
-        var o = Child(canvas, name, new Vector2(230, 88), new Vector2(x, 92), TopRight);
+        var o = Child(canvas, name, new Vector2(270, 88), new Vector2(x, 92), TopRight);
         o.AddComponent<Image>().Sprite = UiArt.Get("pill");
         var button = o.AddComponent<Button>();
-        var label = Label(o, "Label", text, 36, Ink, new Vector2(200, 70), new Vector2(0, -3), TextAnchor.MiddleCenter);
+        var label = Label(o, "Label", text, 36, Ink, new Vector2(230, 64), new Vector2(0, -3), TextAnchor.MiddleCenter);
         label.AutoSize = true;
         label.FontSizeMin = 18;
         label.FontSizeMax = 36;
         return button;
     }
 
-    /// <summary>A hint over the empty stage; it hides itself once a character is on a slot.</summary>
+    /// <summary>A hint on a banner under the empty slots (where the slots' buttons show once they are filled).</summary>
     public static TextLabel BuildHint(SceneObject canvas, string text)
     {
-        var label = Label(canvas, "Hint", text, 40, new Color(1f, 0.98f, 0.92f), new Vector2(1200, 70), new Vector2(0, 92), TextAnchor.MiddleCenter);
-        label.Owner.Rect.AnchorMin = label.Owner.Rect.AnchorMax = new Vector2(0.5f, 0f);
+        var banner = Child(canvas, "Hint", new Vector2(1300, 72), new Vector2(0, 684), new Vector2(0.5f, 0f));
+        var back = banner.AddComponent<Image>();
+        back.Sprite = UiArt.Get("hint_banner");
+        back.RaycastTarget = false;
+        var label = Label(banner, "Label", text, 34, new Color(1f, 0.97f, 0.88f), new Vector2(1240, 60), new Vector2(0, -2), TextAnchor.MiddleCenter);
+        label.AutoSize = true;
+        label.FontSizeMin = 18;
+        label.FontSizeMax = 34;
+        label.WrapText = false;
+        label.RaycastTarget = false;
         return label;
     }
 }
