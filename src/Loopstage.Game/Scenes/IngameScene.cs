@@ -16,7 +16,8 @@ public static class IngameScene
 {
     public const string Name = "IngameScene";
 
-    public const string HINT = "Drag a character into a spotlight  ·  캐릭터를 조명 속으로 끌어다 놓으세요";
+    /// <summary>The mix stage's own string table.</summary>
+    public const string TABLE = "Stage";
 
     public static void Build(Scene scene)
     {
@@ -41,7 +42,7 @@ public static class IngameScene
         if (stage is { background.Length: > 1 }) image.Sprite = stage.background[horror ? 1 : 0];
         conductor._backGround = image;
 
-        var hint = StageControlViews.BuildHint(canvas, HINT);
+        var hint = StageControlViews.BuildHint(canvas, TABLE, "Stage_Hint");
         hint.Owner.Parent!.AddComponent<EmptyStageHint>().graphics = [hint, hint.Owner.Parent!.GetComponent<Image>()!];
         SlotViews.Build(canvas);
         PaletteViews.BuildPalette(canvas, stage);
@@ -51,8 +52,8 @@ public static class IngameScene
 
         var help = PanelViews.BuildHowToPlay(canvas);
         var gallery = PanelViews.BuildGallery(canvas);
-        StageControlViews.TopPill(canvas, "ShowHelp", "How to play", -490).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
-        StageControlViews.TopPill(canvas, "ShowGallery", "Gallery", -780).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        StageControlViews.TopPill(canvas, "ShowHelp", PlainLobby.TABLE, "Menu_HowToPlay", -490).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
+        StageControlViews.TopPill(canvas, "ShowGallery", PlainLobby.TABLE, "Menu_Gallery", -780).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);

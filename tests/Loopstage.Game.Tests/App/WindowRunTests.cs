@@ -20,10 +20,10 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
-    public void The_window_opens_shows_the_title_screen_and_closes_cleanly()
+    public void The_window_opens_shows_the_lobby_and_closes_cleanly()
     {
         Assert.True(_display.Error is null, _display.Error);
-        string shot = Path.Combine(_data, "title.png");
+        string shot = Path.Combine(_data, "lobby.png");
         var run = AppProcess.Run(["--frames", "30", "--data-dir", _data, "--log-stdout", "--screenshot", shot], TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
 
@@ -31,9 +31,9 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Contains("starting (window)", run.StdOut);
         Assert.Contains("stopped after 30 frames", run.StdOut);
 
-        var image = ImageDecoder.DecodeBitmap(File.ReadAllBytes(shot), "title");
+        var image = ImageDecoder.DecodeBitmap(File.ReadAllBytes(shot), "lobby");
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The title card: a dark background with the accent rules and white lettering across the middle.
+        // The lobby: a dark background, the accent rules and stage buttons, and the game's name in white.
         Assert.True(CountPixels(image, (r, g, b) => r > 230 && g > 170 && g < 220 && b < 100) > 2000, "accent colour missing");
         Assert.True(CountPixels(image, (r, g, b) => r > 240 && g > 240 && b > 240) > 2000, "title lettering missing");
     }

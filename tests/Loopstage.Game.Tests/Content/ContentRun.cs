@@ -12,7 +12,7 @@ public sealed class ContentRun : IDisposable
 {
     private readonly string? _copy;
 
-    public ContentRun(bool editableCopy = false)
+    public ContentRun(bool editableCopy = false, string? locale = null)
     {
         string real = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
         if (editableCopy)
@@ -26,7 +26,7 @@ public sealed class ContentRun : IDisposable
             }
         }
         ContentRoot = _copy ?? real;
-        Test = new TestRuntime(setup: new RuntimeSetup { ContentRoot = ContentRoot });
+        Test = new TestRuntime(setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale });
         Catalogue = Test.Runtime.Assets;
         GameContent.Register(Catalogue);
     }

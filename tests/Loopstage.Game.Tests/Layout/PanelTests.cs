@@ -6,7 +6,6 @@ using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
-using Loopstage.Game.Tools;
 
 namespace Loopstage.Game.Tests.Layout;
 
@@ -22,7 +21,7 @@ public class PanelTests
     private static GalleryPanel BuildGallery(LayoutHarness h, params Sprite[] pictures)
     {
         GalleryPanel panel = null!;
-        h.AddLobbyData().stageData = PreviewStage.WithGallery(pictures);
+        h.AddLobbyData().stageData = GalleryStage.With(pictures);
         h.Load(canvas =>
         {
             var root = new SceneObject("GalleryPanel", canvas);

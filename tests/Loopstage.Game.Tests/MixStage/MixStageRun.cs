@@ -41,7 +41,7 @@ public sealed class MixStageRun : IDisposable
             Sound = SoundManagerSetup.Create(sound);
             Runtime.Activate(sound);
         }
-        GameScenes.Register(Runtime);
+        Runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         beforeOpen?.Invoke(Runtime);
         Runtime.LoadSceneNow(IngameScene.Name);
         // Past the opening pop of every slot, whose emptying would take a character dropped before it.

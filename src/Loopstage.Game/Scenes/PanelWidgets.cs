@@ -3,9 +3,8 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
-using Loopstage.Game.Tools;
 
-namespace Loopstage.Game.Ingame.UI;
+namespace Loopstage.Game.Scenes;
 
 /// <summary>Small builders the panels share: a dimmed backdrop, a framed window, round icon buttons, labels.</summary>
 public static class PanelWidgets
@@ -38,9 +37,9 @@ public static class PanelWidgets
         return frame;
     }
 
-    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color, Vector2 box, Vector2 position, TextAnchor align = TextAnchor.MiddleCenter)
+    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color, Vector2 box, Vector2 position, TextAnchor align = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {
-        var label = Child(parent, name, box, position).AddComponent<TextLabel>();
+        var label = Child(parent, name, box, position, anchor).AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;
         label.Color = color;

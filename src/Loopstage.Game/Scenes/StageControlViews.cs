@@ -3,10 +3,10 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
-using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using Loopstage.Game.Ingame.UI;
+using static Loopstage.Game.Scenes.PanelWidgets;
 
-namespace Loopstage.Game.Ingame.UI;
+namespace Loopstage.Game.Scenes;
 
 /// <summary>
 /// The stage's controls along the top: home and the mode toggle on the left, the help and gallery
@@ -54,32 +54,34 @@ public static class StageControlViews
         return reset;
     }
 
-    /// <summary>A labelled pill at the top right that opens a panel.</summary>
-    public static Button TopPill(SceneObject canvas, string name, string text, float x)
+    /// <summary>A pill at the top right that opens a panel; its label is a string table entry.</summary>
+    public static Button TopPill(SceneObject canvas, string name, string table, string key, float x)
     {
         var o = Child(canvas, name, new Vector2(270, 88), new Vector2(x, 92), TopRight);
         o.AddComponent<Image>().Sprite = UiArt.Get("pill");
         var button = o.AddComponent<Button>();
-        var label = Label(o, "Label", text, 36, Ink, new Vector2(230, 64), new Vector2(0, -3), TextAnchor.MiddleCenter);
+        var label = Label(o, "Label", "", 36, Ink, new Vector2(230, 64), new Vector2(0, -3), TextAnchor.MiddleCenter);
         label.AutoSize = true;
         label.FontSizeMin = 18;
         label.FontSizeMax = 36;
+        PanelViews.Localized(label, table, key);
         return button;
     }
 
     /// <summary>A hint on a banner under the empty slots (where the slots' buttons show once they are filled).</summary>
-    public static TextLabel BuildHint(SceneObject canvas, string text)
+    public static TextLabel BuildHint(SceneObject canvas, string table, string key)
     {
         var banner = Child(canvas, "Hint", new Vector2(1300, 72), new Vector2(0, 684), new Vector2(0.5f, 0f));
         var back = banner.AddComponent<Image>();
         back.Sprite = UiArt.Get("hint_banner");
         back.RaycastTarget = false;
-        var label = Label(banner, "Label", text, 34, new Color(1f, 0.97f, 0.88f), new Vector2(1240, 60), new Vector2(0, -2), TextAnchor.MiddleCenter);
+        var label = Label(banner, "Label", "", 34, new Color(1f, 0.97f, 0.88f), new Vector2(1240, 60), new Vector2(0, -2), TextAnchor.MiddleCenter);
         label.AutoSize = true;
         label.FontSizeMin = 18;
         label.FontSizeMax = 34;
         label.WrapText = false;
         label.RaycastTarget = false;
+        PanelViews.Localized(label, table, key);
         return label;
     }
 }

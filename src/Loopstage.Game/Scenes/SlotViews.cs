@@ -7,10 +7,10 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
-using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using Loopstage.Game.Ingame.UI;
+using static Loopstage.Game.Scenes.PanelWidgets;
 
-namespace Loopstage.Game.Ingame.UI;
+namespace Loopstage.Game.Scenes;
 
 /// <summary>
 /// The row of seven avatar slots: "Slots/Avatar0" to "Slots/Avatar6". Each slot is a spotlight

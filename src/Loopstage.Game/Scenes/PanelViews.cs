@@ -1,27 +1,31 @@
 using System.Numerics;
 using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
-using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using Loopstage.Game.Ingame.UI;
+using static Loopstage.Game.Scenes.PanelWidgets;
 
-namespace Loopstage.Game.Ingame.UI;
+namespace Loopstage.Game.Scenes;
 
 /// <summary>
 /// The look of the help and gallery panels: objects, art and layout, wired to their components.
-/// Both start hidden; object names are stable for scripts ("HowToPlayPanel/Frame/Next").
+/// Their texts come from the "Panels" string table in the player's language. Both start hidden;
+/// object names are stable for scripts ("HowToPlayPanel/Frame/Next").
 /// </summary>
 public static class PanelViews
 {
-    /// <summary>One help page: its picture and its caption in both languages.</summary>
-    public readonly record struct HelpPage(string Picture, string English, string Korean);
+    public const string TABLE = "Panels";
+
+    /// <summary>One help page: its picture under content/ui and the key of its caption.</summary>
+    public readonly record struct HelpPage(string Picture, string CaptionKey);
 
     public static readonly HelpPage[] DefaultHelpPages =
     {
-        new("help_drag", "Drag a character from the palette onto an empty spot.", "팔레트의 캐릭터를 빈 자리로 끌어다 놓으세요."),
-        new("help_mute", "Tap a character to mute it; tap again to hear it.", "캐릭터를 누르면 소리가 꺼지고, 다시 누르면 켜져요."),
-        new("help_swipe", "Swipe down on a character to send it back.", "캐릭터를 아래로 밀면 자리가 비워져요."),
+        new("help_drag", "HowToPlay_1"),
+        new("help_mute", "HowToPlay_2"),
+        new("help_swipe", "HowToPlay_3"),
     };
 
     public static HowToPlayPanel BuildHowToPlay(SceneObject canvas, IReadOnlyList<HelpPage>? pages = null)
@@ -29,15 +33,15 @@ public static class PanelViews
         pages ??= DefaultHelpPages;
         var root = Backdrop(canvas, "HowToPlayPanel");
         var frame = Frame(root, new Vector2(1200, 800));
-        Label(frame, "Title", "How to play  ·  플레이 방법", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -334));
+        Localized(Label(frame, "Title", "", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -334)), TABLE, "HowToPlay_Title");
         var pageObjects = new SceneObject[pages.Count];
         for (int i = 0; i < pages.Count; i++)
         {
             var page = Child(frame, "Page" + (i + 1), new Vector2(1000, 560), new Vector2(0, 40));
             var picture = Child(page, "Picture", new Vector2(800, 400), new Vector2(0, -60));
             picture.AddComponent<Image>().Sprite = UiArt.Get(pages[i].Picture);
-            Label(page, "English", pages[i].English, 38, Ink, new Vector2(1000, 56), new Vector2(0, 170));
-            Label(page, "Korean", pages[i].Korean, 34, new Color(0.42f, 0.32f, 0.5f), new Vector2(1000, 52), new Vector2(0, 222));
+            var caption = Label(page, "Caption", "", 38, Ink, new Vector2(1000, 110), new Vector2(0, 196));
+            Localized(caption, TABLE, pages[i].CaptionKey);
             pageObjects[i] = page;
         }
         var panel = root.AddComponent<HowToPlayPanel>();
@@ -54,7 +58,7 @@ public static class PanelViews
     {
         var root = Backdrop(canvas, "GalleryPanel");
         var frame = Frame(root, new Vector2(1350, 900));
-        Label(frame, "Title", "Gallery  ·  갤러리", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -378));
+        Localized(Label(frame, "Title", "", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -378)), TABLE, "Gallery_Title");
         // The picture is fitted inside this area, then enlarged by a quarter on screens under 2:1.
         var area = Child(frame, "PictureArea", new Vector2(880, 470), new Vector2(0, 80));
         var picture = Child(area, "Picture", new Vector2(880, 470), Vector2.Zero);
@@ -72,16 +76,25 @@ public static class PanelViews
         return panel;
     }
 
-    /// <summary>A labelled pill button at the bottom of the screen that opens a panel.</summary>
-    public static Button OpenButton(SceneObject canvas, string name, string text, Vector2 position)
+    /// <summary>A labelled pill button that opens a panel or starts something; its label comes from a string table entry.</summary>
+    public static Button OpenButton(SceneObject parent, string name, string table, string key, Vector2 position, Vector2? anchor = null)
     {
-        var o = Child(canvas, name, new Vector2(360, 110), position, new Vector2(0.5f, 1f));
+        var o = Child(parent, name, new Vector2(360, 110), position, anchor ?? new Vector2(0.5f, 1f));
         o.AddComponent<Image>().Color = new Color(1f, 0.79f, 0.3f);
         var button = o.AddComponent<Button>();
-        var label = Label(o, "Label", text, 40, Ink, new Vector2(340, 100), Vector2.Zero, TextAnchor.MiddleCenter);
+        var label = Label(o, "Label", "", 40, Ink, new Vector2(340, 100), Vector2.Zero, TextAnchor.MiddleCenter);
         label.AutoSize = true;
         label.FontSizeMin = 20;
         label.FontSizeMax = 40;
+        Localized(label, table, key);
         return button;
+    }
+
+    /// <summary>Shows a string table entry on the label, in the current language and again when it changes.</summary>
+    public static LocalizedText Localized(TextLabel label, string table, string key)
+    {
+        var binding = label.Owner.AddComponent<LocalizedText>();
+        binding.SetEntry(table, key);
+        return binding;
     }
 }

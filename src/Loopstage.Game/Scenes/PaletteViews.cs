@@ -2,10 +2,10 @@ using System.Numerics;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.ScriptableObj;
-using Loopstage.Game.Tools;
-using static Loopstage.Game.Ingame.UI.PanelWidgets;
+using Loopstage.Game.Ingame.UI;
+using static Loopstage.Game.Scenes.PanelWidgets;
 
-namespace Loopstage.Game.Ingame.UI;
+namespace Loopstage.Game.Scenes;
 
 /// <summary>
 /// The palette: the stage's characters as buttons "Palette/Button0".. in a grid of two rows that

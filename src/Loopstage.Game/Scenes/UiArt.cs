@@ -1,7 +1,7 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Drawing;
 
-namespace Loopstage.Game.Tools;
+namespace Loopstage.Game.Scenes;
 
 /// <summary>
 /// The interface art under content/ui, loaded through the asset catalogue and kept for the run; a
