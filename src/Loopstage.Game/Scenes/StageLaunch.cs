@@ -65,12 +65,15 @@ public sealed class StageLaunch : Component
         {
             Log.Error("Stage {0} did not start: {1}", stageIdx, loader.stageSOHandle.Error ?? "its content did not load");
             ReleaseContent();
+            Runtime.Destroy(this);
             yield break;
         }
         Log.Info("Stage {0}: content loaded, {1} characters", stageIdx, stage.mibboDatas.Length);
         var op = Runtime.SceneLoader.LoadSceneAsync(IngameScene.Name);
         yield return op;
         Log.Info("Stage {0}: {1} open", stageIdx, IngameScene.Name);
+        // Done: the content loader holds the group now, and the lobby may start the next stage.
+        Runtime.Destroy(this);
     }
 
     /// <summary>Lets the content group go and clears the hand-off's record.</summary>
