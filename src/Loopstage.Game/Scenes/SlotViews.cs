@@ -30,7 +30,7 @@ public static class SlotViews
         row.Rect.AnchorMax = new Vector2(1f, 0f);
         row.Rect.SizeDelta = new Vector2(-60, 420);
         row.Rect.AnchoredPosition = new Vector2(0, 430);
-        row.AddComponent<FitWidth>().maxWidth = 1840;
+        row.AddComponent<SlotRowFit>();
         var slots = new MibboAvatar[SLOT_COUNT];
         for (int i = 0; i < SLOT_COUNT; i++) slots[i] = BuildSlot(row, i);
         return slots;
