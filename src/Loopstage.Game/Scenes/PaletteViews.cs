@@ -60,6 +60,14 @@ public static class PaletteViews
             var input = o.AddComponent<PalletButtonInput>();
             input.button = button;
             input.scroll = scroll;
+            var badge = Child(o, "OnStage", new Vector2(42, 42), new Vector2(-22, 22), new Vector2(1f, 0f));
+            var badgeImage = badge.AddComponent<Image>();
+            badgeImage.Sprite = UiArt.Get("badge_onstage");
+            badgeImage.RaycastTarget = false;
+            badge.SetActive(false);
+            var look = o.AddComponent<PalletButtonLook>();
+            look.button = button;
+            look.badge = badge;
         }
         return panel;
     }

@@ -60,7 +60,7 @@ public sealed class StageLaunch : Component
             if (!loader.stageSOHandle.IsDone) Log.Info("Stage {0}: content {1:0.00}", stageIdx, loading.Current);
             yield return null;
         }
-        // The handle, not the hand-off: a title screen may have put a preview record there.
+        // The handle, not the hand-off: the hand-off may still hold a record from before.
         if (loader.stageSOHandle.Result is not { } stage)
         {
             Log.Error("Stage {0} did not start: {1}", stageIdx, loader.stageSOHandle.Error ?? "its content did not load");
