@@ -1,4 +1,4 @@
-// Writes the loop sounds of the fixture stage (content/characters/*/loop*.wav): 8 beats at
+// Writes the loop sounds of the content tests' small stage (tests/Loopstage.Game.Tests/Content/Fixture/characters/*/loop*.wav): 8 beats at
 // 120 bpm, 11025 Hz mono 16-bit, all in A minor so any mix of them agrees.
 // Run from the repository root: dotnet run tools/FixtureSounds.cs
 #:project ../src/Loopstage.Engine/Loopstage.Engine.csproj
@@ -10,11 +10,11 @@ const double Beat = 0.5;
 const int Beats = 8;
 int frames = (int)(Rate * Beat * Beats);
 
-Write("content/characters/kick/loop.wav", t => Kick(t, 55, 1.0));
-Write("content/characters/kick/loop_horror.wav", t => Kick(t, 41, 0.9) + 0.15 * Noise(t) * Env(t % Beat, 0.05));
-Write("content/characters/bass/loop.wav", t => Bass(t, [110, 110, 130.81, 98]));
-Write("content/characters/keys/loop.wav", t => Keys(t, [220, 261.63, 329.63]));
-Write("content/characters/keys/loop_horror.wav", t => Keys(t, [220, 233.08, 311.13]) * 0.8);
+Write("tests/Loopstage.Game.Tests/Content/Fixture/characters/kick/loop.wav", t => Kick(t, 55, 1.0));
+Write("tests/Loopstage.Game.Tests/Content/Fixture/characters/kick/loop_horror.wav", t => Kick(t, 41, 0.9) + 0.15 * Noise(t) * Env(t % Beat, 0.05));
+Write("tests/Loopstage.Game.Tests/Content/Fixture/characters/bass/loop.wav", t => Bass(t, [110, 110, 130.81, 98]));
+Write("tests/Loopstage.Game.Tests/Content/Fixture/characters/keys/loop.wav", t => Keys(t, [220, 261.63, 329.63]));
+Write("tests/Loopstage.Game.Tests/Content/Fixture/characters/keys/loop_horror.wav", t => Keys(t, [220, 233.08, 311.13]) * 0.8);
 
 double Env(double t, double decay) => Math.Exp(-t / decay);
 

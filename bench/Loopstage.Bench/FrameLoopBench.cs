@@ -4,7 +4,10 @@ using Loopstage.Engine.Store;
 
 namespace Loopstage.Bench;
 
-/// <summary>Cost of one headless frame over 1,000 objects with a per-frame step, beside calling the same steps directly.</summary>
+/// <summary>
+/// Cost of one headless frame over 1,000 objects with a per-frame step, beside calling the same
+/// per-frame method directly on each, and beside a hand-written loop that passes the delta in.
+/// </summary>
 public static class FrameLoopBench
 {
     private sealed class Spinner : Component
@@ -26,10 +29,18 @@ public static class FrameLoopBench
         runtime.Step(1 / 60.0);
         var spinners = runtime.FindObjectsOfType<Spinner>().ToArray();
         const int frames = 200;
-        Measure.SideBySide("Frame loop, 1,000 objects with a per-frame step (per frame)",
+        Measure.SideBySide("Frame loop, 1,000 objects with a per-frame step (per 200 frames)",
             "runtime.Step", () => { for (int f = 0; f < frames; f++) runtime.Step(1 / 60.0); },
-            "direct calls", () => { for (int f = 0; f < frames; f++) foreach (var s in spinners) s.Tick(1 / 60f); },
+            "the same Update() called directly", () => { for (int f = 0; f < frames; f++) foreach (var s in spinners) s.Update(); },
             rounds: 21);
-        Console.WriteLine($"  (each figure is {frames} frames; divide by {frames} for one)");
+        Measure.SideBySide("Frame loop beside a hand-written loop (per 200 frames)",
+            "runtime.Step", () => { for (int f = 0; f < frames; f++) runtime.Step(1 / 60.0); },
+            "Tick(dt) called directly", () => { for (int f = 0; f < frames; f++) foreach (var s in spinners) s.Tick(1 / 60f); },
+            rounds: 21);
+
+        var empty = new Runtime(PreferenceStore.InMemory());
+        empty.Step(1 / 60.0);
+        double fixedCost = Measure.Median(Enumerable.Range(0, 21).Select(_ => Measure.Time(() => empty.Step(1 / 60.0), frames)).ToList());
+        Console.WriteLine($"  an empty runtime's frame (input, catalogue, audio output, drawing, store): {Measure.Format(fixedCost)}");
     }
 }

@@ -80,7 +80,7 @@ internal sealed class MixStageSetup
             var look = new MibboState(sprite, Loop("b" + i, phrase, i), sprite);
             characters[i] = new MibboData("B" + i, new AnimationOverrideSet("B" + i, baseController), look, look);
         }
-        return new StageSO("StageSO_Bench", free, characters, [], [sprite, sprite]);
+        return new StageSO("StageSO_Bench", free, characters, [], [sprite, sprite], darkIndex: 13);
     }
 
     /// <summary>A quiet tone for the phrase; characters 0 and 1 add a click at the start on their own channel.</summary>

@@ -7,11 +7,14 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["store"] = StoreSaveBench.Run,
     ["animation"] = AnimationBench.Run,
     ["catalogue"] = CatalogueBench.Run,
+    ["stageload"] = StageLoadBench.Run,
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
     ["ui"] = UiFrameBench.Run,
     ["mixstage"] = MixStageBench.Run,
+    ["network"] = NetworkBench.Run,
+    ["lounge"] = LoungeBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

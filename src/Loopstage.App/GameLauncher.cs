@@ -20,6 +20,7 @@ public static class GameLauncher
 
     public static int Run(AppOptions options)
     {
+        if (StageReview.Wanted(options)) return StageReview.Run(options);
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -37,7 +38,8 @@ public static class GameLauncher
         log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
-        var prefs = PreferenceStore.Open(dataFolder, log, clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var prefs = PreferenceStore.Open(dataFolder, log, stamp);
 
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
@@ -47,6 +49,7 @@ public static class GameLauncher
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
         runtime.MakeCurrent();
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
+        using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         var session = new GameSession(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try
@@ -62,7 +65,7 @@ public static class GameLauncher
             _ = session.GameManager;
             StartContent(runtime, options);
             GameScenes.Register(runtime);
-            runtime.LoadSceneNow(GameScenes.FirstScene);
+            runtime.LoadSceneNow(options.Scene ?? GameScenes.FirstScene);
             if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
 
             long frames = host.Run(options.Frames);
@@ -85,6 +88,7 @@ public static class GameLauncher
     private static void StartContent(Runtime runtime, AppOptions options)
     {
         var catalogue = runtime.Assets;
+        SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);

@@ -8,7 +8,8 @@ namespace Loopstage.Engine;
 public sealed partial class Runtime
 {
     private readonly Dictionary<FramePhase, List<Action>> _phaseHandlers = new();
-    private readonly List<Component> _stepBuffer = new();
+    private readonly StepList _updates = new(late: false);
+    private readonly StepList _lateUpdates = new(late: true);
 
     private List<Action> PhaseHandlers(FramePhase phase)
     {
@@ -24,11 +25,12 @@ public sealed partial class Runtime
     /// pointer events, keys to the focused widget), then the app's input extras;</item>
     /// <item>the asset catalogue takes in worker results and uploads (<see cref="Assets.AssetCatalogue.Pump"/>),
     /// then the localization tables take in theirs;</item>
-    /// <item>per-frame steps, each component's before-first-frame step just before its first;</item>
+    /// <item>per-frame steps, in the order the components were enabled, each component's
+    /// before-first-frame step just before its first;</item>
     /// <item>timed routines resume (frame and game-clock waits);</item>
     /// <item>animation controllers and clip players evaluate, so a trigger set in a frame step changes
     /// the state in the same frame;</item>
-    /// <item>late per-frame steps;</item>
+    /// <item>late per-frame steps, in the same order;</item>
     /// <item>drawing (<see cref="UI.UiSystem.Draw"/>), then the app's draw extras;</item>
     /// <item>end-of-frame waits resume;</item>
     /// <item>screen captures asked for this frame are taken, the audio output takes this frame's
@@ -47,10 +49,10 @@ public sealed partial class Runtime
         RunPhase(FramePhase.Input);
         Assets.Pump();
         Localization.Pump();
-        RunComponentStep(late: false);
+        RunUpdates();
         Routines.RunMainPhase();
         Animation.EvaluateFrame();
-        RunComponentStep(late: true);
+        RunLateUpdates();
         Ui.Draw();
         RunPhase(FramePhase.Draw);
         Routines.RunEndOfFramePhase();
@@ -85,56 +87,68 @@ public sealed partial class Runtime
         }
     }
 
-    private void RunComponentStep(bool late)
+    /// <summary>A component became enabled: it joins the phases it takes part in (its first frame step runs its before-first-frame step).</summary>
+    internal void JoinSteps(Component c)
     {
-        _stepBuffer.Clear();
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.RootList)
-                Collect(root, late);
-        foreach (var c in _stepBuffer)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            if (late)
-            {
-                if (c.IsStarted) StepSafely(c, late: true);
-                continue;
-            }
-            if (!c.IsStarted)
-            {
-                c.IsStarted = true;
-                Lifecycle.Invoke(c, c.Start, "Start");
-                if (!c.IsActiveAndEnabled) continue;
-            }
-            if (c.Hooks.Update) StepSafely(c, late: false);
-        }
-        _stepBuffer.Clear();
+        if (!c.IsStarted || c.Hooks.Update) _updates.Add(c);
+        if (c.Hooks.LateUpdate) _lateUpdates.Add(c);
     }
 
-    // The per-frame calls avoid a delegate per call: this runs for every component every frame.
-    private void StepSafely(Component c, bool late)
+    internal void LeaveSteps(Component c)
     {
-        try
+        _updates.Remove(c);
+        _lateUpdates.Remove(c);
+    }
+
+    // The hot loops keep their try outside: a failing step is logged and the walk goes on after it.
+    private void RunUpdates()
+    {
+        _updates.Compact();
+        int count = _updates.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (late) c.LateUpdate();
-            else c.Update();
-        }
-        catch (Exception ex)
-        {
-            Log.Error("{0} of {1} on '{2}' failed: {3}", late ? "LateUpdate" : "Update", c.GetType().Name, c.Owner?.Path, ex);
+            try
+            {
+                for (; i < count; i++)
+                {
+                    if (_updates.Items[i] is not { } c) continue;
+                    if (!c.IsStarted && !StartFirst(c)) continue;
+                    c.Update();
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Update of {0} on '{1}' failed: {2}", _updates[i]?.GetType().Name, _updates[i]?.Owner?.Path, ex);
+            }
         }
     }
 
-    private void Collect(SceneObject obj, bool late)
+    /// <summary>The before-first-frame step; false when the component should not step this frame.</summary>
+    private bool StartFirst(Component c)
     {
-        if (!obj.ActiveSelf) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        c.IsStarted = true;
+        Lifecycle.Invoke(c, c.Start, "Start");
+        if (!c.IsEnabledCalled) return false;
+        if (c.Hooks.Update) return true;
+        _updates.Remove(c);
+        return false;
+    }
+
+    private void RunLateUpdates()
+    {
+        _lateUpdates.Compact();
+        int count = _lateUpdates.Count;
+        for (int i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (!c.Enabled || !c.IsCreated || c.IsDestroyed) continue;
-            if (late ? c.Hooks.LateUpdate : !c.IsStarted || c.Hooks.Update) _stepBuffer.Add(c);
+            try
+            {
+                for (; i < count; i++)
+                    if (_lateUpdates.Items[i] is { IsStarted: true } c) c.LateUpdate();
+            }
+            catch (Exception ex)
+            {
+                Log.Error("LateUpdate of {0} on '{1}' failed: {2}", _lateUpdates[i]?.GetType().Name, _lateUpdates[i]?.Owner?.Path, ex);
+            }
         }
-        var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], late);
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class Runtime
         _scenes.Add(scene);
         scene.Runtime = this;
         scene.IsLoaded = true;
+        Ui.MarkRootsDirty();
         foreach (var root in scene.Roots.ToArray()) Lifecycle.ShowSubtree(root);
         SceneActivated.Raise(scene.Name);
         return scene;
@@ -65,6 +66,7 @@ public sealed partial class Runtime
             scene.IsLoaded = false;
         }
         _scenes.Clear();
+        Ui.MarkRootsDirty();
     }
 
     /// <summary>Keeps a root object alive across scene loads.</summary>

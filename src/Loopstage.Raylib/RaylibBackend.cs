@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Loopstage.Raylib;
 
 /// <summary>The desktop window: resizable, F11 fullscreen, paced to the target frame rate, drawing the UI's draw list.</summary>
-public sealed partial class RaylibBackend : IPlatformBackend
+public sealed class RaylibBackend : IPlatformBackend
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

@@ -52,6 +52,7 @@ public sealed class TestRuntime : IDisposable
     public void Dispose()
     {
         Runtime.UnloadAll();
+        Runtime.Services.Dispose(); // the HTTP client and the reachability timer
         if (_previous is not null) _previous.MakeCurrent();
         else Runtime.StopBeingCurrent();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }

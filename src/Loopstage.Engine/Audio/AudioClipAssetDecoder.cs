@@ -16,7 +16,8 @@ public sealed class AudioClipAssetDecoder : IAssetDecoder
     /// <summary>Worker thread. Throws <see cref="InvalidDataException"/> naming the file for a damaged one.</summary>
     public object Decode(AssetSource source)
     {
-        var clip = AudioDecoders.Decode(source.Path, source.Bytes);
+        // Loaded clips are kept 16-bit (and mono where a part is mono): a stage holds forty loops.
+        var clip = AudioDecoders.Decode(source.Path, source.Bytes).Compact();
         return clip.Name == source.Name ? clip : clip.Renamed(source.Name);
     }
 }

@@ -18,8 +18,11 @@ public sealed class FrameLoopHost
         long frames = 0;
         try
         {
-            while (!_runtime.QuitRequested && !_backend.CloseRequested && (maxFrames is null || frames < maxFrames))
+            while (maxFrames is null || frames < maxFrames)
             {
+                // Closing the window leaves through the game's own exit path, as the back key does.
+                if (_backend.CloseRequested) _runtime.RequestClose();
+                if (_runtime.QuitRequested) break;
                 _runtime.Step(_backend.NextFrameDelta(_runtime.Clock.TargetFrameRate));
                 _backend.Present();
                 frames++;

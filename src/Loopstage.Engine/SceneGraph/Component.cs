@@ -9,7 +9,7 @@ namespace Loopstage.Engine.SceneGraph;
 /// re-show), before-first-frame (once), per-frame, late per-frame, disabling (every hide and before
 /// destruction), destruction.
 /// </summary>
-public abstract partial class Component
+public abstract class Component
 {
     private bool _enabled = true;
 
@@ -30,8 +30,8 @@ public abstract partial class Component
 
     public bool IsActiveAndEnabled => _enabled && Owner is { ActiveInHierarchy: true } && IsCreated && !IsDestroyed;
 
-    /// <summary>Which per-frame hooks this type overrides, looked up once per component.</summary>
-    internal (bool Update, bool LateUpdate) Hooks { get; }
+    /// <summary>Which per-frame hooks this type overrides and whether the UI walks visit it, looked up once per type.</summary>
+    internal ComponentHooks Hooks { get; }
 
     protected Component()
     {
@@ -40,13 +40,25 @@ public abstract partial class Component
 
     internal bool IsCreated { get; set; }
     internal bool IsStarted { get; set; }
+    /// <summary>Enabled, created, not destroyed and on an object active in a loaded scene: what the frame's step lists hold.</summary>
     internal bool IsEnabledCalled { get; set; }
+
+    /// <summary>Places in the runtime's step lists, -1 when absent.</summary>
+    internal int UpdateSlot = -1;
+    internal int LateSlot = -1;
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>The runtime of this component's scene; <see cref="Engine.Runtime.Current"/> while the object is in none.</summary>
-    public Runtime Runtime => Owner?.Scene?.Runtime ?? Runtime.Current;
+    public Runtime Runtime => _liveRuntime ?? SceneRuntime();
 
-    internal Runtime? RuntimeOrNull => Owner?.Scene?.Runtime ?? Runtime.CurrentOrNull;
+    private Runtime SceneRuntime() => Owner?.Scene?.Runtime ?? Runtime.Current;
+
+    internal Runtime? RuntimeOrNull => _liveRuntime ?? Owner?.Scene?.Runtime ?? Runtime.CurrentOrNull;
+
+    /// <summary>Set while enabled (the object is then in a loaded scene), so per-frame code reaches its runtime without a walk.</summary>
+    private Runtime? _liveRuntime;
+
+    internal void BindRuntime(Runtime? runtime) => _liveRuntime = runtime;
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 

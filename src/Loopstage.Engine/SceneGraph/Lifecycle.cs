@@ -37,6 +37,9 @@ internal static class Lifecycle
     {
         if (c.IsEnabledCalled || c.IsDestroyed) return;
         c.IsEnabledCalled = true;
+        var runtime = c.RuntimeOrNull;
+        c.BindRuntime(runtime);
+        runtime?.JoinSteps(c);
         Invoke(c, c.OnEnable, "OnEnable");
     }
 
@@ -44,7 +47,10 @@ internal static class Lifecycle
     {
         if (!c.IsEnabledCalled) return;
         c.IsEnabledCalled = false;
-        c.RuntimeOrNull?.Routines.StopAll(c);
+        var runtime = c.RuntimeOrNull;
+        c.BindRuntime(null);
+        runtime?.LeaveSteps(c);
+        runtime?.Routines.StopAll(c);
         Invoke(c, c.OnDisable, "OnDisable");
     }
 

@@ -25,8 +25,15 @@ public sealed class Scene
         obj.Detach();
         obj.RootScene = this;
         _roots.Add(obj);
+        RootsChanged();
         Lifecycle.ApplyMove(obj, before);
         return obj;
+    }
+
+    /// <summary>The roots changed (added, removed, reordered): the UI sorts them again before its next walk.</summary>
+    internal void RootsChanged()
+    {
+        if (IsLoaded) Runtime?.Ui.MarkRootsDirty();
     }
 
     /// <summary>Creates a root object by name.</summary>

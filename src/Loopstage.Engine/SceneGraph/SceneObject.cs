@@ -6,7 +6,7 @@ namespace Loopstage.Engine.SceneGraph;
 /// A node of the scene tree: a name, an active flag, a rect and components. Hooks run only while
 /// the object belongs to a loaded scene.
 /// </summary>
-public sealed partial class SceneObject
+public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
@@ -30,8 +30,19 @@ public sealed partial class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool IsPendingDestroy { get; set; }
 
+    /// <summary>How many components in this subtree the UI walks visit; they skip a subtree with none.</summary>
+    internal int UiWeight { get; private set; }
+
     /// <summary>The scene this object's root belongs to, or null while detached.</summary>
-    public Scene? Scene => _parent is null ? _rootScene : _parent.Scene;
+    public Scene? Scene
+    {
+        get
+        {
+            var o = this;
+            while (o._parent is not null) o = o._parent;
+            return o._rootScene;
+        }
+    }
 
     internal Scene? RootScene
     {
@@ -70,6 +81,7 @@ public sealed partial class SceneObject
         {
             if (index < 0 || index > parent._children.Count) parent._children.Add(this);
             else parent._children.Insert(index, this);
+            parent.AddUiWeight(UiWeight);
         }
         Lifecycle.ApplyMove(this, before);
     }
@@ -80,6 +92,7 @@ public sealed partial class SceneObject
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (_parent is null) _rootScene?.RootsChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -87,8 +100,16 @@ public sealed partial class SceneObject
 
     internal void Detach()
     {
-        if (_parent is not null) _parent._children.Remove(this);
-        else _rootScene?.RootList.Remove(this);
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent.AddUiWeight(-UiWeight);
+        }
+        else if (_rootScene is not null)
+        {
+            _rootScene.RootList.Remove(this);
+            _rootScene.RootsChanged();
+        }
         _parent = null;
         _rootScene = null;
     }
@@ -107,11 +128,29 @@ public sealed partial class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Owner = this;
         _components.Add(component);
+        if (component.Hooks.Ui) AddUiWeight(1);
         if (IsLive && ActiveInHierarchy) Lifecycle.Show(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && component.Hooks.Ui) AddUiWeight(-1);
+    }
+
+    private void AddUiWeight(int delta)
+    {
+        if (delta == 0) return;
+        var o = this;
+        while (true)
+        {
+            o.UiWeight += delta;
+            if (o._parent is null) break;
+            o = o._parent;
+        }
+        // The UI lists only the roots that hold widgets: a root gaining its first or losing its last counts as a change of roots.
+        if (o.UiWeight == 0 || o.UiWeight == delta) o._rootScene?.RootsChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -8,7 +8,7 @@ namespace Loopstage.Engine.UI;
 /// Runs its click listeners when tapped while interactable. Its target graphic (by default the
 /// graphic on its own object) looks darker while pressed and faded while not interactable.
 /// </summary>
-public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ILayoutController
+public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IVisualState
 {
     private bool _pressed;
 
@@ -54,7 +54,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         }
     }
 
-    void ILayoutController.DoLayout()
+    void IVisualState.ApplyVisualState()
     {
         if (TargetGraphic is null) return;
         TargetGraphic.StateTint = !IsInteractable() ? DisabledTint : _pressed ? PressedTint : Color.White;

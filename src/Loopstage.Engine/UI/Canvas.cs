@@ -10,7 +10,18 @@ namespace Loopstage.Engine.UI;
 public sealed class Canvas : Component
 {
     /// <summary>Canvases draw and take input in ascending order; later ones lie on top.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            Owner?.Scene?.Runtime?.Ui.MarkRootsDirty();
+        }
+    }
+
+    private int _sortingOrder;
 
     public Vector2 CanvasSize => CanvasMetrics.Of(Owner).CanvasSize;
 

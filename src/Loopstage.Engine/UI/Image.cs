@@ -5,7 +5,7 @@ using Loopstage.Engine.Maths;
 namespace Loopstage.Engine.UI;
 
 /// <summary>Shows a sprite tinted by its colour: whole, or filled part-way (horizontal, vertical or radial).</summary>
-public partial class Image : Graphic
+public class Image : Graphic
 {
     private float _fillAmount = 1f;
 

@@ -12,7 +12,7 @@ namespace Loopstage.Engine.UI;
 /// Delete remove, Left/Right/Home/End move the caret, Enter submits and ends editing. Its text
 /// shows in <see cref="TextComponent"/>; <see cref="Placeholder"/> shows while it is empty.
 /// </summary>
-public sealed class InputField : Component, IPointerClickHandler, ILayoutController, IDrawable
+public sealed class InputField : Component, IPointerClickHandler, IFocusable, IVisualState, IDrawable
 {
     private string _text = "";
 
@@ -52,13 +52,13 @@ public sealed class InputField : Component, IPointerClickHandler, ILayoutControl
         if (events.Selected == Owner) events.SetSelected(null);
     }
 
-    internal void OnSelected()
+    void IFocusable.OnFocused()
     {
         IsFocused = true;
         CaretPosition = _text.Length;
     }
 
-    internal void OnDeselected()
+    void IFocusable.OnUnfocused()
     {
         if (!IsFocused) return;
         IsFocused = false;
@@ -68,7 +68,7 @@ public sealed class InputField : Component, IPointerClickHandler, ILayoutControl
     protected internal override void OnDisable() => DeactivateInputField();
 
     /// <summary>This frame's keys and characters, while focused.</summary>
-    internal void Receive(InputState input)
+    void IFocusable.ReceiveKeys(InputState input)
     {
         if (!IsFocused || !Interactable) return;
         foreach (char ch in input.TypedText)
@@ -105,7 +105,7 @@ public sealed class InputField : Component, IPointerClickHandler, ILayoutControl
         if (notify) OnValueChanged.Raise(value);
     }
 
-    void ILayoutController.DoLayout()
+    void IVisualState.ApplyVisualState()
     {
         if (TextComponent is not null) TextComponent.Text = _text;
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0 && !IsFocused;

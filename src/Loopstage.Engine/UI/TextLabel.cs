@@ -9,7 +9,7 @@ namespace Loopstage.Engine.UI;
 /// <see cref="FontSizeMax"/> that fits the rect. The layout is redone lazily when anything it
 /// depends on changes; <see cref="ForceMeshUpdate"/> redoes it at once.
 /// </summary>
-public partial class TextLabel : Graphic, ILayoutController
+public class TextLabel : Graphic, ILayoutController
 {
     private TextLayout? _layout;
     private (string Text, float Size, float Width, float Height, bool Wrap, bool Auto, float Min, float Max, float Spacing, Font? Font) _key;

@@ -136,7 +136,7 @@ public sealed partial class UiSystem
         Input.Update(_frame, metrics);
         RunLayout();
         Events.Process(Input);
-        if (Events.Selected?.GetComponent<InputField>() is { IsActiveAndEnabled: true } field) field.Receive(Input);
+        Events.SendKeys(Input);
     }
 
     /// <summary>The frame's draw step: layout, the draw list, the platform's render.</summary>

@@ -15,6 +15,7 @@ public sealed class GameSession
 {
     private readonly Dictionary<Type, object> _singles = new();
     private GameManager? _gameManager;
+    private AdManager? _adManager;
 
     public GameSession(Runtime runtime)
     {
@@ -32,6 +33,12 @@ public sealed class GameSession
 
     /// <summary>Created on first read; its construction migrates the saved state.</summary>
     public GameManager GameManager => _gameManager ??= new GameManager(Runtime.Prefs, Runtime.Device.Clock, DeviceInfo.AppVersion);
+
+    /// <summary>The advertising service's client; created on first read, which starts the service.</summary>
+    public AdManager AdManager => _adManager ??= new AdManager(Runtime.Services.Ads);
+
+    /// <summary>What the two analytics services' starts have done in this run.</summary>
+    public AnalyticsStarts AnalyticsStarts { get; } = new();
 
     /// <summary>The registration of the kept single instance of a kind, made on first use.</summary>
     public KeptSingle<T> Single<T>() where T : Component

@@ -11,5 +11,7 @@ public static class GameScenes
     {
         runtime.SceneBuilders.Register(PlainLobby.NAME, PlainLobby.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
+        AppOpenCardView.Install(runtime);
+        runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
     }
 }

@@ -13,9 +13,6 @@ namespace Loopstage.Game.Scenes;
 /// </summary>
 public static class PaletteViews
 {
-    /// <summary>The palette index of every stage's dark character.</summary>
-    public const int DARK_CHARACTER_INDEX = 13;
-
     public const int COLUMNS = 10;
     public static readonly Vector2 Cell = new(134, 134);
     public static readonly Vector2 Spacing = new(16, 14);
@@ -54,7 +51,7 @@ public static class PaletteViews
         {
             var o = new SceneObject("Button" + i, content);
             o.AddComponent<Image>().PreserveAspect = true;
-            PalletButton button = i == DARK_CHARACTER_INDEX ? new BlackButton() : new PalletButton();
+            PalletButton button = i == stage!.darkIndex ? new BlackButton() : new PalletButton();
             button.MibboIndex = i;
             o.AddComponent(button);
             var input = o.AddComponent<PalletButtonInput>();

@@ -68,6 +68,9 @@ public sealed class StageLaunch : Component
             Runtime.Destroy(this);
             yield break;
         }
+        // A stage button knows its stage's tempo; here the stage record says it.
+        lobby.bpm = stage.bpm;
+        lobby.musicSpeed = stage.musicSpeed;
         Log.Info("Stage {0}: content loaded, {1} characters", stageIdx, stage.mibboDatas.Length);
         var op = Runtime.SceneLoader.LoadSceneAsync(IngameScene.Name);
         yield return op;

@@ -14,10 +14,14 @@ public static class UiArt
     /// <summary>A picture of the current runtime's interface art.</summary>
     public static Sprite Get(string name) => Get(Runtime.Current, name);
 
-    public static Sprite Get(Runtime runtime, string name)
+    public static Sprite Get(Runtime runtime, string name) => Load(runtime, Folder + "/" + name);
+
+    /// <summary>Other scene art by its content path without the extension ("lounge/room_day"), SVG or PNG.</summary>
+    public static Sprite Load(Runtime runtime, string path)
     {
-        string svg = Folder + "/" + name + ".svg";
-        string file = File.Exists(Path.Combine(runtime.Assets.ContentRoot, svg)) ? svg : Folder + "/" + name + ".png";
+        string name = path;
+        string svg = path + ".svg";
+        string file = File.Exists(Path.Combine(runtime.Assets.ContentRoot, svg)) ? svg : path + ".png";
         string? problem = null;
         var handle = runtime.Assets.LoadNow<Sprite>(file, [file], (_, why) => problem = why);
         if (handle.Result is [var sprite]) return sprite;

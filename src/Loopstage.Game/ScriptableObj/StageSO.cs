@@ -22,8 +22,18 @@ public sealed class StageSO
     /// <summary>Element 0: the background in normal mode; element 1: in horror mode.</summary>
     public readonly Sprite[] background;
 
-    public StageSO(string name, DefaultMibboData defaultMibboData, MibboData[] mibboDatas, Sprite[] gallery, Sprite[] background)
+    /// <summary>The tempo the stage's loops are made at, and the speed they play at; a stage button copies both.</summary>
+    public readonly int bpm;
+    public readonly float musicSpeed;
+
+    /// <summary>The palette index of the dark character, whose drop switches to horror mode; -1 for none.</summary>
+    public readonly int darkIndex;
+
+    public StageSO(string name, DefaultMibboData defaultMibboData, MibboData[] mibboDatas, Sprite[] gallery, Sprite[] background, int bpm = 120, float musicSpeed = 1f, int darkIndex = -1)
     {
+        this.darkIndex = darkIndex;
+        this.bpm = bpm;
+        this.musicSpeed = musicSpeed;
         this.name = name;
         this.defaultMibboData = defaultMibboData;
         this.mibboDatas = mibboDatas;

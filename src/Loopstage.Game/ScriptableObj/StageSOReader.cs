@@ -9,6 +9,9 @@ namespace Loopstage.Game.ScriptableObj;
 /// <code>
 /// {
 ///   "label": "StageSO_1",                                   the content group's label
+///   "tempo": 120,                                           -> bpm: the tempo the loops are made at
+///   "musicSpeed": 1,                                        -> musicSpeed (optional, default 1)
+///   "darkCharacter": 13,                                    -> darkIndex: palette index of the dark character (optional)
 ///   "defaultCharacter": "characters/empty.json",            -> defaultMibboData
 ///   "characters": ["characters/kick.json", ...],            -> mibboDatas, in palette order
 ///   "gallery": ["stages/stage1/gallery1.svg", ...],         -> gallery (may be empty)
@@ -23,11 +26,13 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
 
     public Func<StageSO> Read(ContentReadContext context, ContentRecord root)
     {
-        root.AllowOnly("label", "defaultCharacter", "characters", "gallery", "background");
+        root.AllowOnly("label", "tempo", "musicSpeed", "darkCharacter", "defaultCharacter", "characters", "gallery", "background");
         string label = root.RequireString("label");
         if (!label.StartsWith(LabelPrefix, StringComparison.Ordinal) || !int.TryParse(label.AsSpan(LabelPrefix.Length), out _))
             throw root.Error("label", $"'{label}' must be \"{LabelPrefix}\" followed by the stage number");
 
+        int bpm = root.RequireInt("tempo", 20, 400);
+        float musicSpeed = root.Has("musicSpeed") ? root.RequireFloat("musicSpeed", 0.25f, 4f) : 1f;
         var defaultCharacter = MibboDataReader.ReadDefault(root.OpenRecord("defaultCharacter"));
         var paths = root.RequireStrings("characters", minCount: 1);
         var characters = new Func<MibboData>[paths.Count];
@@ -37,6 +42,7 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
             if (first >= 0) throw root.Error($"characters[{i}]", $"'{paths[i]}' is already characters[{first}]");
             characters[i] = MibboDataReader.ReadCharacter(root.OpenRecord("characters", i, paths[i]));
         }
+        int darkIndex = root.Has("darkCharacter") ? root.RequireInt("darkCharacter", 0, paths.Count - 1) : -1;
         var gallery = root.RequireRefs<Sprite>("gallery");
         var background = root.RequireObject("background");
         background.AllowOnly("normal", "horror");
@@ -44,7 +50,7 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
         var horrorBackground = background.RequireRef<Sprite>("horror");
 
         return () => new StageSO(label, defaultCharacter(), characters.Select(c => c()).ToArray(),
-            gallery.Select(g => g.Value).ToArray(), [normalBackground.Value, horrorBackground.Value]);
+            gallery.Select(g => g.Value).ToArray(), [normalBackground.Value, horrorBackground.Value], bpm, musicSpeed, darkIndex);
     }
 
     private static int IndexOfPath(IReadOnlyList<string> paths, int index)

@@ -47,6 +47,10 @@ public sealed class PatternTests
     [InlineData("F major", -1, 4, 0, 64)]
     [InlineData("Bb major", 6, 2, -1, 56)]
     [InlineData("F# minor", 4, 3, 0, 61)]
+    [InlineData("D dorian", 5, 4, 0, 71)]
+    [InlineData("E phrygian", 1, 4, 0, 65)]
+    [InlineData("A harmonic", 6, 4, 0, 80)]
+    [InlineData("G mixolydian", 6, 4, 0, 77)]
     public void Degrees_become_notes_in_the_key(string key, int degree, int octave, int accidental, int midi)
     {
         Assert.True(MusicKey.TryParse(key, out var k));
@@ -78,6 +82,10 @@ public sealed class PatternTests
     [InlineData("instrument a\ntrack a 1", 2, "track NAME: steps")]
     [InlineData("\n\nwobble 3", 3, "unknown directive 'wobble'")]
     [InlineData("delay time=9", 1, "from 0.0625 to 4")]
+    [InlineData("loudness 3", 1, "from -60 to 0")]
+    [InlineData("instrument a vowels=axe", 1, "not a list of vowels")]
+    [InlineData("instrument a reverse=yes", 1, "is not one of off, on")]
+    [InlineData("instrument a crush=17", 1, "from 0 to 16")]
     public void A_bad_line_is_refused_with_the_file_the_line_and_the_reason(string text, int line, string reason)
     {
         var ex = Assert.Throws<InvalidDataException>(() => PatternParser.Parse("bad.pattern", text));

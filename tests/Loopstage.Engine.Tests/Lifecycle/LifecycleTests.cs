@@ -185,4 +185,44 @@ public class LifecycleTests
         Assert.Contains("Good:Update", journal);
         Assert.Contains(rt.Captured.Messages(LogLevel.Error), m => m.Contains("Awake of HookRecorder on 'Bad' failed") && m.Contains("boom"));
     }
+
+    [Fact]
+    public void The_frame_steps_exactly_the_shown_enabled_components_however_they_got_there()
+    {
+        SceneObject parent = null!, child = null!, other = null!;
+        HookRecorder c = null!, o = null!;
+        var (rt, journal) = Start((scene, j) =>
+        {
+            parent = scene.Create("Parent");
+            child = new SceneObject("Child", parent);
+            c = Add(child, j, "C");
+            other = scene.Create("Other");
+            o = Add(other, j, "O");
+        });
+        using (rt)
+        {
+            List<string> Frame()
+            {
+                journal.Clear();
+                rt.Step();
+                return journal.Where(e => e.EndsWith(":Update", StringComparison.Ordinal)).ToList();
+            }
+
+            Assert.Equal(["C:Update", "O:Update"], Frame());
+            parent.SetActive(false);
+            Assert.Equal(["O:Update"], Frame());
+            child.SetParent(other);
+            Assert.Equal(["O:Update", "C:Update"], Frame()); // shown again by the move: it steps after those enabled before it
+            c.Enabled = false;
+            Assert.Equal(["O:Update"], Frame());
+            c.Enabled = true;
+            child.SetParent(null);
+            Assert.Equal(["O:Update"], Frame()); // out of every scene
+            other.Scene!.Add(child);
+            rt.Runtime.Destroy(other);
+            Assert.Equal(["O:Update", "C:Update"], Frame()); // destruction waits for the end of the frame
+            Assert.Equal(["C:Update"], Frame());
+            Assert.True(o.IsDestroyed);
+        }
+    }
 }

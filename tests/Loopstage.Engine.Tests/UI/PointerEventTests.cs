@@ -211,4 +211,25 @@ public class PointerEventTests
 
         Assert.Equal(new[] { "OnTop" }, log);
     }
+
+    [Fact]
+    public void The_top_follows_sorting_orders_and_new_widgets_changed_after_the_scene_loaded()
+    {
+        using var ui = new UiHarness();
+        var log = new List<string>();
+        MakeButton(ui.Canvas, "First", 0, 0, log);
+        var later = ui.Scene.Create("Later");
+        var laterCanvas = later.AddComponent<Canvas>();
+        ui.Play("at 1 tap 50,50");
+        // The later root held no widget when the frame sorted its roots; one added now takes taps at once.
+        MakeButton(later, "Second", 0, 0, log);
+        ui.Play("at 1 tap 50,50");
+        laterCanvas.SortingOrder = -1;
+        ui.Play("at 1 tap 50,50");
+        later.SetAsFirstSibling();
+        laterCanvas.SortingOrder = 0;
+        ui.Play("at 1 tap 50,50");
+
+        Assert.Equal(new[] { "First", "Second", "First", "First" }, log);
+    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Loopstage.Engine.Input;
 using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI.Events;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Engine.Tests.UI;
@@ -99,6 +101,37 @@ public class WidgetInputTests
 
         Assert.Equal("1234", field.Text);
         Assert.Equal(new[] { "1234" }, ended);
+    }
+
+    /// <summary>Any widget can take the keyboard: it records what focus and keys it gets.</summary>
+    private sealed class KeyPad : Component, IFocusable
+    {
+        public List<string> Seen { get; } = new();
+        public void OnFocused() => Seen.Add("focus");
+        public void OnUnfocused() => Seen.Add("blur");
+        public void ReceiveKeys(InputState input)
+        {
+            if (input.TypedText.Length > 0) Seen.Add(input.TypedText);
+        }
+    }
+
+    [Fact]
+    public void A_press_gives_the_keyboard_to_the_focusable_widget_under_it_and_a_hidden_one_gets_no_keys()
+    {
+        using var ui = new UiHarness();
+        var pad = UiHarness.Box(ui.Canvas, "Pad", 100, 100, 300, 100);
+        pad.AddComponent<Image>();
+        var keys = pad.AddComponent<KeyPad>();
+        var label = UiHarness.Box(pad, "Label", 0, 0, 300, 100);
+        label.AddComponent<Image>();
+
+        ui.Play("at 1 tap Pad/Label", "at 3 type ab");
+        pad.SetActive(false);
+        ui.Play("at 1 type cd");
+        pad.SetActive(true);
+        ui.Play("at 1 type ef", "at 2 tap 1500,900", "at 4 type gh");
+
+        Assert.Equal(new[] { "focus", "ab", "ef", "blur" }, keys.Seen);
     }
 
     private static (ScrollRect Scroll, SceneObject Content) MakeScroll(UiHarness ui, bool inertia)

@@ -37,7 +37,7 @@ public class AddressableManagerTests
     [Fact]
     public void A_stage_group_loads_into_the_hand_off_and_two_releases_free_it_once()
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         var (manager, lobby) = Build(run);
 
         var seen = Drive(run, manager.LoadStageSOGroup(1));
@@ -61,7 +61,7 @@ public class AddressableManagerTests
     [Fact]
     public void A_missing_group_yields_zero_and_keeps_the_record_it_had()
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         var (manager, lobby) = Build(run);
         Drive(run, manager.LoadStageSOGroup(1));
         var kept = lobby.stageData;
@@ -76,7 +76,7 @@ public class AddressableManagerTests
     [Fact]
     public void A_second_manager_removes_itself_and_the_first_stays_the_instance()
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         var (manager, _) = Build(run);
         run.Test.Load("Other", scene => scene.Create("AddressableManager").AddComponent<AddressableManager>());
         run.Test.Step(2);

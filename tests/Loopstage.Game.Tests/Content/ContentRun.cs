@@ -7,31 +7,51 @@ using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Content;
 
-/// <summary>A test runtime over the game's real content folder, or over an editable copy of it.</summary>
+/// <summary>
+/// A test runtime over the game's real content folder, over an editable copy of it, or over the
+/// small fixture stage (three characters as stage 1, with the real shared animation content).
+/// </summary>
 public sealed class ContentRun : IDisposable
 {
     private readonly string? _copy;
 
-    public ContentRun(bool editableCopy = false, string? locale = null)
+    public ContentRun(bool editableCopy = false, string? locale = null, bool fixture = false, string? dataFolder = null)
     {
         string real = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
-        if (editableCopy)
+        if (editableCopy || fixture)
         {
             _copy = Path.Combine(Path.GetTempPath(), "loopstage-content-" + Guid.NewGuid().ToString("N"));
-            foreach (var file in Directory.GetFiles(real, "*", SearchOption.AllDirectories))
+            if (fixture)
             {
-                string target = Path.Combine(_copy, Path.GetRelativePath(real, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
+                // Everything but the real stages, then the fixture's stage and characters.
+                foreach (var dir in Directory.GetDirectories(real).Where(d => Path.GetFileName(d) is not ("stages" or "characters")))
+                    CopyTree(dir, Path.Combine(_copy, Path.GetFileName(dir)));
+                CopyTree(FixtureFolder(real), _copy);
             }
+            else CopyTree(real, _copy);
         }
         ContentRoot = _copy ?? real;
-        Test = new TestRuntime(setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale });
+        Test = new TestRuntime(dataFolder: dataFolder, setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale });
         Catalogue = Test.Runtime.Assets;
         GameContent.Register(Catalogue);
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>The fixture stage's files beside this test's source.</summary>
+    public static string FixtureFolder(string realContent) =>
+        Path.Combine(Path.GetDirectoryName(realContent)!, "tests", "Loopstage.Game.Tests", "Content", "Fixture");
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     public TestRuntime Test { get; }
     public AssetCatalogue Catalogue { get; }
 

@@ -8,7 +8,7 @@ public class StageContentTests
     [Fact]
     public void The_fixture_stage_loads_as_one_group_and_its_release_frees_it()
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         var handle = run.LoadStage(1);
 
         Assert.True(handle.Status == AssetStatus.Succeeded, handle.Error);
@@ -33,7 +33,7 @@ public class StageContentTests
     [Fact]
     public void CurrentMibboState_follows_the_mode_at_each_use()
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         var keys = run.LoadStage(1).Result!.mibboDatas[2];
 
         GameManager.Instance.isHorrorMode = true;
@@ -48,7 +48,7 @@ public class StageContentTests
     [Fact]
     public void GetRandomAnimation_draws_from_the_mode_array_and_logs_its_length()
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         var empty = run.LoadStage(1).Result!.defaultMibboData;
         run.Test.Runtime.Random.Reseed(7);
         run.Test.Captured.Clear();
@@ -80,7 +80,7 @@ public class StageContentTests
     [MemberData(nameof(BrokenStages))]
     public void A_broken_stage_fails_its_load_naming_the_file_and_field(string file, string find, string replace, string why, string[] expected)
     {
-        using var run = new ContentRun(editableCopy: true);
+        using var run = new ContentRun(fixture: true);
         run.Edit(file, find, replace);
 
         var handle = run.LoadStage(1);

@@ -22,7 +22,7 @@ public class StageLaunchTests
     [InlineData(true, 1)]
     public void A_stage_started_from_the_command_line_fills_the_hand_off_and_opens_the_mix_stage(bool horror, int background)
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         GameScenes.Register(run.Test.Runtime);
         run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
 
@@ -50,7 +50,7 @@ public class StageLaunchTests
     [Fact]
     public void A_stage_without_content_stays_in_the_current_scene_with_an_error()
     {
-        using var run = new ContentRun();
+        using var run = new ContentRun(fixture: true);
         GameScenes.Register(run.Test.Runtime);
         run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
 

@@ -80,7 +80,7 @@ public class PaletteTests
     {
         using var run = new MixStageRun();
         run.Drop(0, 0);
-        run.Drop(PaletteViews.DARK_CHARACTER_INDEX, 1);
+        run.Drop(TestStage.DarkIndex, 1);
 
         Assert.True(GameManager.Instance.isHorrorMode);
         Assert.Same(run.Stage.mibboDatas[2].CurrentMibboState.buttonSpirte, run.Button(2).GetComponent<Image>()!.Sprite);
@@ -89,12 +89,12 @@ public class PaletteTests
         Assert.False(run.Slot(1).IsDefaultMibbo);
         run.Seconds(0.35);
         Assert.All(Enumerable.Range(0, 7), i => Assert.True(run.Slot(i).IsDefaultMibbo));
-        Assert.Equal(Color.White, Tint(run, PaletteViews.DARK_CHARACTER_INDEX));
+        Assert.Equal(Color.White, Tint(run, TestStage.DarkIndex));
         Assert.False(run.Conductor.IsRunningLoop);
 
-        run.Drop(PaletteViews.DARK_CHARACTER_INDEX, 1);
+        run.Drop(TestStage.DarkIndex, 1);
         run.Seconds(0.35);
-        Assert.Same(run.Stage.mibboDatas[PaletteViews.DARK_CHARACTER_INDEX], run.Slot(1).MibboData);
+        Assert.Same(run.Stage.mibboDatas[TestStage.DarkIndex], run.Slot(1).MibboData);
         Assert.True(GameManager.Instance.isHorrorMode);
     }
 
@@ -102,7 +102,7 @@ public class PaletteTests
     public void Pressing_the_dark_button_during_another_drag_makes_that_drop_switch_to_horror()
     {
         using var run = new MixStageRun();
-        var dark = (BlackButton)run.Button(PaletteViews.DARK_CHARACTER_INDEX);
+        var dark = (BlackButton)run.Button(TestStage.DarkIndex);
         Assert.True(DragObject.Instance!.StartDrag(run.Stage.mibboDatas[6]));
         dark.OnClick(null!);
         Assert.True(DragObject.Instance.IsDragging);
@@ -110,7 +110,7 @@ public class PaletteTests
 
         Assert.Same(run.Stage.mibboDatas[6], run.Slot(2).MibboData);
         Assert.True(GameManager.Instance.isHorrorMode);
-        Assert.Equal(Color.White, Tint(run, PaletteViews.DARK_CHARACTER_INDEX));
+        Assert.Equal(Color.White, Tint(run, TestStage.DarkIndex));
     }
 
     [Fact]

@@ -24,13 +24,13 @@ public class StageVisitTests
                 Thread.Sleep(1);
             }
             Assert.NotNull(MibboManager.Instance);
-            Assert.True(run.Catalogue.IsInMemory("characters/kick/loop.wav"), $"visit {visit}: content not loaded");
+            Assert.True(run.Catalogue.IsInMemory("stages/stage1/background.svg"), $"visit {visit}: content not loaded");
             run.Test.Step(30);
 
             UiDriver.Tap(rt, "Home");
 
             Assert.Equal([PlainLobby.NAME], rt.Scenes.Select(s => s.Name));
-            Assert.False(run.Catalogue.IsInMemory("characters/kick/loop.wav"), $"visit {visit}: content kept");
+            Assert.False(run.Catalogue.IsInMemory("stages/stage1/background.svg"), $"visit {visit}: content kept");
         }
         Assert.Equal(2, run.Test.Captured.Entries.Count(e => e.Message == "StageSO Group Unload OK"));
     }

@@ -15,6 +15,7 @@ namespace Loopstage.Game.Tests.MixStage;
 public static class TestStage
 {
     public const int Count = 20;
+    public const int DarkIndex = 13;
 
     public static StageSO Build(Runtime runtime, int characters = Count, int backgrounds = 2, float loopSeconds = 4f)
     {
@@ -30,7 +31,7 @@ public static class TestStage
             list[i] = new MibboData("C" + i, new AnimationOverrideSet("C" + i, baseController), Look("c" + i, sound), Look("c" + i + "_h", sound));
         }
         var bg = Enumerable.Range(0, backgrounds).Select(i => new Sprite("bg" + i, 16, 9)).ToArray();
-        return new StageSO("StageSO_T", free, list, [new Sprite("g0", 4, 3)], bg);
+        return new StageSO("StageSO_T", free, list, [new Sprite("g0", 4, 3)], bg, darkIndex: DarkIndex);
     }
 
     private static MibboState Look(string name, AudioClip? sound) =>

@@ -5,7 +5,7 @@ namespace Loopstage.Engine.Animation;
 /// object and its descendants, sprite swaps and timed events. Immutable once built, so a clip parsed
 /// on a worker thread can be shared by every animator.
 /// </summary>
-public sealed partial class AnimationClip
+public sealed class AnimationClip
 {
     private static readonly CurveBinding[] NoCurves = Array.Empty<CurveBinding>();
     private static readonly SpriteTrack[] NoSprites = Array.Empty<SpriteTrack>();

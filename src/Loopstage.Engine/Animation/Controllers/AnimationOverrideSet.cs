@@ -7,7 +7,7 @@ namespace Loopstage.Engine.Animation;
 /// base clip's name (every state that plays that clip plays the replacement). Animators running the
 /// set pick up a change on their next evaluation or state query. Main thread once in use.
 /// </summary>
-public sealed partial class AnimationOverrideSet : IAnimationController
+public sealed class AnimationOverrideSet : IAnimationController
 {
     private readonly Dictionary<string, AnimationClip> _replacements = new(StringComparer.Ordinal);
 

@@ -41,6 +41,8 @@ public static class WavDecoder
             else if (id.SequenceEqual("data"u8))
             {
                 if (!haveFormat) throw new InvalidDataException($"'{name}': the data chunk comes before the fmt chunk.");
+                if (format == FormatPcm && bits == 16)
+                    return new AudioClip(name, ReadPcm16(data.Slice(body, available), CheckChannels(name, channels)), channels, CheckRate(name, rate));
                 return new AudioClip(name, ReadSamples(name, data.Slice(body, available), format, channels, bits), CheckChannels(name, channels), CheckRate(name, rate));
             }
             pos = body + (int)Math.Min(size + (size & 1), (uint)(data.Length - body));
@@ -53,6 +55,15 @@ public static class WavDecoder
 
     private static int CheckRate(string name, int rate) =>
         rate is >= 1000 and <= 384000 ? rate : throw new InvalidDataException($"'{name}': unsupported sample rate {rate}.");
+
+    // 16-bit files stay 16-bit in memory: half the size of floats and no conversion on load.
+    private static short[] ReadPcm16(ReadOnlySpan<byte> raw, int channels)
+    {
+        int count = raw.Length / 2 / channels * channels;
+        var samples = new short[count];
+        for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(raw[(i * 2)..]);
+        return samples;
+    }
 
     private static float[] ReadSamples(string name, ReadOnlySpan<byte> raw, ushort format, ushort channels, ushort bits)
     {

@@ -42,6 +42,19 @@ public sealed class WavWriter : IDisposable
         }
     }
 
+    /// <summary>Appends 16-bit samples as they are, so a compact clip round-trips exactly.</summary>
+    public void Write(ReadOnlySpan<short> samples)
+    {
+        while (samples.Length > 0)
+        {
+            int n = Math.Min(samples.Length, _scratch.Length / 2);
+            for (int i = 0; i < n; i++) BinaryPrimitives.WriteInt16LittleEndian(_scratch.AsSpan(i * 2), samples[i]);
+            _stream.Write(_scratch, 0, n * 2);
+            _dataBytes += n * 2;
+            samples = samples[n..];
+        }
+    }
+
     /// <summary>Patches the sizes into the header; the file is valid after this.</summary>
     public void Finish()
     {
@@ -87,7 +100,11 @@ public sealed class WavWriter : IDisposable
     public static byte[] ToBytes(AudioClip clip)
     {
         using var ms = new MemoryStream();
-        using (var w = new WavWriter(ms, clip.Channels, clip.SampleRate, ownsStream: false)) w.Write(clip.Samples);
+        using (var w = new WavWriter(ms, clip.Channels, clip.SampleRate, ownsStream: false))
+        {
+            if (clip.Pcm16 is { } pcm) w.Write(pcm);
+            else w.Write(clip.Samples);
+        }
         return ms.ToArray();
     }
 }

@@ -28,6 +28,9 @@ internal struct GainRamp
         _left = frames;
     }
 
+    /// <summary>True while the gain is still moving.</summary>
+    public readonly bool IsMoving => _left > 0;
+
     public float Next()
     {
         if (_left > 0)

@@ -76,6 +76,14 @@ internal sealed partial class MixerCore
 
     private void RenderBlock(Span<float> output, int n)
     {
+        bool anyVoice = false;
+        for (int v = 0; v < _voices.Length && !anyVoice; v++) anyVoice = _voices[v].Playing && _voices[v].Clip is not null;
+        // Nothing playing and no group gain on the move: the block is silence, and skipping the mix keeps idle frames cheap.
+        if (!anyVoice && !_groupGains[0].IsMoving && !_groupGains[1].IsMoving && !_groupGains[2].IsMoving)
+        {
+            output.Clear();
+            return;
+        }
         for (int g = 0; g < GroupCount; g++) _groupBuffers[g].AsSpan(0, n * Channels).Clear();
         for (int v = 0; v < _voices.Length; v++)
         {

@@ -35,6 +35,20 @@ public sealed class InstrumentSettings
     public float ReverbSend { get; set; }
     public float DelaySend { get; set; }
 
+    /// <summary>Soft-clipping drive of the whole track (0 = clean; 1 warm, 8 fuzz).</summary>
+    public float Drive { get; set; }
+    /// <summary>Bit depth the track is crushed to (0 = off) and how many samples each crushed sample is held.</summary>
+    public int CrushBits { get; set; }
+    public int CrushHold { get; set; } = 1;
+    /// <summary>Vowels the notes sing in turn ("aoe": first note "a", second "o", ...); empty for none.</summary>
+    public string Vowels { get; set; } = "";
+    /// <summary>Semitones the pitch slides over each held note (a riser: 12).</summary>
+    public float Glide { get; set; }
+    /// <summary>Cents of a 5.5 Hz vibrato that sets in after the attack.</summary>
+    public float Vibrato { get; set; }
+    /// <summary>Plays every note backwards, so it swells into its end.</summary>
+    public bool Reverse { get; set; }
+
     /// <summary>Applies one setting; returns an error text or null.</summary>
     public string? Set(string key, string value)
     {
@@ -60,8 +74,24 @@ public sealed class InstrumentSettings
             case "pan": return TryFloat(value, -1, 1, v => Pan = v);
             case "reverb": return TryFloat(value, 0, 1, v => ReverbSend = v);
             case "delay": return TryFloat(value, 0, 1, v => DelaySend = v);
+            case "drive": return TryFloat(value, 0, 20, v => Drive = v);
+            case "crush": return TryInt(value, 0, 16, v => CrushBits = v);
+            case "crushhold": return TryInt(value, 1, 64, v => CrushHold = v);
+            case "vowels": return TryVowels(value);
+            case "glide": return TryFloat(value, -48, 48, v => Glide = v);
+            case "vibrato": return TryFloat(value, 0, 200, v => Vibrato = v);
+            case "reverse": return TryEnum<Switch>(value, v => Reverse = v == Switch.On);
             default: return $"unknown instrument setting '{key}'";
         }
+    }
+
+    private enum Switch { Off, On }
+
+    private string? TryVowels(string value)
+    {
+        if (value.Length == 0 || value.Any(c => !Formants.IsVowel(c))) return $"'{value}' is not a list of vowels (a, e, i, o, u)";
+        Vowels = value.ToLowerInvariant();
+        return null;
     }
 
     private static string? TryEnum<T>(string value, Action<T> apply) where T : struct, Enum

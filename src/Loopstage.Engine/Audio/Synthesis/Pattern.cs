@@ -19,6 +19,9 @@ public sealed class Pattern
     /// <summary>Loudest sample of the finished loop; a louder render is scaled down to it.</summary>
     public float Level { get; set; } = 0.85f;
 
+    /// <summary>Loudness (RMS, dB of full scale) the loop is scaled to before the <see cref="Level"/> ceiling; null keeps the render's own.</summary>
+    public double? Loudness { get; set; }
+
     public double DelayBeats { get; set; } = 0.75;
     public float DelayFeedback { get; set; } = 0.35f;
     public float ReverbSize { get; set; } = 0.7f;

@@ -59,6 +59,7 @@ public static class PatternParser
             case "swing": return Number(rest, 0, 0.9, v => p.Swing = v);
             case "seed": return Number(rest, 0, uint.MaxValue, v => p.Seed = (uint)v, whole: true);
             case "level": return Number(rest, 0.05, 1, v => p.Level = (float)v);
+            case "loudness": return Number(rest, -60, 0, v => p.Loudness = v);
             case "form":
                 switch (rest.ToLowerInvariant())
                 {

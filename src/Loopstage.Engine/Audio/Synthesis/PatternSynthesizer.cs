@@ -8,6 +8,9 @@ namespace Loopstage.Engine.Audio.Synthesis;
 public static class PatternSynthesizer
 {
     public const int DefaultSampleRate = 48000;
+
+    /// <summary>Changes whenever the same pattern text would render to other samples (caches key on it).</summary>
+    public const int Version = 4;
     private const double TailSeconds = 3.0;
 
     /// <summary>Parses and renders pattern text; throws <see cref="InvalidDataException"/> for bad text.</summary>
@@ -30,6 +33,7 @@ public static class PatternSynthesizer
             if (!p.Tracks.TryGetValue(inst.Name, out var steps)) continue;
             Array.Clear(mono);
             RenderTrack(p, inst, (uint)index, steps, mono, sampleRate);
+            TrackShaper.Apply(inst, mono);
             float angle = (inst.Pan + 1) * MathF.PI / 4;
             float gl = MathF.Cos(angle) * MathF.Sqrt(2), gr = MathF.Sin(angle) * MathF.Sqrt(2);
             for (int i = 0; i < total; i++)
@@ -49,14 +53,37 @@ public static class PatternSynthesizer
 
         var samples = p.Loops ? Fold(left, right, loopFrames) : Trim(left, right);
         RemoveDc(samples, sampleRate, p.Loops);
-        float peak = 0;
-        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
-        if (peak > p.Level)
-        {
-            float scale = p.Level / peak;
-            for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
-        }
+        Level(samples, p);
         return new AudioClip(p.Name, samples, 2, sampleRate);
+    }
+
+    /// <summary>
+    /// Scales to the pattern's loudness if it names one, then keeps the peaks under its level: a
+    /// render louder than two and a half times the level is scaled down to that first, and what
+    /// still stands above half the level is bent under it by a soft knee, so drum hits and plucks
+    /// keep their loudness instead of pulling the whole loop down.
+    /// </summary>
+    private static void Level(float[] samples, Pattern p)
+    {
+        float peak = 0;
+        double sum = 0;
+        foreach (float s in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+            sum += (double)s * s;
+        }
+        float scale = 1;
+        double rms = samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
+        if (p.Loudness is double target && rms > 1e-9) scale = (float)(Math.Pow(10, target / 20) / rms);
+        float limit = p.Level, knee = limit * 0.5f;
+        if (peak * scale > limit * 2.5f) scale = limit * 2.5f / peak;
+        if (scale == 1 && peak <= knee) return;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i] * scale, a = Math.Abs(s);
+            if (a > knee) s = MathF.CopySign(knee + (limit - knee) * MathF.Tanh((a - knee) / (limit - knee)), s);
+            samples[i] = s;
+        }
     }
 
     /// <summary>
@@ -119,6 +146,7 @@ public static class PatternSynthesizer
     {
         int totalSteps = p.TotalSteps;
         double stepSeconds = p.StepSeconds;
+        int sung = 0;
         for (int s = 0; s < totalSteps; s++)
         {
             var token = steps[s % steps.Count];
@@ -136,10 +164,11 @@ public static class PatternSynthesizer
             // Notes end a little before the next step so repeated notes re-articulate.
             double held = Math.Max(length * stepSeconds - 0.01, 0.01);
             var notes = ChordNotes(p.Key, inst, token);
+            char vowel = inst.Vowels.Length > 0 ? inst.Vowels[sung++ % inst.Vowels.Length] : '\0';
             for (int n = 0; n < notes.Length; n++)
             {
                 float velocity = notes.Length > 1 ? 1f / MathF.Sqrt(notes.Length) : 1f;
-                ToneVoice.Render(inst, MusicKey.Frequency(notes[n]), startFrame, held, velocity, Hash(seed, (uint)n, 7), mono, rate);
+                ToneVoice.Render(inst, MusicKey.Frequency(notes[n]), startFrame, held, velocity, Hash(seed, (uint)n, 7), mono, rate, vowel);
             }
         }
     }

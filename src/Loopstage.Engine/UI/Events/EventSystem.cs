@@ -22,16 +22,27 @@ public sealed class EventSystem
         _ui = ui;
     }
 
-    /// <summary>The widget that has keyboard focus (a text field), or null.</summary>
+    /// <summary>The object whose widget has keyboard focus (a text field), or null.</summary>
     public SceneObject? Selected { get; private set; }
 
+    /// <summary>The widget that has keyboard focus, or null.</summary>
+    public IFocusable? Focused { get; private set; }
+
+    /// <summary>Gives the keyboard to the focusable widget on <paramref name="obj"/> (null: to none).</summary>
     public void SetSelected(SceneObject? obj)
     {
         if (Selected == obj) return;
-        var old = Selected;
+        var old = Focused;
         Selected = obj;
-        if (old?.GetComponent<InputField>() is { } f) f.OnDeselected();
-        if (obj?.GetComponent<InputField>() is { } g) g.OnSelected();
+        Focused = obj?.GetComponent<IFocusable>();
+        old?.OnUnfocused();
+        Focused?.OnFocused();
+    }
+
+    /// <summary>Input step: the focused widget takes this frame's keys, while it is active and enabled.</summary>
+    internal void SendKeys(InputState input)
+    {
+        if (Focused is { } focused and Component { IsActiveAndEnabled: true }) focused.ReceiveKeys(input);
     }
 
     internal void Process(InputState input)
@@ -71,8 +82,7 @@ public sealed class EventSystem
         e.PressTarget ??= e.ClickTarget;
         e.DragTarget = FindHandler<IBeginDragHandler>(hit) ?? FindHandler<IDragHandler>(hit);
         e.EligibleForClick = true;
-        var field = hit is null ? null : FindComponentUp<InputField>(hit);
-        SetSelected(field?.Owner);
+        SetSelected(FindHandler<IFocusable>(hit));
     }
 
     private void Move(PointerEventData e)
@@ -106,13 +116,6 @@ public sealed class EventSystem
         for (var o = start; o is not null; o = o.Parent)
             foreach (var c in o.Components)
                 if (c is T && c.IsActiveAndEnabled) return o;
-        return null;
-    }
-
-    private static T? FindComponentUp<T>(SceneObject start) where T : Component
-    {
-        for (var o = start; o is not null; o = o.Parent)
-            if (o.GetComponent<T>() is { IsActiveAndEnabled: true } c) return c;
         return null;
     }
 

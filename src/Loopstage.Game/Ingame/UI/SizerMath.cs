@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Loopstage.Game.Ingame.UI;
 
-/// <summary>The size deltas of the four sizing modes, shared by <see cref="UISizer"/> and <see cref="AutoUISizer"/>.</summary>
+/// <summary>The size deltas of the four sizing modes of <see cref="RatioSizer{TSizerType}"/>.</summary>
 internal static class SizerMath
 {
     /// <summary>Null for a mode outside 0..3.</summary>

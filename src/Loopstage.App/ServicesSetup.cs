@@ -1,0 +1,25 @@
+using Loopstage.Engine;
+using Loopstage.Engine.Services;
+using Loopstage.Engine.Services.Settings;
+
+namespace Loopstage.App;
+
+/// <summary>Reads settings.json and applies it with this run's --date-url and --offline; the first run of an install shows no app-open card.</summary>
+internal static class ServicesSetup
+{
+    public static PlatformServices Start(Runtime runtime, AppOptions options, string dataFolder, string stamp)
+    {
+        var settings = SettingsFile.Load(dataFolder, runtime.Log, stamp, out bool firstRun);
+        if (options.DateUrl is { } url)
+            settings = settings with { DateUrl = SettingsFile.CheckAddress("--date-url", url, settings.DateUrl, runtime.Log) };
+        runtime.Services.Configure(settings, dataFolder, options.Offline);
+        if (options.Offline) runtime.Log.Info("Offline for this run: the network counts as not reachable.");
+        if (firstRun && settings.ShowAppOpenCard)
+        {
+            // A first start shows the game itself, not a promotion of it.
+            runtime.Services.HouseAds.Enabled = false;
+            runtime.Log.Info("First run: the app-open card waits for the next start.");
+        }
+        return runtime.Services;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Loopstage.Engine.Audio;
+
+public sealed partial class AudioClip
+{
+    /// <summary>A clip from one channel of samples.</summary>
+    public static AudioClip Mono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
+
+    /// <summary>The sample at an interleaved index.</summary>
+    public float At(int index) => _floats is not null ? _floats[index] : _pcm16![index] / 32768f;
+
+    /// <summary>The sample of one channel at a frame; a mono clip gives the same sample on every channel.</summary>
+    public float Sample(int frame, int channel) => At(frame * Channels + Math.Min(channel, Channels - 1));
+
+    /// <summary>Largest absolute sample; 0 for silence.</summary>
+    public float Peak()
+    {
+        float peak = 0;
+        int n = SampleCount;
+        for (int i = 0; i < n; i++) peak = Math.Max(peak, Math.Abs(At(i)));
+        return peak;
+    }
+
+    /// <summary>Root mean square of all samples; 0 for silence or an empty clip.</summary>
+    public double Rms()
+    {
+        int n = SampleCount;
+        if (n == 0) return 0;
+        double sum = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double s = At(i);
+            sum += s * s;
+        }
+        return Math.Sqrt(sum / n);
+    }
+
+    /// <summary>A copy under another name (the built-in folder names clips after their files).</summary>
+    public AudioClip Renamed(string name) => _floats is not null ? new(name, _floats, Channels, SampleRate) : new(name, _pcm16!, Channels, SampleRate);
+
+    /// <summary>
+    /// The clip as 16-bit samples, and as one channel when every frame's channels are equal (a part
+    /// without pan or stereo effects): a quarter of the float stereo size. Samples beyond full scale
+    /// are clamped. A clip that is already 16-bit and mono-checked comes back as it is.
+    /// </summary>
+    public AudioClip Compact()
+    {
+        int channels = Channels;
+        bool mono = channels > 1 && ChannelsEqual();
+        int outChannels = mono ? 1 : channels;
+        if (_pcm16 is not null && !mono) return this;
+        int frames = FrameCount;
+        var pcm = new short[frames * outChannels];
+        for (int f = 0; f < frames; f++)
+            for (int c = 0; c < outChannels; c++)
+                pcm[f * outChannels + c] = ToPcm(At(f * channels + c));
+        return new AudioClip(Name, pcm, outChannels, SampleRate);
+    }
+
+    public static short ToPcm(float s) => (short)Math.Clamp((int)MathF.Round(s * 32768f), short.MinValue, short.MaxValue);
+
+    private bool ChannelsEqual()
+    {
+        int channels = Channels, frames = FrameCount;
+        for (int f = 0; f < frames; f++)
+        {
+            float first = At(f * channels);
+            for (int c = 1; c < channels; c++)
+                if (Math.Abs(At(f * channels + c) - first) > 1f / 65536f) return false;
+        }
+        return true;
+    }
+}

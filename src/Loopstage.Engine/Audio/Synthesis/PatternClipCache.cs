@@ -1,0 +1,102 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using Loopstage.Engine.Audio.Decoding;
+
+namespace Loopstage.Engine.Audio.Synthesis;
+
+/// <summary>
+/// Keeps synthesized loops in a folder, so a stage's patterns are rendered once per machine. An
+/// entry's name is a hash of the pattern text, the synthesizer's <see cref="PatternSynthesizer.Version"/>
+/// and the rate, so a changed pattern or synthesizer never finds an old entry. Each file is a 16-bit
+/// WAV followed by a checksum chunk over everything before it; an entry whose checksum, header or
+/// length does not match is rendered again and replaced, never used. Safe on several worker threads.
+/// </summary>
+public sealed class PatternClipCache(string folder, int sampleRate = PatternSynthesizer.DefaultSampleRate)
+{
+    private static readonly byte[] ChunkId = "lsck"u8.ToArray();
+    private const int TrailerBytes = 8 + 32;
+    private int _hits, _rendered, _rebuilt, _unwritable;
+
+    public string Folder { get; } = folder;
+
+    /// <summary>Loads served from the folder, rendered because absent, rendered because damaged, and entries that could not be written.</summary>
+    public (int Hits, int Rendered, int Rebuilt, int Unwritable) Counts => (_hits, _rendered, _rebuilt, _unwritable);
+
+    public static string Key(ReadOnlySpan<byte> patternText, int sampleRate)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(patternText);
+        sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"\nsynthesizer {PatternSynthesizer.Version} rate {sampleRate}"));
+        return Convert.ToHexStringLower(sha.GetHashAndReset())[..32];
+    }
+
+    public string PathOf(string key) => System.IO.Path.Combine(Folder, key + ".wav");
+
+    /// <summary>The compact clip of a pattern, from the folder or rendered (and then stored). Throws <see cref="InvalidDataException"/> for bad pattern text.</summary>
+    public AudioClip Load(string name, string fileName, ReadOnlySpan<byte> patternText)
+    {
+        string path = PathOf(Key(patternText, sampleRate));
+        bool existed = File.Exists(path);
+        if (existed && TryRead(path, name, out var cached))
+        {
+            Interlocked.Increment(ref _hits);
+            return cached!;
+        }
+        var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
+        var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
+        Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
+        Store(path, clip);
+        return clip;
+    }
+
+    private static bool TryRead(string path, string name, out AudioClip? clip)
+    {
+        clip = null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        if (bytes.Length <= TrailerBytes) return false;
+        int body = bytes.Length - TrailerBytes;
+        var trailer = bytes.AsSpan(body);
+        if (!trailer[..4].SequenceEqual(ChunkId) || BinaryPrimitives.ReadInt32LittleEndian(trailer[4..]) != 32) return false;
+        if (!SHA256.HashData(bytes.AsSpan(0, body)).AsSpan().SequenceEqual(trailer[8..])) return false;
+        try
+        {
+            clip = WavDecoder.Decode(name, bytes.AsSpan(0, body));
+            return clip.FrameCount > 0;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    private void Store(string path, AudioClip clip)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            byte[] wav = WavWriter.ToBytes(clip);
+            var file = new byte[wav.Length + TrailerBytes];
+            wav.CopyTo(file, 0);
+            ChunkId.CopyTo(file, wav.Length);
+            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(wav.Length + 4), 32);
+            SHA256.HashData(wav).CopyTo(file, wav.Length + 8);
+            // Written aside and moved into place, so a reader never sees half a file.
+            string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+            File.WriteAllBytes(temp, file);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full disk only costs the next load a render.
+            Interlocked.Increment(ref _unwritable);
+        }
+    }
+}

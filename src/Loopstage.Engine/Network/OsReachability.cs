@@ -1,0 +1,57 @@
+using System.Net.NetworkInformation;
+
+namespace Loopstage.Engine.Network;
+
+/// <summary>
+/// Reachability from the operating system's network interfaces. The interfaces are read once at
+/// the first look and then once a second on a timer thread, so the per-frame read is a field read.
+/// </summary>
+public sealed class OsReachability : IReachability, IDisposable
+{
+    private static readonly TimeSpan Period = TimeSpan.FromSeconds(1);
+
+    private readonly Func<IEnumerable<NetworkInterfaceFacts>> _read;
+    private Timer? _timer;
+    private volatile int _status = -1;
+
+    public OsReachability() : this(ReadInterfaces)
+    {
+    }
+
+    internal OsReachability(Func<IEnumerable<NetworkInterfaceFacts>> read)
+    {
+        _read = read;
+    }
+
+    public NetworkReachability Status
+    {
+        get
+        {
+            if (_status < 0)
+            {
+                Refresh(null);
+                _timer ??= new Timer(Refresh, null, Period, Period);
+            }
+            return (NetworkReachability)_status;
+        }
+    }
+
+    private void Refresh(object? _)
+    {
+        NetworkReachability found;
+        try
+        {
+            found = NetworkInterfaceFacts.Classify(_read());
+        }
+        catch (NetworkInformationException)
+        {
+            found = NetworkReachability.NotReachable;
+        }
+        _status = (int)found;
+    }
+
+    private static IEnumerable<NetworkInterfaceFacts> ReadInterfaces() =>
+        NetworkInterface.GetAllNetworkInterfaces().Select(NetworkInterfaceFacts.Of).ToArray();
+
+    public void Dispose() => _timer?.Dispose();
+}

@@ -1,0 +1,23 @@
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Services;
+
+namespace Loopstage.Engine;
+
+/// <summary>The outside services and the way a run is closed from outside the game.</summary>
+public sealed partial class Runtime
+{
+    private PlatformServices? _services;
+
+    public PlatformServices Services => _services ??= new PlatformServices(this);
+
+    /// <summary>Raised when the window is closed, before the run ends, so the game leaves by its own exit path.</summary>
+    public EventList CloseRequests { get; } = new();
+
+    /// <summary>The platform asks to close: the game's exit path runs if it listens, and the run ends either way.</summary>
+    public void RequestClose()
+    {
+        if (QuitRequested) return;
+        CloseRequests.Raise();
+        Quit();
+    }
+}

@@ -1,0 +1,81 @@
+using Loopstage.Engine.Network;
+using Loopstage.Engine.Services.Ads;
+using Loopstage.Engine.Services.Analytics;
+using Loopstage.Engine.Services.Settings;
+
+namespace Loopstage.Engine.Services;
+
+/// <summary>
+/// The outside services the game reaches: settings, HTTP, reachability, advertising and the two
+/// analytics services. Until <see cref="Configure"/> names a data folder, analytics record nothing
+/// and the app-open card is off. Main thread, except where a member says otherwise.
+/// </summary>
+public sealed class PlatformServices : IDisposable
+{
+    private readonly Runtime _runtime;
+    private HttpService? _http;
+    private IReachability? _reachability;
+    private HouseAdProvider? _houseAds;
+    private IAdProvider? _ads;
+    private IEventAnalytics? _events;
+    private IProgressAnalytics? _progress;
+
+    internal PlatformServices(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public GameSettings Settings { get; private set; } = GameSettings.Defaults;
+
+    /// <summary>The analytics file of this run; records nothing until configured.</summary>
+    public AnalyticsFile Analytics { get; private set; } = null!;
+
+    public HttpService Http => _http ??= new HttpService();
+
+    public IReachability Reachability
+    {
+        get => _reachability ??= new OsReachability();
+        set => _reachability = value;
+    }
+
+    /// <summary>The in-house advertising service; the game gives it its card.</summary>
+    public HouseAdProvider HouseAds => _houseAds ??= new HouseAdProvider(_runtime.Routines, enabled: false);
+
+    public IAdProvider Ads
+    {
+        get => _ads ?? HouseAds;
+        set => _ads = value;
+    }
+
+    public IEventAnalytics EventAnalytics
+    {
+        get => _events ??= new LocalEventAnalytics(AnalyticsOrNone(), _runtime.Routines);
+        set => _events = value;
+    }
+
+    public IProgressAnalytics ProgressAnalytics
+    {
+        get => _progress ??= new LocalProgressAnalytics(AnalyticsOrNone(), _runtime.Routines);
+        set => _progress = value;
+    }
+
+    private AnalyticsFile AnalyticsOrNone() => Analytics ??= new AnalyticsFile(null, _runtime.Device.Clock, _runtime.Log);
+
+    /// <summary>Applies the run's settings; analytics go to the data folder when the settings allow. Call before the services are first used.</summary>
+    public void Configure(GameSettings settings, string? dataFolder, bool offline = false)
+    {
+        Settings = settings;
+        string? file = settings.RecordAnalytics && dataFolder is not null ? Path.Combine(dataFolder, AnalyticsFile.FileName) : null;
+        Analytics = new AnalyticsFile(file, _runtime.Device.Clock, _runtime.Log);
+        _events = null;
+        _progress = null;
+        HouseAds.Enabled = settings.ShowAppOpenCard;
+        if (offline) _reachability = new OfflineReachability();
+    }
+
+    public void Dispose()
+    {
+        _http?.Dispose();
+        (_reachability as IDisposable)?.Dispose();
+    }
+}

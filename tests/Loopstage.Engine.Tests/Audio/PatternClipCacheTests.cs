@@ -1,0 +1,86 @@
+using System.Text;
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Synthesis;
+
+namespace Loopstage.Engine.Tests.Audio;
+
+public sealed class PatternClipCacheTests : IDisposable
+{
+    private const string Text = "tempo 120\nbeats 2\ninstrument k drum=kick\ninstrument b wave=saw octave=2\ntrack k: x... x...\ntrack b: 1-5-";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "loopstage-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private static byte[] Bytes(string text = Text) => Encoding.UTF8.GetBytes(text);
+
+    [Fact]
+    public void A_loop_is_rendered_once_then_served_from_the_folder_with_the_same_samples()
+    {
+        var rendered = new PatternClipCache(_folder).Load("loop", "a/loop.pattern", Bytes());
+        var later = new PatternClipCache(_folder);
+        var served = later.Load("loop", "a/loop.pattern", Bytes());
+
+        Assert.Equal((1, 0, 0), (later.Counts.Hits, later.Counts.Rendered, later.Counts.Rebuilt));
+        Assert.Equal(rendered.Pcm16!, served.Pcm16!);
+        Assert.Equal(PatternSynthesizer.Synthesize("loop", Text).Compact().Pcm16!, served.Pcm16!);
+        Assert.Equal("loop", served.Name);
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "one sample changed", b => { b[200] ^= 0x40; return b; } },
+        { "cut short", b => b[..(b.Length / 2)] },
+        { "empty", _ => [] },
+        { "checksum only", b => b[^40..] },
+        { "not a WAV at all", b => Encoding.UTF8.GetBytes(new string('x', b.Length)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_entry_is_rendered_again_and_replaced_never_used(string why, Func<byte[], byte[]> damage)
+    {
+        var good = new PatternClipCache(_folder).Load("loop", "loop.pattern", Bytes());
+        string file = Directory.GetFiles(_folder).Single();
+        File.WriteAllBytes(file, damage(File.ReadAllBytes(file)));
+
+        var cache = new PatternClipCache(_folder);
+        var again = cache.Load("loop", "loop.pattern", Bytes());
+
+        Assert.True(cache.Counts.Rebuilt == 1, why);
+        Assert.Equal(good.Pcm16!, again.Pcm16!);
+        var check = new PatternClipCache(_folder);
+        check.Load("loop", "loop.pattern", Bytes());
+        Assert.Equal(1, check.Counts.Hits);
+    }
+
+    [Fact]
+    public void Another_pattern_text_or_synthesizer_version_never_finds_an_old_entry()
+    {
+        Assert.NotEqual(PatternClipCache.Key(Bytes(), 48000), PatternClipCache.Key(Bytes(Text + " "), 48000));
+        Assert.NotEqual(PatternClipCache.Key(Bytes(), 48000), PatternClipCache.Key(Bytes(), 44100));
+        Assert.Equal(PatternClipCache.Key(Bytes(), 48000), PatternClipCache.Key(Bytes(), 48000));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_costs_only_a_render_and_bad_text_is_still_refused()
+    {
+        File.WriteAllText(_folder, "a file where the folder should be");
+        try
+        {
+            var cache = new PatternClipCache(_folder);
+            var clip = cache.Load("loop", "loop.pattern", Bytes());
+
+            Assert.True(clip.FrameCount > 0);
+            Assert.Equal(1, cache.Counts.Unwritable);
+            Assert.Throws<InvalidDataException>(() => cache.Load("bad", "bad.pattern", Bytes("tempo fast")));
+        }
+        finally
+        {
+            File.Delete(_folder);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using Loopstage.Engine.Network;
+
+namespace Loopstage.Engine.Tests.Network;
+
+public class ReachabilityTests
+{
+    private static NetworkInterfaceFacts Nic(NetworkInterfaceType type, OperationalStatus status, params string[] addresses) =>
+        new(type, status, addresses.Select(IPAddress.Parse).ToArray());
+
+    public static TheoryData<NetworkInterfaceFacts[], NetworkReachability> Machines => new()
+    {
+        { [], NetworkReachability.NotReachable },
+        { [Nic(NetworkInterfaceType.Loopback, OperationalStatus.Up, "127.0.0.1", "::1")], NetworkReachability.NotReachable },
+        { [Nic(NetworkInterfaceType.Loopback, OperationalStatus.Unknown, "127.0.0.1"), Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Down, "192.168.1.20")], NetworkReachability.NotReachable },
+        { [Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up)], NetworkReachability.NotReachable },
+        { [Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "169.254.10.2", "fe80::1")], NetworkReachability.NotReachable },
+        { [Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "127.0.0.2")], NetworkReachability.NotReachable },
+        { [Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "192.168.1.20")], NetworkReachability.ReachableViaLocalAreaNetwork },
+        { [Nic(NetworkInterfaceType.Wireless80211, OperationalStatus.Up, "2001:db8::5")], NetworkReachability.ReachableViaLocalAreaNetwork },
+        { [Nic(NetworkInterfaceType.Ppp, OperationalStatus.Unknown, "10.64.0.3")], NetworkReachability.ReachableViaCarrierDataNetwork },
+        { [Nic(NetworkInterfaceType.Wwanpp, OperationalStatus.Up, "10.64.0.3"), Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "10.0.0.7")], NetworkReachability.ReachableViaLocalAreaNetwork },
+    };
+
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void Interfaces_give_the_reachability_a_player_would_expect(NetworkInterfaceFacts[] interfaces, NetworkReachability expected) =>
+        Assert.Equal(expected, NetworkInterfaceFacts.Classify(interfaces));
+
+    [Fact]
+    public void The_status_is_read_at_the_first_look_and_then_refreshed_on_the_timer()
+    {
+        var online = new[] { Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "192.168.1.20") };
+        var current = Array.Empty<NetworkInterfaceFacts>();
+        using var reach = new OsReachability(() => Volatile.Read(ref current));
+
+        Assert.Equal(NetworkReachability.NotReachable, reach.Status);
+        Volatile.Write(ref current, online);
+        bool changed = SpinWait.SpinUntil(() => reach.Status == NetworkReachability.ReachableViaLocalAreaNetwork, TimeSpan.FromSeconds(10));
+        Assert.True(changed);
+    }
+
+    [Fact]
+    public void The_real_interfaces_of_this_machine_can_be_read()
+    {
+        using var reach = new OsReachability();
+        Assert.True(Enum.IsDefined(reach.Status));
+        Assert.Equal(NetworkReachability.NotReachable, new OfflineReachability().Status);
+    }
+}

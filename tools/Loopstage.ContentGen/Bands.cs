@@ -1,0 +1,95 @@
+namespace Loopstage.ContentGen;
+
+/// <summary>The five bands. Every band uses the same part at each palette index (13 is the dark one).</summary>
+public static class Bands
+{
+    public static readonly Role[] Layout =
+    [
+        Role.Perc, Role.Kick, Role.Bass2, Role.Pad, Role.Arp, Role.Beatbox, Role.Bass, Role.Pluck, Role.Chords, Role.Counter,
+        Role.Lead, Role.Snare, Role.Bell, Role.Dark, Role.Choir, Role.Riser, Role.Strings, Role.Vocal, Role.Scratch, Role.Hats,
+    ];
+
+    public static IReadOnlyList<Band> All { get; } = [Garden(), Arcade(), Cafe(), Bar(), Notebook()];
+
+    private static CastMember[] Cast(int stage, params string[] names) =>
+        names.Select((n, i) => new CastMember(n, Layout[i],
+            Head: (i * 7 + stage * 3) % 6, Color: (i * 5 + stage) % 6, Eyes: (i * 3 + stage) % 5,
+            Mouth: (i + stage * 2) % 5, Topper: (i * 3 + stage * 7) % 10)).ToArray();
+
+    private static string Bars(params string[] bars) => string.Join(" | ", bars);
+
+    private static Band Garden() => new()
+    {
+        Stage = 1, Title = "The Garden Party", Style = Style.Pop, Tempo = 120, Key = "G major", HorrorKey = "G minor", Headroom = 3.1,
+        Roots = [0, 4, 5, 3],
+        Lead = Bars("5 - 3 - 5 - 1' - 7 - 5 - 3 - - -", "2 - 2 3 2 - 7, - 5, - - - . . . .", "3 - 5 - 6 - 5 - 3 - 1 - 2 - 3 -", "4 - 3 - 2 - 1 - - - . . . . . ."),
+        Counter = Bars(". . . . . . . . . . . . 1' - 7 -", ". . . . . . . . 4 - 5 - 6 - 7 -", ". . . . . . . . . . . . 1 - 3 -", ". . . . . . . . 1' - 7 - 6 - 5 -"),
+        Vocal = Bars(". . . . . . . . 5 - 6 - 5 - 3 -", "2 - - - . . . . . . . . . . . .", ". . . . . . . . 5 - 6 - 5 - 1' -", "1' - 6 - 5 - - - . . . . . . . ."),
+        Colors = ["#f7c531", "#6ec6f0", "#7bc74d", "#f47f6b", "#b39ddb", "#ffb27a"],
+        HorrorColors = ["#8a4b2d", "#5b3f6e", "#9fb3c8", "#4e5e3a", "#7a5c62", "#a39c84"],
+        Glow = "#d8ff6a",
+        DefaultName = "Sprout",
+        Cast = Cast(1, "Bumble", "Thump", "Rooty", "Daisy", "Pip", "Boomchik", "Bubba", "Plinky", "Clover", "Twiddle",
+            "Sunny", "Snap", "Dingle", "Nightshade", "Hum", "Whoosh", "Strum", "Lulu", "Zig", "Tiki"),
+    };
+
+    private static Band Arcade() => new()
+    {
+        Stage = 2, Title = "Neon Arcade", Style = Style.Electro, Tempo = 124, Key = "A minor", HorrorKey = "A harmonic", Headroom = 3.9,
+        Roots = [0, 5, 2, 6],
+        Lead = Bars("1' - . 1' . 7 . 5 - . 3 - . . . .", "1' - . 1' . 7 . 1' - . 3' - . 2' . 1'", "5 - . 5 . 3 . 5 - . 7 - . . . .", "7 - . 7 . 5 . 4 - . 2 - . 2 3 ."),
+        Counter = Bars(". . . . . . . . . . . . 5 - 3 -", "6 - - - . . . . 5 - - - 3 - - -", ". . . . . . . . . . . . 5 - 7 -", "7 - - - . . . . 4 - - - 2 - - -"),
+        Vocal = Bars("1 . 1 . . . 3 . . . 5 - . . . .", "6 . 6 . . . 5 . . . 3 - . . . .", "5 . 5 . . . 3 . . . 1 - . . . .", "2 . 2 . . . 4 . . . 5 - - - . ."),
+        Colors = ["#ff3ea5", "#2ee6f0", "#8c5cff", "#b6ff3b", "#ff8a3d", "#4a5378"],
+        HorrorColors = ["#3f6b4f", "#7c8088", "#4a4f5a", "#556b5e", "#6b5e7a", "#33383d"],
+        Glow = "#7cff8a",
+        DefaultName = "Coin",
+        Cast = Cast(2, "Glitch", "Bitboom", "Subby", "Haze", "Zap", "Beeb", "Volt", "Pixel", "Chroma", "Echo",
+            "Laser", "Clapz", "Chime", "Static", "Aria", "Rocket", "Wub", "Nova", "Scrub", "Tik"),
+    };
+
+    private static Band Cafe() => new()
+    {
+        Stage = 3, Title = "Rainy Window Cafe", Style = Style.Lofi, Tempo = 84, Key = "F major", HorrorKey = "F minor", Swing = 0.28, Headroom = 4.3,
+        Roots = [0, 5, 1, 4], Sevenths = true,
+        Lead = Bars("3 - - - . . 5 - 7 - - - . . . .", "6 - 5 - 3 - - - . . . . . . . .", "4 - - - . . 6 - 1' - - - . . 7 6", "5 - - - . . . . 3 - 2 - 1 - - -"),
+        Counter = Bars(". . . . . . . . . . . . 1' - 7 -", ". . . . . . . . 1 - 3 - 6 - . .", ". . . . . . . . . . . . 2' - 1' -", ". . . . . . . . . . . . 7 - . ."),
+        Vocal = Bars(". . . . 5 - 3 - . . 1 - . . . .", ". . . . 3 - 1 - . . 6, - . . . .", ". . . . 2 - 4 - . . 6 - . . . .", ". . . . 5 - 3 - . . 2 - - - . ."),
+        Colors = ["#6b85b5", "#f2a65a", "#ebd9b4", "#9db59a", "#d99aa5", "#5fa8a0"],
+        HorrorColors = ["#2f6b6b", "#6e7b80", "#3e4e5e", "#58706a", "#6f6a78", "#4a5a5a"],
+        Glow = "#7ff5e0",
+        DefaultName = "Steamy",
+        Cast = Cast(3, "Drizzle", "Mug", "Moss", "Fog", "Ripple", "Puff", "Cocoa", "Pebble", "Velvet", "Wisp",
+            "Latte", "Tap", "Droplet", "Gloom", "Hush", "Steam", "Cedar", "Mellow", "Vinyl", "Pitter"),
+    };
+
+    private static Band Bar() => new()
+    {
+        Stage = 4, Title = "The Late Night Bar", Style = Style.Jazz, Tempo = 108, Key = "D dorian", HorrorKey = "D harmonic", Swing = 0.33, Steps = 2, Headroom = 3.5,
+        Roots = [0, 3, 1, 4], Sevenths = true,
+        Lead = Bars("1' - 7 5 - 3 4 5", "7 - . 6 4 - 2 .", "6 - 4 . 2 4 6 1'", "2' - - 1' 5 - . ."),
+        Counter = Bars(". . . . 3 - 5 -", ". . . . . . 3 4", "5 - - - . . . .", ". . . . 5 - 7 -"),
+        Vocal = Bars(". . 5 . 5 3 . .", ". . 4 . 4 2 . .", ". . 6 . 6 4 . .", ". . 5 . 7 5 - ."),
+        Colors = ["#1f6f78", "#d9a93e", "#a8323e", "#eadbc0", "#7d4b7e", "#8a8e3c"],
+        HorrorColors = ["#6f6a6e", "#6e6a45", "#8a7a5a", "#4a3a3e", "#3e4a4c", "#5a4a5e"],
+        Glow = "#ffc46b",
+        DefaultName = "Usher",
+        Cast = Cast(4, "Clave", "Stomp", "Bowie", "Smoky", "Flicker", "Scat", "Walker", "Twang", "Ivory", "Reed",
+            "Brassy", "Brush", "Vibes", "Umbra", "Croon", "Swell", "Fiddle", "Satin", "Needle", "Tink"),
+    };
+
+    private static Band Notebook() => new()
+    {
+        Stage = 5, Title = "The Doodle Band", Style = Style.Chip, Tempo = 140, Key = "C major", HorrorKey = "C minor", Headroom = 3.2,
+        Roots = [0, 5, 3, 4],
+        Lead = Bars("1' . 1' . 5 . 3 . 5 . 1' . 2' - 1' .", "6 . 6 . 1' . 6 . 3' - 2' - 1' - 7 .", "4 . 4 . 6 . 1' . 4' - 3' - 2' - 1' .", "2' - 1' - 7 - 5 - 2' - - - 5 . 7 ."),
+        Counter = Bars("3 . . . 1 . . . 3 . . . 5 . . .", "3 . . . 1 . . . 6, . . . 1 . . .", "4 . . . 6 . . . 1' . . . 6 . . .", "5 . . . 7, . . . 2 . . . 5 . . ."),
+        Vocal = Bars(". . . . . . . . 5 - 5 - 6 - 5 -", "3 - - - . . . . . . . . . . . .", ". . . . . . . . 6 - 6 - 5 - 4 -", "5 - - - . . . . 2 - 3 - 2 - . ."),
+        Colors = ["#f0544f", "#3e8ede", "#5cc45c", "#f9d342", "#9b6bde", "#f79a3e"],
+        HorrorColors = ["#6b6b70", "#8e8e94", "#4f4f55", "#7a7078", "#5e5a60", "#9a9398"],
+        Glow = "#ff3b3b",
+        DefaultName = "Sketch",
+        Cast = Cast(5, "Scribble", "Bonk", "Doodad", "Smudge", "Ena", "Blip", "Zaco", "Poppy", "Max", "Squiggle",
+            "Mai", "Crunch", "Tinker", "Inky", "Chorus", "Zoom", "Noodle", "Lala", "Scritch", "Tick"),
+    };
+}
