@@ -36,6 +36,8 @@ public static class PaletteViews
         var viewport = Child(panel, "Viewport", Vector2.Zero, Vector2.Zero);
         viewport.Rect.StretchFull();
         viewport.Rect.SizeDelta = new Vector2(-2 * PADDING, -2 * PADDING);
+        // Invisible, but it takes the press between buttons, so the palette can be scrolled from there.
+        viewport.AddComponent<Image>().Color = new Engine.Drawing.Color(1f, 1f, 1f, 0f);
 
         var content = Child(viewport, "Palette", gridSize, Vector2.Zero, new Vector2(0.5f, 0.5f));
         var grid = content.AddComponent<GridLayoutGroup>();
