@@ -67,6 +67,16 @@ public static class SlotViews
         shade.PreserveAspect = true;
         shade.Color = new Color(0, 0, 0, 0);
 
+        var join = Child(slot, "JoinRing", new Vector2(76, 76), new Vector2(0, -168));
+        NoRaycast(join.AddComponent<Image>()).Sprite = UiArt.Get("join_back");
+        var joinFill = Child(join, "Fill", new Vector2(76, 76), Vector2.Zero);
+        var joinRing = NoRaycast(joinFill.AddComponent<Image>());
+        joinRing.Sprite = UiArt.Get("join_ring");
+        joinRing.Type = ImageType.Filled;
+        joinRing.FillMethod = FillMethod.Radial360;
+        joinRing.FillOrigin = (int)Origin360.Top;
+        join.SetActive(false);
+
         var audio = slot.AddComponent<AudioPlayer>();
         audio.OutputGroup = MixerGroup.BGM;
 
@@ -86,6 +96,8 @@ public static class SlotViews
         look.muteLight = muteLight;
         look.soloLight = soloLight;
         look.dropGlow = glow;
+        look.joinRing = joinRing;
+        look.joinBadge = join;
         return avatar;
     }
 

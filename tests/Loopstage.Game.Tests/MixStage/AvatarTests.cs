@@ -54,8 +54,12 @@ public class AvatarTests
         run.Drop(1, 1);
         var late = run.Slot(1)._audioSource!;
         Assert.False(late.IsPlaying);
+        // The player sees it waiting for its loop start.
+        Assert.True(run.Slot(1).Owner.Find("JoinRing")!.ActiveSelf);
+        Assert.False(run.Slot(0).Owner.Find("JoinRing")!.ActiveSelf);
 
         run.Seconds(4.1);
+        Assert.False(run.Slot(1).Owner.Find("JoinRing")!.ActiveSelf);
 
         // Joined at the odd start: the conductor's count is even, so it plays the phrase's second loop.
         Assert.Equal(2, run.Conductor.CicleCount);

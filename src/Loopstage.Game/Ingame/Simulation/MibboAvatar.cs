@@ -65,6 +65,9 @@ public sealed partial class MibboAvatar : Component
     /// <summary>The private audible flag as the conductor counts it.</summary>
     internal bool IsActiveFlag => _isActive;
 
+    /// <summary>Audible but not yet started: it joins the others at the next loop start.</summary>
+    public bool IsWaitingToJoin => IsActive && !_flag;
+
     /// <summary>The character on the slot (the free-slot one while empty).</summary>
     public MibboData? MibboData => _mibboData;
 

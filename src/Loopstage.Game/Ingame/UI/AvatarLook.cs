@@ -8,7 +8,8 @@ namespace Loopstage.Game.Ingame.UI;
 /// <summary>
 /// What a slot looks like from its state: the character's picture for the current mode, a shade
 /// over it that matches the slot's tint (grey when muted), the mute/solo/unequip strip while the
-/// slot holds a character, and a glow on empty slots while a character is being dragged.
+/// slot holds a character, a glow on empty slots while a character is being dragged, and a ring
+/// counting down to the loop start where a newly placed character comes in.
 /// </summary>
 public sealed class AvatarLook : Component
 {
@@ -22,6 +23,10 @@ public sealed class AvatarLook : Component
     public Image? muteLight;
     public Image? soloLight;
     public SceneObject? dropGlow;
+
+    /// <summary>A ring that fills up to the loop start at which a newly placed character joins in.</summary>
+    public Image? joinRing;
+    public SceneObject? joinBadge;
 
     protected override void LateUpdate()
     {
@@ -39,6 +44,12 @@ public sealed class AvatarLook : Component
         if (muteLight is not null) muteLight.Color = filled && !avatar.IsActive ? MuteOn : Color.White;
         if (soloLight is not null) soloLight.Color = filled && IsSolo(avatar) ? SoloOn : Color.White;
         dropGlow?.SetActive(!filled && DragObject.Instance is { IsDragging: true });
+        if (joinRing is not null)
+        {
+            bool waiting = avatar.IsWaitingToJoin && MibboManager.Instance is { IsRunningLoop: true, LoopTime: > 0 };
+            (joinBadge ?? joinRing.Owner).SetActive(waiting);
+            if (waiting) joinRing.FillAmount = MibboManager.Instance!.LoopTimer / MibboManager.Instance.LoopTime;
+        }
     }
 
     /// <summary>The only audible slot while at least one other slot holds a character.</summary>
