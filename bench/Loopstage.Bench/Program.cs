@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["mixstage"] = MixStageBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
+    ["stories"] = StoryPanelBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
