@@ -4,6 +4,7 @@ using Loopstage.Engine.Device;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Scripting;
 using Loopstage.Engine.Store;
+using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 using Loopstage.Game.Scenes;
@@ -74,7 +75,8 @@ public static class GameLauncher
 
             long frames = host.Run(options.Frames);
             string? launchFailure = launch?.Failure;
-            StageLaunch.Of(runtime)?.ReleaseContent();
+            // The stage's content group, if one is still held, goes back before the scenes do.
+            if (AddressableManager.Instance is { stageSOHandle.IsValid: true } content) content.UnloadStageSO(LobbyData.Instance?.stageIdx ?? 0);
             runtime.UnloadAll();
             runtime.SaveStoreIfChanged();
             log.Info("Loopstage stopped after {0} frames.", frames);
