@@ -1,4 +1,6 @@
 using Loopstage.Engine.Assets;
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Synthesis;
 using Loopstage.Engine.Hosting;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
@@ -33,8 +35,13 @@ public sealed class ContentRun : IDisposable
         ContentRoot = _copy ?? real;
         Test = new TestRuntime(dataFolder: dataFolder, setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale });
         Catalogue = Test.Runtime.Assets;
+        // Rendered loops are keyed by their pattern and the synthesizer's version and checked on
+        // read, so every test run can share them instead of synthesizing each stage again.
+        Catalogue.RegisterDecoder(new CachedPatternDecoder(SharedLoopCache));
         GameContent.Register(Catalogue);
     }
+
+    private static readonly PatternClipCache SharedLoopCache = new(Path.Combine(Path.GetTempPath(), "loopstage-test-loop-cache"));
 
     public string ContentRoot { get; }
 
