@@ -12,6 +12,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
     ["ui"] = UiFrameBench.Run,
+    ["allocation"] = FrameAllocationBench.Run,
+    ["window"] = WindowFrameBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
 };

@@ -43,7 +43,7 @@ public static class GameLauncher
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
-            : new RaylibBackend("Loopstage", options.Fullscreen);
+            : new RaylibBackend("Loopstage", options.Fullscreen, multisample: options.Multisample);
         var audio = AudioSetup.Choose(options, log);
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
         runtime.MakeCurrent();
