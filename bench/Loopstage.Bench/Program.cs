@@ -14,6 +14,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiFrameBench.Run,
     ["allocation"] = FrameAllocationBench.Run,
     ["window"] = WindowFrameBench.Run,
+    ["startup"] = StartupBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
 };

@@ -1,6 +1,7 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Device;
+using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Scripting;
 using Loopstage.Engine.Store;
@@ -40,6 +41,8 @@ public static class GameLauncher
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
 
+        // The picture libraries load on a worker while the window opens; the first scene's art needs them.
+        _ = Task.Run(ImageDecoder.WarmUp);
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()

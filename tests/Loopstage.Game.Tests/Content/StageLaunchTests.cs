@@ -25,7 +25,10 @@ public class StageLaunchTests
         using var run = new ContentRun(fixture: true);
         GameScenes.Register(run.Test.Runtime);
         run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
-        // The first scene's interface art and sounds stay for the run; the stage's group comes and goes.
+        // The first scene's interface art and sounds stay for the run (its closed panels' pictures
+        // arrive from the workers in the next frames); the stage's group comes and goes.
+        run.Catalogue.WaitForWorkersEachFrame = true;
+        run.Test.Step(2);
         int heldForTheRun = run.Catalogue.LoadedAssetCount;
 
         var launch = StageLaunch.Begin(run.Test.Runtime, 1, horror);
