@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Loopstage.Bench;
+
+/// <summary>
+/// From process start to the first lobby frame in a window (the game run for one frame and
+/// closed), beside a bare Raylib program that opens a window and draws one frame; both as child
+/// processes, timed and their peak memory read by /usr/bin/time: the game with a fresh data folder
+/// (every synthesized clip rendered), with the data folder of an earlier run (its loop cache
+/// filled), and the published builds that LOOPSTAGE_PLAIN_APP and LOOPSTAGE_R2R_APP name (a plain
+/// publish and a ReadyToRun one, inside the repository so they find the content), taking turns,
+/// medians of 9. Then the game's peak memory once the lobby's app-start loading and tap picture are
+/// over (150 frames). Needs a display.
+/// </summary>
+public static class LobbyStartBench
+{
+    public static void Run()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+        {
+            Console.WriteLine("lobby start: skipped, no display");
+            return;
+        }
+        string game = FindGame();
+        string bench = Path.Combine(AppContext.BaseDirectory, "Loopstage.Bench.dll");
+        string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-lobby-" + Environment.ProcessId);
+        string warm = data + "-warm";
+        Child("dotnet", $"{game} --frames 1 --windowed --data-dir {warm}");
+        var rows = new List<(string Label, Func<(double, long)> Run, List<double> Times, long[] Peak)>
+        {
+            ("bare Raylib window, one frame", () => Child("dotnet", $"{bench} bare-window"), [], [0]),
+            ("game, fresh data folder", () =>
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+                return Child("dotnet", $"{game} --frames 1 --windowed --data-dir {data}");
+            }, [], [0]),
+            ("game, loop cache filled", () => Child("dotnet", $"{game} --frames 1 --windowed --data-dir {warm}"), [], [0]),
+        };
+        foreach (var (variable, label) in new[] { ("LOOPSTAGE_PLAIN_APP", "published, loop cache filled"), ("LOOPSTAGE_R2R_APP", "published ReadyToRun, cache filled") })
+            if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } app)
+                rows.Add((label, () => Child(app, $"--frames 1 --windowed --data-dir {warm}"), [], [0]));
+        for (int round = 0; round < 10; round++)
+        {
+            foreach (var row in rows)
+            {
+                var (t, m) = row.Run();
+                if (round == 0) continue; // first runs warm the disk cache
+                row.Times.Add(t);
+                row.Peak[0] = Math.Max(row.Peak[0], m);
+            }
+        }
+        double b = Measure.Median(rows[0].Times);
+        Console.WriteLine("Start to the first lobby frame in a window (process start to exit after one frame, medians of 9)");
+        foreach (var row in rows)
+        {
+            double m = Measure.Median(row.Times);
+            Console.WriteLine($"  {row.Label,-40} {Measure.Format(m),10}  {m / b:0.00}x the bare window  peak {row.Peak[0] / 1024} MB");
+        }
+        Directory.Delete(warm, recursive: true);
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        var (tl, ml) = Child("dotnet", $"{game} --frames 150 --windowed --data-dir {data}");
+        Console.WriteLine($"  game at the lobby after 150 frames: peak {ml / 1024} MB ({Measure.Format(tl)} wall)");
+        Directory.Delete(data, recursive: true);
+    }
+
+    private static string FindGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string app = Path.Combine(dir.FullName, "src", "Loopstage.App", "bin", "Release", "net10.0", "loopstage.dll");
+            if (File.Exists(app)) return app;
+        }
+        throw new FileNotFoundException("build the game first: dotnet build -c Release src/Loopstage.App");
+    }
+
+    /// <summary>Wall seconds and peak resident kilobytes of one child run.</summary>
+    private static (double Seconds, long PeakKb) Child(string program, string arguments)
+    {
+        string report = Path.GetTempFileName();
+        var start = new ProcessStartInfo("/usr/bin/time", $"-f \"%e %M\" -o {report} {program} {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        sw.Stop();
+        var parts = File.ReadAllText(report).Trim().Split(' ');
+        File.Delete(report);
+        return (sw.Elapsed.TotalSeconds, long.Parse(parts[^1], CultureInfo.InvariantCulture));
+    }
+}
