@@ -16,14 +16,17 @@ namespace Loopstage.Bench;
 /// </summary>
 public static class WindowFrameBench
 {
-    private const int Frames = 120;
+    private const int Frames = 60;
+    // The lobby's app-start loading and tap picture are over by then, so the measured frames are steady ones.
+    private const int WarmUpFrames = 150;
     private const string ChildVariable = "LOOPSTAGE_BENCH_WINDOW";
 
     public static void Run()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) is { } child)
         {
-            Console.WriteLine(CpuPerFrame(child == "msaa").ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            var (cpu, wall) = CpuPerFrame(child == "msaa");
+            Console.WriteLine(FormattableString.Invariant($"{cpu:R} {wall:R}"));
             return;
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -33,19 +36,26 @@ public static class WindowFrameBench
         }
         var with = new List<double>();
         var without = new List<double>();
+        var withWall = new List<double>();
+        var withoutWall = new List<double>();
         for (int round = 0; round < 9; round++)
         {
-            with.Add(InChild("msaa"));
-            without.Add(InChild("plain"));
+            var (c, w) = InChild("msaa");
+            with.Add(c);
+            withWall.Add(w);
+            (c, w) = InChild("plain");
+            without.Add(c);
+            withoutWall.Add(w);
         }
         double a = Measure.Median(with), b = Measure.Median(without);
         Console.WriteLine($"Window frame, {GameScenes.FirstScene} in the default 1280x720 window: CPU time per frame, medians of 9 windows of {Frames} frames");
         Console.WriteLine($"  {"4x multisampling",-40} {Measure.Format(a)}");
         Console.WriteLine($"  {"no multisampling (the default)",-40} {Measure.Format(b)}");
         Console.WriteLine($"  ratio with / without: {a / b:0.00}");
+        Console.WriteLine($"  wall time per frame: {Measure.Format(Measure.Median(withWall))} with, {Measure.Format(Measure.Median(withoutWall))} without");
     }
 
-    private static double InChild(string mode)
+    private static (double Cpu, double Wall) InChild(string mode)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(WindowFrameBench).Assembly.Location);
@@ -56,10 +66,11 @@ public static class WindowFrameBench
         process.BeginErrorReadLine();
         string last = process.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
         process.WaitForExit();
-        return double.Parse(last, System.Globalization.CultureInfo.InvariantCulture);
+        var parts = last.Split(' ');
+        return (double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private static double CpuPerFrame(bool multisample)
+    private static (double Cpu, double Wall) CpuPerFrame(bool multisample)
     {
         using var backend = new RaylibBackend("Loopstage bench", fullscreen: false, multisample: multisample);
         var runtime = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Ui = backend.Ui, Locale = "en" });
@@ -70,14 +81,16 @@ public static class WindowFrameBench
         runtime.LoadSceneNow(GameScenes.FirstScene);
         runtime.Clock.TargetFrameRate = 1000;
         var host = new FrameLoopHost(runtime, backend);
-        host.Run(30);
+        host.Run(WarmUpFrames);
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var before = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
         host.Run(Frames);
+        wall.Stop();
         process.Refresh();
         double seconds = (process.TotalProcessorTime - before).TotalSeconds / Frames;
         runtime.UnloadAll();
-        return seconds;
+        return (seconds, wall.Elapsed.TotalSeconds / Frames);
     }
 }
