@@ -37,7 +37,6 @@ internal sealed class RaylibUiPlatform : IUiPlatform
 
     public void PollInput(InputFrame frame)
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Fullscreen.Toggle();
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         frame.MouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         int touches = Raylib_cs.Raylib.GetTouchPointCount();
@@ -52,10 +51,19 @@ internal sealed class RaylibUiPlatform : IUiPlatform
             frame.Typed.Append(char.ConvertFromUtf32(ch));
     }
 
+    public void HandleWindowKeys(InputFrame frame)
+    {
+        if (frame.KeysPressed.Contains(Key.F11)) Fullscreen.Toggle();
+    }
+
     public void UpdateScreen(DeviceInfo device)
     {
         device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int w = Raylib_cs.Raylib.GetMonitorWidth(monitor), h = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        (device.MonitorWidth, device.MonitorHeight) = w > 0 && h > 0 ? (w, h) : (device.ScreenWidth, device.ScreenHeight);
+        device.IsFullscreen = Raylib_cs.Raylib.IsWindowFullscreen();
     }
 
     public int Render(DrawList list)

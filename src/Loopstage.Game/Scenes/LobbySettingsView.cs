@@ -24,6 +24,7 @@ internal static class LobbySettingsView
             Xbutton = PanelWidgets.RoundButton(frame, "Close", "icon_close", new Vector2(460, -280), 104f),
         };
         root.AddComponent(panel);
+        root.AddComponent<PanelBackClose>().closeButton = panel.Xbutton;
         root.SetActive(false);
         return panel;
     }

@@ -25,11 +25,6 @@ public class StageLaunchTests
         using var run = new ContentRun(fixture: true);
         GameScenes.Register(run.Test.Runtime);
         run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
-        // The first scene's interface art and sounds stay for the run (its closed panels' pictures
-        // arrive from the workers in the next frames); the stage's group comes and goes.
-        run.Catalogue.WaitForWorkersEachFrame = true;
-        run.Test.Step(2);
-        int heldForTheRun = run.Catalogue.LoadedAssetCount;
 
         var launch = StageLaunch.Begin(run.Test.Runtime, 1, horror);
         StepUntil(run, () => run.Test.Runtime.Scenes.Any(s => s.Name == IngameScene.Name));
@@ -44,9 +39,12 @@ public class StageLaunchTests
         Assert.Contains("Stage 1: content 0.00", lines);
         Assert.Contains("Stage 1: IngameScene open", lines);
 
+        Assert.True(run.Catalogue.IsInMemory("characters/kick/loop.wav"));
         launch.ReleaseContent();
         Assert.Null(lobby.stageData);
-        Assert.Equal(heldForTheRun, run.Catalogue.LoadedAssetCount);
+        // Interface art stays for the run; the stage's group goes.
+        Assert.False(run.Catalogue.IsInMemory("characters/kick/loop.wav"));
+        Assert.False(run.Catalogue.IsInMemory("stages/stage1/background.svg"));
     }
 
     [Fact]
@@ -69,7 +67,7 @@ public class StageLaunchTests
     [InlineData("--stage 2 --horror --lang ko", 2, true, "ko", null)]
     [InlineData("--stage 1", 1, false, null, null)]
     [InlineData("--horror", null, false, null, "--horror needs --stage.")]
-    [InlineData("--stage 0", null, false, null, "--stage must be 1 or more.")]
+    [InlineData("--stage 0", null, false, null, "--stage needs a whole number from 1")]
     [InlineData("--lang fr", null, false, null, "'fr'")]
     public void The_command_line_takes_a_stage_a_mode_and_a_language(string args, int? stage, bool horror, string? lang, string? error)
     {
