@@ -6,9 +6,9 @@ using Loopstage.Engine.Store;
 namespace Loopstage.Bench;
 
 /// <summary>
-/// Mixing seven looping stereo voices at pitch 1.25 through Master, BGM and SFX with cubic
-/// resampling, beside summing the same seven buffers sample for sample (no resampling, no groups).
-/// Reported as seconds of audio rendered per second of CPU.
+/// Mixing seven looping stereo voices at pitch 1 (the copying path) and at pitch 1.25 (cubic
+/// resampling) through Master, BGM and SFX, beside summing the same seven buffers sample for sample
+/// (no resampling, no groups). Reported as seconds of audio rendered per second of CPU.
 /// </summary>
 public static class AudioMixBench
 {
@@ -17,6 +17,12 @@ public static class AudioMixBench
     private const int Blocks = 600; // ten seconds of audio per run
 
     public static void Run()
+    {
+        Run(1f);
+        Run(1.25f);
+    }
+
+    private static void Run(float pitch)
     {
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
@@ -29,7 +35,7 @@ public static class AudioMixBench
             var player = scene.Create("Voice" + v).AddComponent<AudioPlayer>();
             player.Clip = clips[v];
             player.Loop = true;
-            player.Pitch = 1.25f;
+            player.Pitch = pitch;
             player.OutputGroup = (MixerGroup)(v % 3);
             player.Play();
         }
@@ -39,8 +45,8 @@ public static class AudioMixBench
         var output = new float[Block * 2];
         var mix = system.Mix;
         int[] positions = new int[Voices];
-        var (ours, baseline) = Measure.SideBySide("Mixing 7 looping voices at pitch 1.25 through Master/BGM/SFX (10 s of audio)",
-            "mixer (cubic resampling, 3 groups)", () => { for (int b = 0; b < Blocks; b++) mix.Render(output); },
+        var (ours, baseline) = Measure.SideBySide($"Mixing 7 looping voices at pitch {pitch:0.00} through Master/BGM/SFX (10 s of audio)",
+            "mixer (3 groups)", () => { for (int b = 0; b < Blocks; b++) mix.Render(output); },
             "plain sum of the 7 buffers", () => { for (int b = 0; b < Blocks; b++) Sum(clips, positions, output); },
             rounds: 15);
         double seconds = Blocks * Block / (double)AudioSystem.SampleRate;

@@ -6,8 +6,12 @@ namespace Loopstage.Bench;
 /// <summary>
 /// From process start to the first lobby frame in a window (the game run for one frame and
 /// closed), beside a bare Raylib program that opens a window and draws one frame; both as child
-/// processes, timed and their peak memory read by /usr/bin/time. Then the game's peak memory once
-/// the lobby's app-start loading and tap picture are over (150 frames). Needs a display.
+/// processes, timed and their peak memory read by /usr/bin/time: the game with a fresh data folder
+/// (every synthesized clip rendered), with the data folder of an earlier run (its loop cache
+/// filled), and the published builds that LOOPSTAGE_PLAIN_APP and LOOPSTAGE_R2R_APP name (a plain
+/// publish and a ReadyToRun one, inside the repository so they find the content), taking turns,
+/// medians of 9. Then the game's peak memory once the lobby's app-start loading and tap picture are
+/// over (150 frames). Needs a display.
 /// </summary>
 public static class LobbyStartBench
 {
@@ -21,27 +25,41 @@ public static class LobbyStartBench
         string game = FindGame();
         string bench = Path.Combine(AppContext.BaseDirectory, "Loopstage.Bench.dll");
         string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-lobby-" + Environment.ProcessId);
-        var gameTimes = new List<double>();
-        var bareTimes = new List<double>();
-        long gamePeak = 0, barePeak = 0;
-        for (int round = 0; round < 7; round++)
+        string warm = data + "-warm";
+        Child("dotnet", $"{game} --frames 1 --windowed --data-dir {warm}");
+        var rows = new List<(string Label, Func<(double, long)> Run, List<double> Times, long[] Peak)>
         {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-            var (tg, mg) = Child(game, $"--frames 1 --windowed --data-dir {data}");
-            var (tb, mb) = Child(bench, "bare-window");
-            if (round == 0) continue; // first runs warm the disk cache
-            gameTimes.Add(tg);
-            bareTimes.Add(tb);
-            gamePeak = Math.Max(gamePeak, mg);
-            barePeak = Math.Max(barePeak, mb);
+            ("bare Raylib window, one frame", () => Child("dotnet", $"{bench} bare-window"), [], [0]),
+            ("game, fresh data folder", () =>
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+                return Child("dotnet", $"{game} --frames 1 --windowed --data-dir {data}");
+            }, [], [0]),
+            ("game, loop cache filled", () => Child("dotnet", $"{game} --frames 1 --windowed --data-dir {warm}"), [], [0]),
+        };
+        foreach (var (variable, label) in new[] { ("LOOPSTAGE_PLAIN_APP", "published, loop cache filled"), ("LOOPSTAGE_R2R_APP", "published ReadyToRun, cache filled") })
+            if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } app)
+                rows.Add((label, () => Child(app, $"--frames 1 --windowed --data-dir {warm}"), [], [0]));
+        for (int round = 0; round < 10; round++)
+        {
+            foreach (var row in rows)
+            {
+                var (t, m) = row.Run();
+                if (round == 0) continue; // first runs warm the disk cache
+                row.Times.Add(t);
+                row.Peak[0] = Math.Max(row.Peak[0], m);
+            }
         }
-        double g = Measure.Median(gameTimes), b = Measure.Median(bareTimes);
-        Console.WriteLine("Start to the first lobby frame in a window (process start to exit after one frame, median of 6)");
-        Console.WriteLine($"  {"game, first lobby frame",-40} {Measure.Format(g)}  peak {gamePeak / 1024} MB");
-        Console.WriteLine($"  {"bare Raylib window, one frame",-40} {Measure.Format(b)}  peak {barePeak / 1024} MB");
-        Console.WriteLine($"  ratio game / bare: {g / b:0.00}");
+        double b = Measure.Median(rows[0].Times);
+        Console.WriteLine("Start to the first lobby frame in a window (process start to exit after one frame, medians of 9)");
+        foreach (var row in rows)
+        {
+            double m = Measure.Median(row.Times);
+            Console.WriteLine($"  {row.Label,-40} {Measure.Format(m),10}  {m / b:0.00}x the bare window  peak {row.Peak[0] / 1024} MB");
+        }
+        Directory.Delete(warm, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        var (tl, ml) = Child(game, $"--frames 150 --windowed --data-dir {data}");
+        var (tl, ml) = Child("dotnet", $"{game} --frames 150 --windowed --data-dir {data}");
         Console.WriteLine($"  game at the lobby after 150 frames: peak {ml / 1024} MB ({Measure.Format(tl)} wall)");
         Directory.Delete(data, recursive: true);
     }
@@ -57,10 +75,10 @@ public static class LobbyStartBench
     }
 
     /// <summary>Wall seconds and peak resident kilobytes of one child run.</summary>
-    private static (double Seconds, long PeakKb) Child(string dll, string arguments)
+    private static (double Seconds, long PeakKb) Child(string program, string arguments)
     {
         string report = Path.GetTempFileName();
-        var start = new ProcessStartInfo("/usr/bin/time", $"-f \"%e %M\" -o {report} dotnet {dll} {arguments}")
+        var start = new ProcessStartInfo("/usr/bin/time", $"-f \"%e %M\" -o {report} {program} {arguments}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -47,7 +47,7 @@ public static class LoungeBench
         Console.WriteLine($"  ratio lounge / {GameScenes.FirstScene}: {l / b:0.00}");
     }
 
-    private static (Runtime, double Cold) Start(string scene)
+    internal static (Runtime, double Cold) Start(string scene)
     {
         var runtime = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Locale = "en" });
         runtime.MakeCurrent();
@@ -60,7 +60,7 @@ public static class LoungeBench
     }
 
     // Day and night cast together, each with its bubble open, and the plain characters mid-line.
-    private static void ShowEveryone(Runtime runtime)
+    internal static void ShowEveryone(Runtime runtime)
     {
         var scene = runtime.Scenes[0];
         foreach (var o in scene.AllObjects().Where(o => o.Parent?.Name == "Cast")) o.SetActive(true);
@@ -76,7 +76,7 @@ public static class LoungeBench
         Step(runtime, 2);
     }
 
-    private static void Step(Runtime runtime, int frames)
+    internal static void Step(Runtime runtime, int frames)
     {
         runtime.MakeCurrent();
         for (int f = 0; f < frames; f++) runtime.Step(1 / 60.0);

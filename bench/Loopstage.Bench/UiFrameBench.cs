@@ -76,7 +76,7 @@ public static class UiFrameBench
         Console.WriteLine($"  window 1920x1080: {windowed.Ui.DrawCalls} draw calls per frame for the same tree");
     }
 
-    private static int Build(Runtime runtime, UiSystem ui)
+    internal static int Build(Runtime runtime, UiSystem ui)
     {
         var sprite = ui.Sprites.Upload(ImageDecoder.RasterizeSvg(Encoding.UTF8.GetBytes(Svg), "dot", 1f));
         int count = 0;

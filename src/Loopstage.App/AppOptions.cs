@@ -21,4 +21,5 @@ public sealed record AppOptions
     public string? Slots { get; init; }
     public string? DateUrl { get; init; }
     public bool Offline { get; init; }
+    public bool Multisample { get; init; }
 }

@@ -40,11 +40,12 @@ public static class CommandLine
         var (contactSheet, renderBand, slots) = ReviewOptions.Create();
         var dateUrl = new Option<string?>("--date-url") { Description = "For this run, fetch the date from this address instead of the one in settings.json." };
         var offline = new Option<bool>("--offline") { Description = "For this run, report the network as not reachable." };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth the edges of turned pictures with 4x multisampling (costs frame time on slow graphics)." };
 
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, scene, renderAudio, inputScript, screenshot, contactSheet, renderBand, slots, dateUrl, offline,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, scene, renderAudio, inputScript, screenshot, contactSheet, renderBand, slots, dateUrl, offline, msaa,
         };
         root.Validators.Add(result =>
         {
@@ -73,6 +74,7 @@ public static class CommandLine
             Slots = parsed.GetValue(slots),
             DateUrl = parsed.GetValue(dateUrl),
             Offline = parsed.GetValue(offline),
+            Multisample = parsed.GetValue(msaa),
         }));
         return root;
     }

@@ -1,6 +1,7 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Device;
+using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Scripting;
 using Loopstage.Engine.Store;
@@ -46,10 +47,12 @@ public static class GameLauncher
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
 
+        // The picture libraries load on a worker while the window opens; the first scene's art needs them.
+        _ = Task.Run(ImageDecoder.WarmUp);
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
-            : new RaylibBackend("Loopstage", options.Fullscreen);
+            : new RaylibBackend("Loopstage", options.Fullscreen, multisample: options.Multisample);
         var audio = AudioSetup.Choose(options, log);
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
         runtime.MakeCurrent();

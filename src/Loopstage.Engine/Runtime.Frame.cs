@@ -7,13 +7,13 @@ namespace Loopstage.Engine;
 /// <summary>The frame loop: the one fixed order of every subsystem's step.</summary>
 public sealed partial class Runtime
 {
-    private readonly Dictionary<FramePhase, List<Action>> _phaseHandlers = new();
+    private readonly Dictionary<FramePhase, HandlerList<Action>> _phaseHandlers = new();
     private readonly StepList _updates = new(late: false);
     private readonly StepList _lateUpdates = new(late: true);
 
-    private List<Action> PhaseHandlers(FramePhase phase)
+    private HandlerList<Action> PhaseHandlers(FramePhase phase)
     {
-        if (!_phaseHandlers.TryGetValue(phase, out var list)) _phaseHandlers[phase] = list = new List<Action>();
+        if (!_phaseHandlers.TryGetValue(phase, out var list)) _phaseHandlers[phase] = list = new HandlerList<Action>();
         return list;
     }
 
@@ -74,7 +74,7 @@ public sealed partial class Runtime
     private void RunPhase(FramePhase phase)
     {
         if (!_phaseHandlers.TryGetValue(phase, out var list) || list.Count == 0) return;
-        foreach (var handler in list.ToArray())
+        foreach (var handler in list.Snapshot())
         {
             try
             {

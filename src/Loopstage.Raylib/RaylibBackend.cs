@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Loopstage.Raylib;
 
-/// <summary>The desktop window: resizable, F11 fullscreen, paced to the target frame rate, drawing the UI's draw list.</summary>
+/// <summary>
+/// The desktop window: resizable, F11 fullscreen, paced to the target frame rate, drawing the UI's
+/// draw list. Multisampling is off unless asked for: the UI is almost all axis-aligned quads, which
+/// it does not improve, and under a software renderer it costs several times the frame.
+/// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
     public const int DefaultWidth = 1280;
@@ -13,10 +17,12 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _appliedFps = -1;
     private bool _frameOpen;
 
-    public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight)
+    public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) Fullscreen.Toggle();

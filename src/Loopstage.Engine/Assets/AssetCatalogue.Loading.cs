@@ -6,6 +6,7 @@ namespace Loopstage.Engine.Assets;
 public sealed partial class AssetCatalogue
 {
     private readonly ConcurrentQueue<Action> _completions = new();
+    private readonly List<(AssetHandle Handle, Action<AssetHandle> Done)> _whenDone = new();
 
     /// <summary>Main thread, once per frame: takes in worker results, uploads, finishes loads.</summary>
     public void Pump()
@@ -14,6 +15,41 @@ public sealed partial class AssetCatalogue
         while (_completions.TryDequeue(out var done)) done();
         RunUploads();
         foreach (var load in _active.ToArray()) AdvanceLoad(load);
+        NotifyDone();
+    }
+
+    /// <summary>
+    /// Calls <paramref name="done"/> on the main thread once the handle's load has finished, well or
+    /// not: at once when it already has, else in the <see cref="Pump"/> that finishes it. A handle
+    /// released before then is dropped without a call.
+    /// </summary>
+    public void WhenDone(AssetHandle handle, Action<AssetHandle> done)
+    {
+        if (handle.IsDone) done(handle);
+        else _whenDone.Add((handle, done));
+    }
+
+    private void NotifyDone()
+    {
+        for (int i = 0; i < _whenDone.Count;)
+        {
+            var (handle, done) = _whenDone[i];
+            if (handle.IsValid && !handle.IsDone)
+            {
+                i++;
+                continue;
+            }
+            _whenDone.RemoveAt(i);
+            if (!handle.IsValid) continue;
+            try
+            {
+                done(handle);
+            }
+            catch (Exception ex)
+            {
+                _log.Error("Content '{0}': its completion step failed: {1}", handle.Name, ex);
+            }
+        }
     }
 
     /// <summary>

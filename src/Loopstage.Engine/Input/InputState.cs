@@ -10,6 +10,7 @@ namespace Loopstage.Engine.Input;
 public sealed class InputState
 {
     private readonly Dictionary<int, Vector2> _previous = new();
+    private readonly Dictionary<int, Vector2> _down = new();
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _keys = new();
 
@@ -36,7 +37,8 @@ public sealed class InputState
         TypedText = frame.Typed.ToString();
         MousePosition = frame.MousePosition;
 
-        var down = new Dictionary<int, Vector2>();
+        var down = _down;
+        down.Clear();
         if (frame.Touches.Count > 0)
             foreach (var (id, pos) in frame.Touches) down[id] = pos;
         else if (frame.MouseDown)
@@ -60,7 +62,7 @@ public sealed class InputState
             var pos = id == 0 && frame.Touches.Count == 0 ? frame.MousePosition : before;
             _touches.Add(new Touch(id, pos, pos - before, TouchPhase.Ended, metrics.ScreenToCanvas(pos)));
         }
-        _touches.Sort((a, b) => a.FingerId.CompareTo(b.FingerId));
+        _touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
         _previous.Clear();
         foreach (var (id, pos) in down) _previous[id] = pos;
     }

@@ -46,6 +46,10 @@ public sealed partial class LocalizationTables
 
     private void PumpSprites()
     {
+        // Most frames have nothing to complete: look first, and copy the tables (completing one may change them) only when one is ready.
+        bool any = false;
+        foreach (var state in _spriteTables.Values) any |= !state.Done.IsDone && state.Handle is { IsDone: true };
+        if (!any) return;
         foreach (var state in _spriteTables.Values.ToArray())
             if (!state.Done.IsDone && state.Handle is { IsDone: true }) CompleteSpriteLoad(state);
     }

@@ -18,7 +18,9 @@ public sealed class GridLayoutGroup : Component, ILayoutController
     /// <summary>Columns and rows for the current children and width.</summary>
     public (int Columns, int Rows) GridShape()
     {
-        int n = ActiveChildren().Count();
+        int n = 0;
+        var children = Owner.Children;
+        for (int c = 0; c < children.Count; c++) if (children[c].ActiveSelf) n++;
         if (n == 0) return (0, 0);
         int count = Math.Max(1, ConstraintCount);
         switch (Constraint)
@@ -39,8 +41,12 @@ public sealed class GridLayoutGroup : Component, ILayoutController
     {
         var (cols, rows) = GridShape();
         int i = 0;
-        foreach (var child in ActiveChildren())
+        var children = Owner.Children;
+        // An index walk: layout runs every frame and must not allocate an enumerator.
+        for (int c = 0; c < children.Count; c++)
         {
+            var child = children[c];
+            if (!child.ActiveSelf) continue;
             int col, row;
             if (Constraint == GridConstraint.FixedRowCount)
             {
@@ -61,6 +67,4 @@ public sealed class GridLayoutGroup : Component, ILayoutController
             i++;
         }
     }
-
-    private IEnumerable<SceneObject> ActiveChildren() => Owner.Children.Where(c => c.ActiveSelf);
 }

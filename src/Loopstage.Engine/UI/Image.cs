@@ -76,8 +76,12 @@ public class Image : Graphic
                 break;
             }
             default:
-                list.Triangles(texture, RadialFill.Build(dest, source, FillAmount, (Origin360)FillOrigin, FillClockwise), color);
+            {
+                Span<DrawVertex> verts = stackalloc DrawVertex[RadialFill.MaxVertices];
+                int n = RadialFill.Write(verts, dest, source, FillAmount, (Origin360)FillOrigin, FillClockwise);
+                list.Triangles(texture, verts[..n], color);
                 break;
+            }
         }
     }
 }

@@ -11,10 +11,22 @@ namespace Loopstage.Engine.UI;
 /// </summary>
 public static class RadialFill
 {
+    /// <summary>The most vertices a fill needs: five triangles (the sweep cut at up to four corners).</summary>
+    public const int MaxVertices = 15;
+
+    private static readonly Vector2[] Corners = [new(1, 1), new(-1, 1), new(-1, -1), new(1, -1)];
+
     public static DrawVertex[] Build(RectF dest, RectF source, float amount, Origin360 origin, bool clockwise)
     {
+        Span<DrawVertex> verts = stackalloc DrawVertex[MaxVertices];
+        return verts[..Write(verts, dest, source, amount, origin, clockwise)].ToArray();
+    }
+
+    /// <summary>Writes the triangles into <paramref name="into"/> (at least <see cref="MaxVertices"/> long) and returns how many vertices; allocates nothing, so a fill can be drawn every frame.</summary>
+    public static int Write(Span<DrawVertex> into, RectF dest, RectF source, float amount, Origin360 origin, bool clockwise)
+    {
         amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f) return Array.Empty<DrawVertex>();
+        if (amount <= 0f) return 0;
         // Screen y grows downward, so a growing angle turns clockwise as seen.
         float start = origin switch
         {
@@ -25,25 +37,27 @@ public static class RadialFill
         };
         float dir = clockwise ? 1f : -1f;
         float sweep = amount * MathF.PI * 2f;
-        var stops = new List<float> { 0f, sweep };
-        foreach (var corner in new[] { new Vector2(1, 1), new Vector2(-1, 1), new Vector2(-1, -1), new Vector2(1, -1) })
+        Span<float> stops = stackalloc float[6];
+        stops[0] = 0f;
+        int count = 1;
+        foreach (var corner in Corners)
         {
             float a = MathF.Atan2(corner.Y, corner.X);
             float s = (a - start) * dir;
             s %= MathF.PI * 2f;
             if (s < 0) s += MathF.PI * 2f;
-            if (s > 1e-5f && s < sweep - 1e-5f) stops.Add(s);
+            if (s > 1e-5f && s < sweep - 1e-5f) stops[count++] = s;
         }
-        stops.Sort();
-        var verts = new DrawVertex[(stops.Count - 1) * 3];
+        stops[count++] = sweep;
+        stops[..count].Sort();
         var centre = Map(Vector2.Zero, dest, source);
-        for (int i = 0; i + 1 < stops.Count; i++)
+        for (int i = 0; i + 1 < count; i++)
         {
-            verts[i * 3] = centre;
-            verts[i * 3 + 1] = Map(OnSquare(start + dir * stops[i]), dest, source);
-            verts[i * 3 + 2] = Map(OnSquare(start + dir * stops[i + 1]), dest, source);
+            into[i * 3] = centre;
+            into[i * 3 + 1] = Map(OnSquare(start + dir * stops[i]), dest, source);
+            into[i * 3 + 2] = Map(OnSquare(start + dir * stops[i + 1]), dest, source);
         }
-        return verts;
+        return (count - 1) * 3;
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the square -1..1.</summary>

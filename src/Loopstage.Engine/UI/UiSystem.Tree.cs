@@ -108,10 +108,7 @@ public sealed partial class UiSystem
     /// <summary>Widgets that take raycasts under a canvas point, topmost first.</summary>
     public IReadOnlyList<RaycastResult> RaycastAll(Vector2 canvasPoint)
     {
-        _hits.Clear();
-        _depth = 0;
-        foreach (var root in OrderedRoots())
-            if (Visits(root)) Raycast(root, canvasPoint);
+        CollectHits(canvasPoint);
         var result = new List<RaycastResult>(_hits);
         result.Reverse();
         return result;
@@ -120,8 +117,18 @@ public sealed partial class UiSystem
     /// <summary>The topmost widget that takes raycasts at a canvas point, or null.</summary>
     public Graphic? RaycastTop(Vector2 canvasPoint)
     {
-        var all = RaycastAll(canvasPoint);
-        return all.Count > 0 ? all[0].Graphic : null;
+        // The last hit in tree order is the top one; no list is made, as pointer events ask every frame.
+        CollectHits(canvasPoint);
+        return _hits.Count > 0 ? _hits[^1].Graphic : null;
+    }
+
+    private void CollectHits(Vector2 canvasPoint)
+    {
+        _hits.Clear();
+        _depth = 0;
+        var roots = OrderedRoots();
+        for (int i = 0; i < roots.Count; i++)
+            if (Visits(roots[i])) Raycast(roots[i], canvasPoint);
     }
 
     private void Raycast(SceneObject obj, Vector2 p)

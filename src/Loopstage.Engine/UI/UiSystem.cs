@@ -1,3 +1,4 @@
+using Loopstage.Engine.Core;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Assets;
@@ -18,7 +19,7 @@ public sealed partial class UiSystem
     public const string DefaultFontFile = "fonts/NanumGothic.ttf";
 
     private readonly InputFrame _frame = new();
-    private readonly List<Action<InputFrame>> _injectors = new();
+    private readonly HandlerList<Action<InputFrame>> _injectors = new();
     private readonly List<Action<RgbImage?>> _captures = new();
     private readonly Dictionary<string, Font?> _fonts = new();
     private Font? _font;
@@ -126,7 +127,7 @@ public sealed partial class UiSystem
         _frame.Clear();
         Platform.PollInput(_frame);
         Platform.UpdateScreen(Runtime.Device);
-        foreach (var inject in _injectors.ToArray()) inject(_frame);
+        foreach (var inject in _injectors.Snapshot()) inject(_frame);
         Platform.HandleWindowKeys(_frame);
         var metrics = Metrics;
         if (metrics.ScaleFactor != _appliedScale)

@@ -23,8 +23,12 @@ public sealed class VerticalLayoutGroup : Component, ILayoutController
         float y = Padding.Top;
         float inner = Owner.Rect.Width - Padding.Horizontal;
         bool first = true;
-        foreach (var child in Owner.Children.Where(c => c.ActiveSelf))
+        var children = Owner.Children;
+        // An index walk: layout runs every frame and must not allocate an enumerator.
+        for (int c = 0; c < children.Count; c++)
         {
+            var child = children[c];
+            if (!child.ActiveSelf) continue;
             if (!first) y += Spacing;
             first = false;
             var r = child.Rect;

@@ -39,7 +39,8 @@ public static class PanelViews
         {
             var page = Child(frame, "Page" + (i + 1), new Vector2(1000, 560), new Vector2(0, 40));
             var picture = Child(page, "Picture", new Vector2(800, 400), new Vector2(0, -60));
-            picture.AddComponent<Image>().Sprite = UiArt.Get(pages[i].Picture);
+            // The panel opens closed: its pictures need not hold up the scene's first frame.
+            UiArt.GetLater(canvas.Scene?.Runtime ?? Engine.Runtime.Current, picture.AddComponent<Image>(), pages[i].Picture);
             var caption = Label(page, "Caption", "", 38, Ink, new Vector2(1000, 110), new Vector2(0, 196));
             Localized(caption, TABLE, pages[i].CaptionKey);
             pageObjects[i] = page;

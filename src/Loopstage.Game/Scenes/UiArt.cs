@@ -1,5 +1,6 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Drawing;
+using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Scenes;
 
@@ -19,14 +20,40 @@ public static class UiArt
     /// <summary>Other scene art by its content path without the extension ("lounge/room_day"), SVG or PNG.</summary>
     public static Sprite Load(Runtime runtime, string path)
     {
-        string name = path;
-        string svg = path + ".svg";
-        string file = File.Exists(Path.Combine(runtime.Assets.ContentRoot, svg)) ? svg : path + ".png";
+        string file = FileOf(runtime, path);
         string? problem = null;
         var handle = runtime.Assets.LoadNow<Sprite>(file, [file], (_, why) => problem = why);
-        if (handle.Result is [var sprite]) return sprite;
-        runtime.Log.Error("UI art '{0}': {1}", name, problem ?? "not found");
-        return new Sprite(name, 100, 100);
+        return handle.Result is [var sprite] ? sprite : Missing(runtime, path, problem);
+    }
+
+    /// <summary>
+    /// Interface art a scene's first frame does not show (the pictures of a closed panel): it is
+    /// rasterized on a worker while the scene starts, and the image stays hidden until it arrives.
+    /// </summary>
+    public static void GetLater(Runtime runtime, Image image, string name)
+    {
+        string path = Folder + "/" + name;
+        string file = FileOf(runtime, path);
+        image.Enabled = false;
+        var handle = runtime.Assets.LoadAssets<Sprite>(file, [file]);
+        runtime.Assets.WhenDone(handle, done =>
+        {
+            if (image.IsDestroyed) return;
+            image.Sprite = handle.Result is [var sprite] ? sprite : Missing(runtime, path, done.Error);
+            image.Enabled = true;
+        });
+    }
+
+    private static string FileOf(Runtime runtime, string path)
+    {
+        string svg = path + ".svg";
+        return File.Exists(Path.Combine(runtime.Assets.ContentRoot, svg)) ? svg : path + ".png";
+    }
+
+    private static Sprite Missing(Runtime runtime, string path, string? problem)
+    {
+        runtime.Log.Error("UI art '{0}': {1}", path, problem ?? "not found");
+        return new Sprite(path, 100, 100);
     }
 
     /// <summary>A picture by its content path with its extension ("stories/bar/goodbye.svg").</summary>

@@ -46,8 +46,10 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         string Shot(string name) => Path.Combine(_data, name + ".png");
         File.WriteAllText(Path.Combine(_data, "script.txt"), string.Join("\n",
             $"at 10 screenshot {Shot("loading")}", $"at 45 screenshot {Shot("tap")}", "at 50 tap AppStartTapPanel",
-            $"at 60 screenshot {Shot("lobby")}", "at 62 tap StageCard1/Stage1", $"at 120 screenshot {Shot("story")}", "at 121 quit"));
-        var run = AppProcess.Run(["--frames", "200", "--data-dir", Path.Combine(_data, "data"), "--log-stdout", "--lang", "ko", "--input-script", Path.Combine(_data, "script.txt")],
+            $"at 60 screenshot {Shot("lobby")}", "at 62 tap StageCard1/Stage1", $"at 420 screenshot {Shot("story")}", "at 421 quit"));
+        // The story waits for the stage's content, which loads in real time: at 60 frames a second
+        // the screenshot leaves it six seconds.
+        var run = AppProcess.Run(["--frames", "500", "--data-dir", Path.Combine(_data, "data"), "--log-stdout", "--lang", "ko", "--input-script", Path.Combine(_data, "script.txt")],
             TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
         Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
         Assert.DoesNotContain("ERROR", run.StdOut);

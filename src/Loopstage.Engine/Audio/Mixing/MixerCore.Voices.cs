@@ -14,7 +14,9 @@ internal sealed partial class MixerCore
         else RenderVoice(ref voice, new Pcm16Samples(clip.Pcm16!), pitch, dest, n);
     }
 
-    // Generic over the storage so the JIT makes one tight loop per form.
+    // Generic over the storage so the JIT makes one tight loop per form. The steady stretches (gain
+    // settled, all four taps inside the clip) go through the run loops, which test no edge per
+    // sample; the few samples at a loop point or under a gain glide take the careful path here.
     private void RenderVoice<TData>(ref Voice voice, TData data, float pitch, Span<float> dest, int n) where TData : struct, ISampleData
     {
         var clip = voice.Clip!;
@@ -25,11 +27,10 @@ internal sealed partial class MixerCore
             voice.Playing = false;
             return;
         }
-        int right = channels > 1 ? 1 : 0;
         double step = Math.Clamp(pitch, 0f, 8f) * (double)clip.SampleRate / SampleRate;
         double pos = voice.Position;
         bool loop = voice.Loop;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n;)
         {
             if (pos >= length)
             {
@@ -42,41 +43,80 @@ internal sealed partial class MixerCore
                 pos -= length * Math.Floor(pos / length);
             }
             int ip = (int)pos;
-            float f = (float)(pos - ip);
-            float l, r;
-            if (ip >= 1 && ip + 2 < length)
+            if (voice.RampLeft == 0)
             {
-                int b = (ip - 1) * channels;
-                l = Cubic(data[b], data[b + channels], data[b + 2 * channels], data[b + 3 * channels], f);
-                r = right == 0 ? l : Cubic(data[b + 1], data[b + channels + 1], data[b + 2 * channels + 1], data[b + 3 * channels + 1], f);
-            }
-            else
-            {
-                l = Cubic(Tap(data, channels, 0, ip - 1, length, loop), Tap(data, channels, 0, ip, length, loop),
-                    Tap(data, channels, 0, ip + 1, length, loop), Tap(data, channels, 0, ip + 2, length, loop), f);
-                r = right == 0 ? l : Cubic(Tap(data, channels, 1, ip - 1, length, loop), Tap(data, channels, 1, ip, length, loop),
-                    Tap(data, channels, 1, ip + 1, length, loop), Tap(data, channels, 1, ip + 2, length, loop), f);
-            }
-            if (voice.RampLeft > 0)
-            {
-                voice.Gain += voice.GainStep;
-                if (--voice.RampLeft == 0)
+                var run = dest.Slice(i * 2);
+                if (step == 1.0 && pos == ip)
                 {
-                    voice.Gain = voice.Target;
-                    if (voice.Fading)
-                    {
-                        voice.Playing = false;
-                        break;
-                    }
+                    // Whole samples at the clip's own rate: a copy, up to the loop point.
+                    int count = Math.Min(n - i, length - ip);
+                    CopyRun(data, channels, ip, voice.Gain, run, count);
+                    pos += count;
+                    i += count;
+                    continue;
+                }
+                if (ip >= 1 && ip + 2 < length)
+                {
+                    int count = InteriorRun(pos, step, length, n - i);
+                    pos = step == 1.0
+                        ? CubicRun(data, channels, pos, voice.Gain, run, count)
+                        : CubicRunFixed(data, channels, pos, step, voice.Gain, run, count);
+                    i += count;
+                    continue;
                 }
             }
-            float g = voice.Gain;
-            dest[i * 2] += l * g;
-            dest[i * 2 + 1] += r * g;
+            if (!EdgeSample(ref voice, data, channels, length, loop, pos, dest, i)) break;
             pos += step;
+            i++;
         }
         voice.Position = pos;
         if (!voice.Playing && voice.Fading) voice = NewVoice() with { Playing = false };
+    }
+
+    /// <summary>One sample with its taps read across the clip's ends and the gain glide stepped; false when a fade just ended.</summary>
+    private static bool EdgeSample<TData>(ref Voice voice, TData data, int channels, int length, bool loop, double pos, Span<float> dest, int i) where TData : struct, ISampleData
+    {
+        int ip = (int)pos;
+        float f = (float)(pos - ip);
+        float l, r;
+        if (ip >= 1 && ip + 2 < length)
+        {
+            int b = (ip - 1) * channels;
+            l = Cubic(data[b], data[b + channels], data[b + 2 * channels], data[b + 3 * channels], f);
+            r = channels == 1 ? l : Cubic(data[b + 1], data[b + channels + 1], data[b + 2 * channels + 1], data[b + 3 * channels + 1], f);
+        }
+        else
+        {
+            l = Cubic(Tap(data, channels, 0, ip - 1, length, loop), Tap(data, channels, 0, ip, length, loop),
+                Tap(data, channels, 0, ip + 1, length, loop), Tap(data, channels, 0, ip + 2, length, loop), f);
+            r = channels == 1 ? l : Cubic(Tap(data, channels, 1, ip - 1, length, loop), Tap(data, channels, 1, ip, length, loop),
+                Tap(data, channels, 1, ip + 1, length, loop), Tap(data, channels, 1, ip + 2, length, loop), f);
+        }
+        if (voice.RampLeft > 0)
+        {
+            voice.Gain += voice.GainStep;
+            if (--voice.RampLeft == 0)
+            {
+                voice.Gain = voice.Target;
+                if (voice.Fading)
+                {
+                    voice.Playing = false;
+                    return false;
+                }
+            }
+        }
+        float g = voice.Gain;
+        dest[i * 2] += l * g;
+        dest[i * 2 + 1] += r * g;
+        return true;
+    }
+
+    /// <summary>How many frames from here keep all four taps inside the clip (at least one: the caller checked the first).</summary>
+    private static int InteriorRun(double pos, double step, int length, int most)
+    {
+        if (step <= 0) return most;
+        double frames = (length - 3 - pos) / step + 1;
+        return frames >= most ? most : Math.Max(1, (int)frames);
     }
 
     private static float Tap<TData>(TData data, int channels, int channel, int index, int length, bool loop) where TData : struct, ISampleData

@@ -105,6 +105,13 @@ internal sealed partial class MixerCore
         ref var gm = ref _groupGains[(int)MixerGroup.Master];
         ref var gb = ref _groupGains[(int)MixerGroup.BGM];
         ref var gs = ref _groupGains[(int)MixerGroup.SFX];
+        if (!gm.IsMoving && !gb.IsMoving && !gs.IsMoving)
+        {
+            // Settled levels: the same sums with the gains read once.
+            float b = gb.Current, s = gs.Current, m = gm.Current;
+            for (int l = 0; l < n * 2; l++) output[l] = (master[l] + bgm[l] * b + sfx[l] * s) * m;
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             float b = gb.Next(), s = gs.Next(), m = gm.Next();

@@ -40,6 +40,15 @@ public static class ImageDecoder
         return new DecodedImage(name, image.Width, image.Height, rgba, image.Width, image.Height);
     }
 
+    private static readonly byte[] WarmUpSvg = "<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><rect width='4' height='4' fill='#fff'/></svg>"u8.ToArray();
+
+    /// <summary>
+    /// Rasterizes a tiny picture, so the SVG and drawing libraries are loaded and their code compiled
+    /// (a fifth of a second) on the calling thread: a start-up runs this on a worker while the
+    /// window opens, and the first scene's pictures do not wait for it.
+    /// </summary>
+    public static void WarmUp() => RasterizeSvg(WarmUpSvg, "warm-up", 1f);
+
     /// <summary>SVG to pixels at <paramref name="scale"/> times its authored size.</summary>
     public static DecodedImage RasterizeSvg(byte[] data, string name, float scale)
     {

@@ -47,11 +47,12 @@ public sealed class EventSystem
 
     internal void Process(InputState input)
     {
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
             try
             {
-                Handle(touch);
+                Handle(touches[i]);
             }
             catch (Exception ex)
             {
@@ -77,7 +78,7 @@ public sealed class EventSystem
         var hit = _ui.RaycastTop(pos)?.Owner;
         var e = new PointerEventData { PointerId = id, Position = pos, PressPosition = pos, CurrentTarget = hit };
         _pointers[id] = e;
-        e.PressTarget = Send<IPointerDownHandler>(hit, h => h.OnPointerDown(e));
+        e.PressTarget = Send<IPointerDownHandler>(hit, e, static (h, e) => h.OnPointerDown(e));
         e.ClickTarget = FindHandler<IPointerClickHandler>(hit);
         e.PressTarget ??= e.ClickTarget;
         e.DragTarget = FindHandler<IBeginDragHandler>(hit) ?? FindHandler<IDragHandler>(hit);
@@ -93,47 +94,55 @@ public sealed class EventSystem
             if (e.Delta == Vector2.Zero || Vector2.Distance(e.Position, e.PressPosition) < DragThreshold) return;
             e.Dragging = true;
             e.EligibleForClick = false;
-            SendTo<IBeginDragHandler>(e.DragTarget, h => h.OnBeginDrag(e));
+            SendTo<IBeginDragHandler>(e.DragTarget, e, static (h, e) => h.OnBeginDrag(e));
         }
-        if (e.Delta != Vector2.Zero) SendTo<IDragHandler>(e.DragTarget, h => h.OnDrag(e));
+        if (e.Delta != Vector2.Zero) SendTo<IDragHandler>(e.DragTarget, e, static (h, e) => h.OnDrag(e));
     }
 
     private void Release(PointerEventData e)
     {
         _pointers.Remove(e.PointerId);
-        if (e.PressTarget is not null) SendTo<IPointerUpHandler>(e.PressTarget, h => h.OnPointerUp(e));
+        if (e.PressTarget is not null) SendTo<IPointerUpHandler>(e.PressTarget, e, static (h, e) => h.OnPointerUp(e));
         if (e.EligibleForClick && e.ClickTarget is not null && FindHandler<IPointerClickHandler>(e.CurrentTarget) == e.ClickTarget)
-            SendTo<IPointerClickHandler>(e.ClickTarget, h => h.OnPointerClick(e));
+            SendTo<IPointerClickHandler>(e.ClickTarget, e, static (h, e) => h.OnPointerClick(e));
         if (e.Dragging)
         {
-            Send<IDropHandler>(e.CurrentTarget, h => h.OnDrop(e));
-            if (e.DragTarget is not null) SendTo<IEndDragHandler>(e.DragTarget, h => h.OnEndDrag(e));
+            Send<IDropHandler>(e.CurrentTarget, e, static (h, e) => h.OnDrop(e));
+            if (e.DragTarget is not null) SendTo<IEndDragHandler>(e.DragTarget, e, static (h, e) => h.OnEndDrag(e));
         }
     }
 
     private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var o = start; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is T && c.IsActiveAndEnabled) return o;
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return o;
+        }
         return null;
     }
 
-    private SceneObject? Send<T>(SceneObject? start, Action<T> call) where T : class
+    // The calls take the event as an argument, not a capture, so a drag frame allocates no closure.
+    private SceneObject? Send<T>(SceneObject? start, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
         var target = FindHandler<T>(start);
-        if (target is not null) SendTo(target, call);
+        if (target is not null) SendTo(target, e, call);
         return target;
     }
 
-    private void SendTo<T>(SceneObject target, Action<T> call) where T : class
+    private void SendTo<T>(SceneObject target, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
-        foreach (var c in target.Components.ToArray())
+        // Components a handler adds wait for the next event; the count is taken first.
+        var components = target.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not T handler || !c.IsActiveAndEnabled) continue;
             try
             {
-                call(handler);
+                call(handler, e);
             }
             catch (Exception ex)
             {
