@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Loopstage.Raylib;
 
 /// <summary>The window's side of the UI: GPU textures, mouse/touch/keys/text, drawing, reading the frame back.</summary>
-internal sealed class RaylibUiPlatform : IUiPlatform
+internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.Sharing.IClipboard
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
     {
@@ -31,6 +31,8 @@ internal sealed class RaylibUiPlatform : IUiPlatform
     }
 
     public ITextureDevice Textures => _textures;
+
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }

@@ -57,6 +57,10 @@ public static class PlainLobby
         showHelp.Owner.AddComponent<ShowButton>().showPanel = help.Owner;
         string version = GameSession.Of(scene.Runtime ?? Engine.Runtime.Current).GameManager.GetVersion();
         Label(canvas, "Version", "v" + version, 32, Accent, new Vector2(300, 50), new Vector2(-170, -40), anchor: new Vector2(1f, 1f));
+        var settings = SettingPanelView.Build(canvas);
+        SettingPanelView.OpenButton(canvas, settings, new Vector2(-100, 100), new Vector2(1f, 0f));
         help.Owner.SetAsLastSibling();
+        settings.Owner.SetAsLastSibling();
+        ShareViews.BuildManager(scene);
     }
 }
