@@ -9,12 +9,12 @@ public static class CommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved state and the log (default: the user's data folder)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 60 frames per second of game time." };
-        var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
+        var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default, unless the player chose fullscreen in the settings)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen (the default once the player chose it in the settings)." };
         var frames = new Option<long?>("--frames") { Description = "Run this many frames, then quit." };
         var logStdout = new Option<bool>("--log-stdout") { Description = "Also write the debug log to standard output." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source." };
-        var lang = new Option<string?>("--lang") { Description = "Language of the texts and pictures (default: the system's)." };
+        var lang = new Option<string?>("--lang") { Description = "Language of the texts and pictures (default: the one chosen in the settings, else the system's)." };
         lang.AcceptOnlyFromAmong("en", "ko");
         var stage = new Option<int?>("--stage") { Description = "Start stage N at once, as its lobby button would." };
         var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
@@ -46,6 +46,7 @@ public static class CommandLine
             DataDir = parsed.GetValue(dataDir),
             Headless = parsed.GetValue(headless),
             Fullscreen = parsed.GetValue(fullscreen),
+            Windowed = parsed.GetValue(windowed),
             Frames = parsed.GetValue(frames),
             LogStdout = parsed.GetValue(logStdout),
             Seed = parsed.GetValue(seed),

@@ -43,9 +43,10 @@ public static class GameLauncher
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
-            : new RaylibBackend("Loopstage", options.Fullscreen);
+            : new RaylibBackend("Loopstage", WindowPlacement.StartFullscreen(options, prefs));
+        WindowPlacement.Restore(backend, prefs);
         var audio = AudioSetup.Choose(options, log);
-        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
+        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = WindowPlacement.StartLanguage(options, prefs) });
         runtime.MakeCurrent();
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
         using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
@@ -70,6 +71,7 @@ public static class GameLauncher
             long frames = host.Run(options.Frames);
             StageLaunch.Of(runtime)?.ReleaseContent();
             runtime.UnloadAll();
+            WindowPlacement.Save(backend, prefs);
             runtime.SaveStoreIfChanged();
             log.Info("Loopstage stopped after {0} frames.", frames);
             log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);

@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Loopstage.Raylib;
 
 /// <summary>The window's side of the UI: GPU textures, mouse/touch/keys/text, drawing, reading the frame back.</summary>
-internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.Sharing.IClipboard
+internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.Sharing.IClipboard, IWindowControl
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
     {
@@ -33,6 +33,17 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
     public ITextureDevice Textures => _textures;
 
     public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowFullscreen();
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) Fullscreen.Toggle();
+    }
+
+    public WindowGeometry WindowedGeometry => Fullscreen.Windowed;
+
+    public void SetWindowedGeometry(WindowGeometry geometry) => Fullscreen.Windowed = geometry;
 
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }

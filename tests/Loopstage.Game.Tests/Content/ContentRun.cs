@@ -15,7 +15,7 @@ public sealed class ContentRun : IDisposable
 {
     private readonly string? _copy;
 
-    public ContentRun(bool editableCopy = false, string? locale = null, bool fixture = false, string? dataFolder = null)
+    public ContentRun(bool editableCopy = false, string? locale = null, bool fixture = false, string? dataFolder = null, Engine.UI.IUiPlatform? ui = null)
     {
         string real = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
         if (editableCopy || fixture)
@@ -31,7 +31,7 @@ public sealed class ContentRun : IDisposable
             else CopyTree(real, _copy);
         }
         ContentRoot = _copy ?? real;
-        Test = new TestRuntime(dataFolder: dataFolder, setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale });
+        Test = new TestRuntime(dataFolder: dataFolder, setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale, Ui = ui });
         Catalogue = Test.Runtime.Assets;
         GameContent.Register(Catalogue);
     }
