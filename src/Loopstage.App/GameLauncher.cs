@@ -92,6 +92,7 @@ public static class GameLauncher
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);
+        GameSession.Of(runtime).CustomStages = CustomStages.Discover(catalogue, DataFolder.Resolve(options.DataDir), runtime.Log);
         catalogue.Initialize();
         runtime.Localization.Initialize();
     }

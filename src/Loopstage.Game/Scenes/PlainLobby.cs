@@ -52,6 +52,7 @@ public static class PlainLobby
             button.Owner.AddComponent(new StageLaunchButton { stageIdx = i });
         }
 
+        CustomStageViews.BuildList(canvas, GameSession.Of(scene.Runtime ?? Engine.Runtime.Current).CustomStages, new Vector2(0, 250));
         var help = PanelViews.BuildHowToPlay(canvas);
         var showHelp = PanelViews.OpenButton(canvas, "ShowHelp", TABLE, "Menu_HowToPlay", new Vector2(0, -110));
         showHelp.Owner.AddComponent<ShowButton>().showPanel = help.Owner;

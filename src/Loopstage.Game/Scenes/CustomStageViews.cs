@@ -1,0 +1,47 @@
+using System.Numerics;
+using Loopstage.Engine.Drawing;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
+using Loopstage.Engine.UI.Text;
+using Loopstage.Game.Lobby;
+using Loopstage.Game.ScriptableObj;
+using static Loopstage.Game.Scenes.PanelWidgets;
+
+namespace Loopstage.Game.Scenes;
+
+/// <summary>
+/// The player's own stages as a row of lobby buttons ("CustomStages/Custom_mystage"), three to a
+/// row; a broken stage's button shows its error and stays inert. Any lobby can call this.
+/// </summary>
+public static class CustomStageViews
+{
+    public const int COLUMNS = 3;
+    private static readonly Vector2 ButtonSize = new(580, 64);
+
+    public static SceneObject? BuildList(SceneObject parent, IReadOnlyList<CustomStage> stages, Vector2 position)
+    {
+        if (stages.Count == 0) return null;
+        var list = Child(parent, "CustomStages", new Vector2(1900, 200), position);
+        for (int i = 0; i < stages.Count; i++)
+        {
+            int column = i % COLUMNS, row = i / COLUMNS;
+            int inRow = Math.Min(COLUMNS, stages.Count - row * COLUMNS);
+            float x = (column - (inRow - 1) / 2f) * (ButtonSize.X + 30);
+            Button(list, stages[i], new Vector2(x, row * (ButtonSize.Y + 12)));
+        }
+        return list;
+    }
+
+    public static CustomStageButton Button(SceneObject parent, CustomStage stage, Vector2 position)
+    {
+        var o = Child(parent, "Custom_" + stage.Name, ButtonSize, position);
+        o.AddComponent<Image>().Color = new Color(0.55f, 0.85f, 1f);
+        var button = o.AddComponent<Button>();
+        var label = Label(o, "Label", stage.Name, 30, Ink, ButtonSize - new Vector2(24, 8), Vector2.Zero, TextAnchor.MiddleCenter);
+        label.AutoSize = true;
+        label.FontSizeMin = 14;
+        label.FontSizeMax = 30;
+        o.AddComponent(new StageLaunchButton { stageIdx = stage.stageIdx });
+        return o.AddComponent(new CustomStageButton { stage = stage, label = label, button = button });
+    }
+}
