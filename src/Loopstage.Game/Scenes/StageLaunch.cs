@@ -64,6 +64,7 @@ public sealed class StageLaunch : Component
         {
             Log.Error("Stage {0} did not start: {1}", stageIdx, stageSOHandle.Error);
             ReleaseContent();
+            Runtime.Destroy(Owner); // so the lobby can start another stage
             yield break;
         }
         lobby.stageData = stage;
