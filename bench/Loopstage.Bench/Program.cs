@@ -14,6 +14,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiFrameBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
+    ["sharecapture"] = ShareCaptureBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
