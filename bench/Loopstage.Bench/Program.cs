@@ -12,12 +12,23 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
     ["ui"] = UiFrameBench.Run,
+    ["lobbystart"] = LobbyStartBench.Run,
+    ["roundtrips"] = RoundTripBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
+    ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
 };
 
-var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
+// A child run of the lobby start bench: the baseline window.
+if (args is ["bare-window"])
+{
+    BareWindow.Run();
+    return;
+}
+
+// The lobby start runs only when named: it needs a display and a Release build of the game.
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart").ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();

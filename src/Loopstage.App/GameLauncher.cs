@@ -48,8 +48,8 @@ public static class GameLauncher
         var audio = AudioSetup.Choose(options, log);
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = WindowPlacement.StartLanguage(options, prefs) });
         runtime.MakeCurrent();
-        if (options.Seed is int seed) runtime.Random.Reseed(seed);
         using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
+        if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try

@@ -10,7 +10,7 @@ using static Loopstage.Game.Scenes.PanelWidgets;
 namespace Loopstage.Game.Scenes;
 
 /// <summary>
-/// The player's own stages as a row of lobby buttons ("CustomStages/Custom_mystage"), three to a
+/// The player's own stages as rows of lobby buttons ("CustomStages/Custom_mystage"), three to a
 /// row; a broken stage's button shows its error and stays inert. Any lobby can call this.
 /// </summary>
 public static class CustomStageViews
@@ -18,7 +18,7 @@ public static class CustomStageViews
     public const int COLUMNS = 3;
     private static readonly Vector2 ButtonSize = new(580, 64);
 
-    public static SceneObject? BuildList(SceneObject parent, IReadOnlyList<CustomStage> stages, Vector2 position)
+    public static SceneObject? BuildList(SceneObject parent, LobbyManager lobby, IReadOnlyList<CustomStage> stages, Vector2 position)
     {
         if (stages.Count == 0) return null;
         var list = Child(parent, "CustomStages", new Vector2(1900, 200), position);
@@ -27,12 +27,12 @@ public static class CustomStageViews
             int column = i % COLUMNS, row = i / COLUMNS;
             int inRow = Math.Min(COLUMNS, stages.Count - row * COLUMNS);
             float x = (column - (inRow - 1) / 2f) * (ButtonSize.X + 30);
-            Button(list, stages[i], new Vector2(x, row * (ButtonSize.Y + 12)));
+            Button(list, lobby, stages[i], new Vector2(x, row * (ButtonSize.Y + 12)));
         }
         return list;
     }
 
-    public static CustomStageButton Button(SceneObject parent, CustomStage stage, Vector2 position)
+    public static CustomStageButton Button(SceneObject parent, LobbyManager lobby, CustomStage stage, Vector2 position)
     {
         var o = Child(parent, "Custom_" + stage.Name, ButtonSize, position);
         o.AddComponent<Image>().Color = new Color(0.55f, 0.85f, 1f);
@@ -41,7 +41,10 @@ public static class CustomStageViews
         label.AutoSize = true;
         label.FontSizeMin = 14;
         label.FontSizeMax = 30;
-        o.AddComponent(new StageLaunchButton { stageIdx = stage.stageIdx });
+        // Started as the lobby starts its own stages, without a story (a custom stage has none).
+        var data = o.AddComponent(new LobbyMibboDataButton { bpm = stage.bpm, musicSpeed = stage.musicSpeed, isSkip = true });
+        button.OnClick.Add(data.SetLobbyData);
+        button.OnClick.Add(() => lobby.OnClickLoadDataForStart(stage.stageIdx));
         return o.AddComponent(new CustomStageButton { stage = stage, label = label, button = button });
     }
 }

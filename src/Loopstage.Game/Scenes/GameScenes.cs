@@ -5,11 +5,11 @@ namespace Loopstage.Game.Scenes;
 /// <summary>Registers the game's scenes with the runtime and names the one a run starts in.</summary>
 public static class GameScenes
 {
-    public static string FirstScene => PlainLobby.NAME;
+    public static string FirstScene => LobbyScene.Name;
 
     public static void Register(Runtime runtime)
     {
-        runtime.SceneBuilders.Register(PlainLobby.NAME, PlainLobby.Build);
+        runtime.SceneBuilders.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         AppOpenCardView.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);

@@ -22,7 +22,7 @@ public static class IngameScene
             image.Sprite = stage.background[lobby.isHorror ? 1 : 0];
 
         var gallery = PanelViews.BuildGallery(canvas);
-        var show = PanelViews.OpenButton(canvas, "ShowGallery", PlainLobby.TABLE, "Menu_Gallery", new Vector2(0, -110));
+        var show = PanelViews.OpenButton(canvas, "ShowGallery", "Menu", "Menu_Gallery", new Vector2(0, -110));
         show.Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
         gallery.Owner.SetAsLastSibling();
     }

@@ -58,27 +58,18 @@ public static class SettingPanelView
         return panel;
     }
 
-    /// <summary>A round settings button that shows the panel; place it where the scene wants it.</summary>
-    public static Button OpenButton(SceneObject parent, SettingPanel panel, Vector2 position, Vector2? anchor = null)
-    {
-        var button = RoundButton(parent, "ShowSettings", "icon_settings", position, 120f, anchor);
-        button.OnClick.Add(() =>
-        {
-            panel.Owner.SetActive(true);
-            panel.Owner.SetAsLastSibling();
-        });
-        return button;
-    }
-
     private static Slider SliderRow(SceneObject frame, string name, string key, float y)
     {
         RowLabel(frame, name + "Label", key, y);
         var track = Child(frame, name + "Slider", new Vector2(640, 44), new Vector2(ControlX + 130, y));
-        track.AddComponent<Image>().Color = new Color(0.85f, 0.8f, 0.9f);
+        track.AddComponent<Image>().Sprite = UiArt.Get("lobby/bar_back");
         var fillArea = new SceneObject("Fill", track);
-        fillArea.Rect.StretchFull();
-        fillArea.AddComponent<Image>().Color = new Color(1f, 0.72f, 0.2f);
-        fillArea.GetComponent<Image>()!.RaycastTarget = false;
+        fillArea.Rect.AnchorMin = new Vector2(0, 0.2f);
+        fillArea.Rect.AnchorMax = new Vector2(0, 0.8f);
+        fillArea.Rect.SizeDelta = Vector2.Zero;
+        var fillImage = fillArea.AddComponent<Image>();
+        fillImage.Sprite = UiArt.Get("lobby/bar_fill");
+        fillImage.RaycastTarget = false;
         var handle = Child(track, "Handle", new Vector2(56, 56), Vector2.Zero, new Vector2(0f, 0.5f));
         var knob = handle.AddComponent<Image>();
         knob.Sprite = UiArt.Get("button_round");

@@ -28,4 +28,7 @@ public static class UiArt
         runtime.Log.Error("UI art '{0}': {1}", name, problem ?? "not found");
         return new Sprite(name, 100, 100);
     }
+
+    /// <summary>A picture by its content path with its extension ("stories/bar/goodbye.svg").</summary>
+    public static Sprite GetFile(string contentPath) => Load(Runtime.Current, Path.ChangeExtension(contentPath, null).Replace('\\', '/'));
 }

@@ -20,7 +20,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
-    public void The_window_opens_shows_the_lobby_and_closes_cleanly()
+    public void The_window_opens_shows_the_first_loading_look_and_closes_cleanly()
     {
         Assert.True(_display.Error is null, _display.Error);
         string shot = Path.Combine(_data, "lobby.png");
@@ -33,9 +33,35 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
 
         var image = ImageDecoder.DecodeBitmap(File.ReadAllBytes(shot), "lobby");
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The lobby: a dark background, the accent rules and stage buttons, and the game's name in white.
+        // The first loading look: the logo card over the garden, its yellow bar and light lettering.
         Assert.True(CountPixels(image, (r, g, b) => r > 230 && g > 170 && g < 220 && b < 100) > 2000, "accent colour missing");
         Assert.True(CountPixels(image, (r, g, b) => r > 240 && g > 240 && b > 240) > 2000, "title lettering missing");
+    }
+
+    [Fact]
+    public void A_first_run_shows_the_loading_look_the_tap_picture_the_lobby_and_then_the_story_in_korean()
+    {
+        Assert.True(_display.Error is null, _display.Error);
+        Directory.CreateDirectory(_data);
+        string Shot(string name) => Path.Combine(_data, name + ".png");
+        File.WriteAllText(Path.Combine(_data, "script.txt"), string.Join("\n",
+            $"at 10 screenshot {Shot("loading")}", $"at 45 screenshot {Shot("tap")}", "at 50 tap AppStartTapPanel",
+            $"at 60 screenshot {Shot("lobby")}", "at 62 tap StageCard1/Stage1", $"at 120 screenshot {Shot("story")}", "at 121 quit"));
+        var run = AppProcess.Run(["--frames", "200", "--data-dir", Path.Combine(_data, "data"), "--log-stdout", "--lang", "ko", "--input-script", Path.Combine(_data, "script.txt")],
+            TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.DoesNotContain("ERROR", run.StdOut);
+
+        DecodedImage Image(string name) => ImageDecoder.DecodeBitmap(File.ReadAllBytes(Shot(name)), name);
+        // Loading: the logo's orange lettering; tap: its wide yellow button; lobby: the cream cards;
+        // story: the page's cream caption box over the dark story backdrop.
+        Assert.True(CountPixels(Image("loading"), (r, g, b) => r > 240 && g is > 90 and < 130 && b < 80) > 2000, "no logo on the loading look");
+        Assert.True(CountPixels(Image("tap"), (r, g, b) => r > 240 && g is > 190 and < 220 && b < 90) > 20000, "no start button on the tap picture");
+        Assert.True(CountPixels(Image("lobby"), (r, g, b) => r > 250 && g is > 240 and < 250 && b is > 215 and < 230) > 20000, "no stage cards in the lobby");
+        var story = Image("story");
+        Assert.True(CountPixels(story, (r, g, b) => r > 244 && g is > 240 and < 252 && b is > 215 and < 235) > 20000, "no caption box on the story page");
+        Assert.True(CountPixels(story, (r, g, b) => r < 20 && g < 20 && b < 30) > 20000, "no story backdrop");
+        Assert.Contains("NextPage", run.StdOut);
     }
 
     private static int CountPixels(DecodedImage image, Func<byte, byte, byte, bool> match)

@@ -48,14 +48,7 @@ public sealed class CustomStageTests : IDisposable
         // The data folder is the test's own; the runtime keeps it while the test runs.
         var run = new ContentRun(dataFolder: Directory.CreateDirectory(Path.Combine(_data, "run")).FullName);
         GameSession.Of(run.Test.Runtime).CustomStages = ScriptableObj.CustomStages.Discover(run.Catalogue, _data, run.Test.Log);
-        var index = run.Catalogue.Initialize();
-        for (int i = 0; i < 3000 && !index.IsDone; i++)
-        {
-            run.Test.Step();
-            Thread.Sleep(1);
-        }
-        GameScenes.Register(run.Test.Runtime);
-        run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
+        Sharing.ShareRun.Start(run, run.Test.Runtime);
         run.Test.Step(2);
         return run;
     }
@@ -82,8 +75,7 @@ public sealed class CustomStageTests : IDisposable
         var stage = LobbyData.Instance!.stageData!;
         Assert.Equal(("StageSO_100", 120), (stage.name, stage.bpm));
         Assert.Equal(["Thump", "Plinky"], stage.mibboDatas.Select(m => m.name));
-        run.Test.Step();
-        Assert.Contains("Stage 100: IngameScene open", run.Test.Captured.Entries.Select(e => e.Message));
+        Assert.Contains(IngameScene.Name, run.Test.Runtime.Scenes.Select(s => s.Name));
     }
 
     public static TheoryData<string, string?, string?, string?, string> Broken => new()
@@ -127,18 +119,18 @@ public sealed class CustomStageTests : IDisposable
         using var run = StartLobby();
 
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_deep-outside");
-        for (int i = 0; i < 600 && !run.Test.Captured.Entries.Any(e => e.Message.StartsWith("Stage 100 did not start")); i++)
+        for (int i = 0; i < 600 && !run.Test.Captured.Entries.Any(e => e.Message.StartsWith("Stage 100 content:")); i++)
         {
             run.Test.Step();
             Thread.Sleep(1);
         }
 
-        var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 did not start"));
+        var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 content:"));
         Assert.True(line.Message.Contains("contains \"..\""), line.Message);
-        Assert.Equal([PlainLobby.NAME], run.Test.Runtime.Scenes.Select(s => s.Name));
+        Assert.Equal([LobbyScene.Name], run.Test.Runtime.Scenes.Select(s => s.Name));
         run.Test.Step();
-        UiDriver.Tap(run.Test.Runtime, "Stages/Stage1");
-        Assert.Contains("Stage 1: loading content group StageSO_1", run.Test.Captured.Entries.Select(e => e.Message));
+        UiDriver.Tap(run.Test.Runtime, "Stages/StageCard1/Stage1");
+        Assert.Contains(run.Test.Captured.Entries, e => e.Message.Contains("StageSO_1"));
     }
 
     [Fact]

@@ -17,7 +17,8 @@ public class PanelScriptRunTests
         Directory.CreateDirectory(dir);
         string dump = Path.Combine(dir, "tree.json"), shot = Path.Combine(dir, "help.png");
         File.WriteAllText(Path.Combine(dir, "script.txt"),
-            $"at 3 tap ShowHelp\nat 5 tap HowToPlayPanel/Frame/Next\nat 7 dump {dump}\nat 7 screenshot {shot}\nat 8 quit\n");
+            // The lobby's buttons are reachable once the app-start loading and its tap picture are over.
+            $"at 40 tap AppStartTapPanel\nat 43 tap ShowHelp\nat 45 tap HowToPlayPanel/Frame/Next\nat 47 dump {dump}\nat 47 screenshot {shot}\nat 48 quit\n");
         try
         {
             int code = GameLauncher.Run(new AppOptions { DataDir = Path.Combine(dir, "data"), Headless = headless, InputScript = Path.Combine(dir, "script.txt"), Frames = 100 });
@@ -32,7 +33,7 @@ public class PanelScriptRunTests
             Assert.False(objects["Canvas/HowToPlayPanel/Frame/Page1"].GetProperty("active").GetBoolean());
             Assert.Equal(!headless, File.Exists(shot));
             string log = File.ReadAllText(Path.Combine(dir, "data", GameLauncher.LogFileName));
-            Assert.Contains("stopped after 8 frames", log);
+            Assert.Contains("stopped after 48 frames", log);
         }
         finally
         {

@@ -13,7 +13,7 @@ public class LinkButtonTests
     public void The_settings_link_buttons_open_their_addresses_with_the_system(string button, string address, bool logsReview)
     {
         using var run = new ShareRun();
-        run.Tap("ShowSettings");
+        run.Tap("Canvas/Settings");
 
         run.Tap("SettingPanel/Frame/" + button);
 
@@ -27,7 +27,7 @@ public class LinkButtonTests
     public void The_promotion_shows_its_icon_and_localized_name_and_an_author_set_address_outside_http_is_refused()
     {
         using var run = new ShareRun(locale: "ko");
-        run.Tap("ShowSettings");
+        run.Tap("Canvas/Settings");
         var promo = run.Find("SettingPanel/Frame/MyApp").GetComponent<MyAppAddButton>()!;
 
         Assert.Equal("app_drumpad", Path.GetFileNameWithoutExtension(promo._image!.Sprite!.Name));

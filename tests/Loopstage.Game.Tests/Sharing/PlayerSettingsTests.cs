@@ -15,7 +15,7 @@ public class PlayerSettingsTests
     public void Switching_the_language_re_resolves_every_bound_text_and_picture_at_once()
     {
         using var run = new ShareRun();
-        run.Tap("ShowSettings");
+        run.Tap("Canvas/Settings");
         var before = VisibleTexts(run);
 
         run.Tap("SettingPanel/Frame/Korean");
@@ -23,10 +23,9 @@ public class PlayerSettingsTests
         var after = VisibleTexts(run);
         Assert.Equal("ko", run.Runtime.Localization.Locale);
         Assert.Contains("설정", after);
-        Assert.Contains("스테이지 3", after);
         Assert.Contains("오디오 보정: 0 ms", after);
         // Every bound text changed, but for those the same in both languages.
-        string[] same = ["한국어", "English"];
+        string[] same = ["한국어", "English", "LOOPSTAGE"];
         Assert.All(before.Zip(after).Where(p => !same.Contains(p.First) && !p.First.StartsWith('v')), p => Assert.NotEqual(p.First, p.Second));
         Assert.DoesNotContain(after, t => t.StartsWith("[missing"));
     }
@@ -38,7 +37,7 @@ public class PlayerSettingsTests
         Directory.CreateDirectory(next);
         using (var share = new ShareRun())
         {
-            share.Tap("ShowSettings");
+            share.Tap("Canvas/Settings");
             share.Tap("SettingPanel/Frame/Korean");
             share.Tap("SettingPanel/Frame/ReduceFlashing");
             share.Tap("SettingPanel/Frame/Fullscreen");

@@ -13,7 +13,7 @@ public class ShareFlowTests
     {
         var ui = new ProbeUiPlatform();
         using var run = new ShareRun(ui);
-        run.Tap("ShowSettings");
+        run.Tap("Canvas/Settings");
         var settings = run.Find("SettingPanel");
         ui.Probe = () => !settings.ActiveInHierarchy;
 
@@ -78,7 +78,7 @@ public class ShareFlowTests
     public void Without_a_screen_to_read_the_share_stops_with_an_error_and_the_settings_panel_comes_back()
     {
         using var run = new ShareRun();
-        run.Tap("ShowSettings");
+        run.Tap("Canvas/Settings");
 
         run.Tap("SettingPanel/Frame/Share");
 

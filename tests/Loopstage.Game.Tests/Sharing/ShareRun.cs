@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Loopstage.Engine.Device;
+using Loopstage.Engine.Services.Settings;
 using Loopstage.Engine.Services.Sharing;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Scenes;
@@ -19,10 +20,21 @@ public sealed class ShareRun : IDisposable
         services.TemporaryCacheFolder = Path.Combine(Run.Test.DataFolder, "cache");
         services.Folders = new UserFolders(v => v == "XDG_PICTURES_DIR" ? Pictures : null, OSPlatform.Linux, Run.Test.DataFolder);
         services.Opener = new AddressOpener(Run.Test.Log, Starter, OSPlatform.Linux);
-        Run.Catalogue.Initialize();
-        GameScenes.Register(Runtime);
-        Runtime.LoadSceneNow(GameScenes.FirstScene);
-        Run.Test.Step();
+        Start(Run, Runtime);
+    }
+
+    /// <summary>The lobby as a run opens it, past the app-start loading and its tap picture, with the catalogue's work done within each frame.</summary>
+    public static void Start(ContentRun run, Engine.Runtime runtime)
+    {
+        runtime.Assets.WaitForWorkersEachFrame = true;
+        // The app-open card would take the first tap; its own tests show it.
+        runtime.Services.Configure(GameSettings.Defaults with { ShowAppOpenCard = false }, run.Test.DataFolder);
+        GameScenes.Register(runtime);
+        runtime.Assets.Initialize();
+        runtime.Localization.Initialize();
+        runtime.LoadSceneNow(GameScenes.FirstScene);
+        for (int i = 0; i < 600 && Engine.Scripting.ObjectPaths.Find(runtime, "AppStartTapPanel", out _) is null; i++) run.Test.Step();
+        UiDriver.Tap(runtime, "AppStartTapPanel");
     }
 
     public ContentRun Run { get; }

@@ -22,11 +22,12 @@ public class ShareWindowTests
         run.Runtime.Services.Configure(GameSettings.Defaults, run.Run.Test.DataFolder);
         var host = new FrameLoopHost(run.Runtime, backend);
         RgbImage? withPanel = null;
+        long now = run.Runtime.Clock.FrameCount;
         _ = new InputScriptRunner(run.Runtime, InputScript.Parse(string.Join("\n",
-            "at 10 tap ShowSettings",
-            "at 20 tap SettingPanel/Frame/Share",
-            "at 26 tap SharePanel/Frame/Save",
-            "at 30 tap SharePanel/Frame/Close"), run.Run.Test.Log));
+            $"at {now + 10} tap Canvas/Settings",
+            $"at {now + 20} tap SettingPanel/Frame/Share",
+            $"at {now + 26} tap SharePanel/Frame/Save",
+            $"at {now + 30} tap SharePanel/Frame/Close"), run.Run.Test.Log));
         host.Run(18);
         run.Runtime.Ui.CaptureAtEndOfFrame(image => withPanel = image);
         host.Run(16);

@@ -44,6 +44,7 @@ public static class ImageDecoder
     public static DecodedImage RasterizeSvg(byte[] data, string name, float scale)
     {
         using var svg = new SKSvg();
+        svg.Settings.TypefaceProviders = SvgTypefaces.Providers;
         SKPicture? picture;
         try
         {

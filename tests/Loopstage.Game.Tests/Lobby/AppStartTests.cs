@@ -1,0 +1,64 @@
+using Loopstage.Engine.UI;
+using Loopstage.Game.Lobby;
+using Loopstage.Game.Lounge;
+
+namespace Loopstage.Game.Tests.Lobby;
+
+public class AppStartTests
+{
+    [Fact]
+    public void The_first_lobby_shows_90_then_100_percent_then_the_tap_picture_and_the_second_lobby_neither()
+    {
+        using var run = new LobbyRun();
+        run.Step();
+        Assert.True(run.Shown("LoadingPanel/GameStartLoading"));
+        Assert.False(run.Shown("LoadingPanel/GameDataLoading"));
+        Assert.Equal("90.00%", run.Percent);
+        Assert.False(run.Shown("AppStartTapPanel"));
+
+        run.Step(29);
+        Assert.Equal("90.00%", run.Percent);
+        Assert.DoesNotContain("Load Ready!", run.Lines());
+        run.Step();
+        Assert.Equal("100.00%", run.Percent);
+        Assert.False(run.Shown("LoadingPanel"));
+        Assert.True(run.Shown("AppStartTapPanel"));
+        Assert.Single(run.Lines(), "Load Ready!");
+        Assert.True(run.Data.isAppOpen);
+
+        run.Tap("AppStartTapPanel");
+        Assert.False(run.Shown("AppStartTapPanel"));
+
+        run.Runtime.SceneLoader.LoadScene(SceneChanger.LOBBY_SCENE);
+        run.Step(60);
+        Assert.False(run.Shown("LoadingPanel"));
+        Assert.False(run.Shown("AppStartTapPanel"));
+        Assert.Single(run.Lines(), "Load Ready!");
+        Assert.Equal(2, run.Lines().Count(l => l == "Lobby Start"));
+    }
+
+    [Theory]
+    [InlineData(0, "tapstart_en")]
+    [InlineData(1, "tapstart_midnight_en")]
+    public void The_tap_picture_follows_the_midnight_unlock_of_stage_1(int unlocked, string picture)
+    {
+        using var run = new LobbyRun(beforeStart: r => r.Runtime.Prefs.SetInt("IsUnlockHorror_1", unlocked));
+        run.StepUntil(() => run.Shown("AppStartTapPanel"));
+        var image = run.Find("AppStartTapPanel/Picture").GetComponent<Image>()!;
+        Assert.Equal(picture, image.Sprite!.Name);
+    }
+
+    [Fact]
+    public void Every_lobby_load_starts_the_lobby_music()
+    {
+        using var run = new LobbyRun();
+        run.PassAppStart();
+        var music = run.Find("SoundManager/BGMAudioSource").GetComponent<Engine.Audio.AudioPlayer>()!;
+        Assert.True(music.IsPlaying);
+        music.Stop();
+        run.Runtime.SceneLoader.LoadScene(SceneChanger.LOBBY_SCENE);
+        run.Step(2);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(2, run.Lines().Count(l => l.StartsWith("LobbyMng::OnSceneLoaded: LobbyScene, AdMng.isInitial:")));
+    }
+}
