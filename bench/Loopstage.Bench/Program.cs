@@ -14,6 +14,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiFrameBench.Run,
     ["lobbystart"] = LobbyStartBench.Run,
     ["roundtrips"] = RoundTripBench.Run,
+    ["mixstage"] = MixStageBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
     ["stories"] = StoryPanelBench.Run,

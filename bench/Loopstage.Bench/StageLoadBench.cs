@@ -56,16 +56,18 @@ public static class StageLoadBench
         var runtime = new Engine.Runtime(Engine.Store.PreferenceStore.Open(data, new DebugLog(), "bench"), setup: new Engine.Hosting.RuntimeSetup { ContentRoot = content });
         runtime.MakeCurrent();
         Load(content, animations, 3, 0, cache);
-        long before = Settled(), workingBefore = Process.GetCurrentProcess().WorkingSet64;
-        long peak = 0, clipBytes = 0, floatBytes = 0;
-        Load(content, animations, 3, 0, cache, () => peak = Math.Max(peak, Process.GetCurrentProcess().WorkingSet64), clips =>
+        long before = Settled();
+        long peak = 0, held = 0, clipBytes = 0, floatBytes = 0;
+        Load(content, animations, 3, 0, cache, () => peak = Math.Max(peak, GC.GetTotalMemory(false)), clips =>
         {
+            held = Settled();
             clipBytes = clips.Sum(c => c.SampleBytes);
             floatBytes = clips.Sum(c => (long)c.FrameCount * 2 * 4);
         });
         long after = Settled();
         Console.WriteLine($"  loop samples held: {Mb(clipBytes)} (16-bit, mono where a part is mono); as float stereo they would be {Mb(floatBytes)}: ratio {(double)clipBytes / floatBytes:0.00}");
-        Console.WriteLine($"  process working set: before {Mb(workingBefore)}, peak while loaded {Mb(peak)} (+{Mb(peak - workingBefore)}); managed after release {Mb(after)} ({Mb(after - before)} left)");
+        Console.WriteLine($"  managed memory: before {Mb(before)}, held while loaded {Mb(held)} (+{Mb(held - before)}), peak during the load {Mb(peak)}, after release {Mb(after)} ({Mb(after - before)} left)");
+        Console.WriteLine($"  process peak working set so far {Mb(Process.GetCurrentProcess().PeakWorkingSet64)}");
         runtime.StopBeingCurrent();
         Directory.Delete(data, recursive: true);
     }

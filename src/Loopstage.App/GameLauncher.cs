@@ -4,6 +4,7 @@ using Loopstage.Engine.Device;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Scripting;
 using Loopstage.Engine.Store;
+using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 using Loopstage.Game.Scenes;
@@ -69,7 +70,8 @@ public static class GameLauncher
             if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
 
             long frames = host.Run(options.Frames);
-            StageLaunch.Of(runtime)?.ReleaseContent();
+            // The stage's content group, if one is still held, goes back before the scenes do.
+            if (AddressableManager.Instance is { stageSOHandle.IsValid: true } content) content.UnloadStageSO(LobbyData.Instance?.stageIdx ?? 0);
             runtime.UnloadAll();
             WindowPlacement.Save(backend, prefs);
             runtime.SaveStoreIfChanged();

@@ -9,12 +9,40 @@ public static class Bands
         Role.Lead, Role.Snare, Role.Bell, Role.Dark, Role.Choir, Role.Riser, Role.Strings, Role.Vocal, Role.Scratch, Role.Hats,
     ];
 
+    /// <summary>What each band wears on its heads (see <see cref="HeadArt.Topper"/>) and on its bodies.</summary>
+    private static readonly int[][] Toppers =
+    [
+        [0, 5, 6, 2, 1, 4, 5],       // garden: tufts, sprouts, bows, ears, antennae, caps
+        [8, 1, 7, 4, 8, 1, 10],      // arcade: headphones, antennae, horns, caps, visors
+        [3, 4, 0, 2, 8, 3],          // cafe: beanies, caps, tufts, ears, headphones
+        [11, 12, 6, 11, 7, 12],      // bar: fedoras, top hats, bows, horns
+        [0, 1, 9, 6, 7, 2],          // notebook: tufts, antennae, crowns, bows, horns, ears (the spikes are Zaco's)
+    ];
+
+    private static readonly int[] Wears = [0, 3, 1, 2, 0];
+
+    // After the tables above: static fields are set in the order they are written.
     public static IReadOnlyList<Band> All { get; } = [Garden(), Arcade(), Cafe(), Bar(), Notebook()];
 
     private static CastMember[] Cast(int stage, params string[] names) =>
         names.Select((n, i) => new CastMember(n, Layout[i],
             Head: (i * 7 + stage * 3) % 6, Color: (i * 5 + stage) % 6, Eyes: (i * 3 + stage) % 5,
-            Mouth: (i + stage * 2) % 5, Topper: (i * 3 + stage * 7) % 10)).ToArray();
+            Mouth: (i + stage * 2) % 5, Topper: Toppers[stage - 1][(i * 5 + stage) % Toppers[stage - 1].Length],
+            Wear: i % 3 == 1 ? 0 : Wears[stage - 1])).ToArray();
+
+    /// <summary>The doodle kids the quiz asks about get faces nobody else has.</summary>
+    private static CastMember[] DoodleKids(CastMember[] cast)
+    {
+        CastMember Set(string name, Func<CastMember, CastMember> change) => change(cast.First(c => c.Name == name));
+        var kids = new[]
+        {
+            Set("Ena", c => c with { Head = 0, Topper = 14, Eyes = 4, Mouth = 2, Color = 4 }),
+            Set("Mai", c => c with { Head = 4, Topper = 6, Eyes = 1, Mouth = 1, Color = 3 }),
+            Set("Zaco", c => c with { Head = 2, Topper = 13, Eyes = 0, Mouth = 4, Color = 2 }),
+            Set("Max", c => c with { Head = 1, Topper = 4, Eyes = 0, Mouth = 0, Color = 1, Wear = 4 }),
+        };
+        return cast.Select(c => kids.FirstOrDefault(k => k.Name == c.Name) ?? c).ToArray();
+    }
 
     private static string Bars(params string[] bars) => string.Join(" | ", bars);
 
@@ -89,7 +117,7 @@ public static class Bands
         HorrorColors = ["#6b6b70", "#8e8e94", "#4f4f55", "#7a7078", "#5e5a60", "#9a9398"],
         Glow = "#ff3b3b",
         DefaultName = "Sketch",
-        Cast = Cast(5, "Scribble", "Bonk", "Doodad", "Smudge", "Ena", "Blip", "Zaco", "Poppy", "Max", "Squiggle",
-            "Mai", "Crunch", "Tinker", "Inky", "Chorus", "Zoom", "Noodle", "Lala", "Scritch", "Tick"),
+        Cast = DoodleKids(Cast(5, "Scribble", "Bonk", "Doodad", "Smudge", "Ena", "Blip", "Zaco", "Poppy", "Max", "Squiggle",
+            "Mai", "Crunch", "Tinker", "Inky", "Chorus", "Zoom", "Noodle", "Lala", "Scritch", "Tick")),
     };
 }

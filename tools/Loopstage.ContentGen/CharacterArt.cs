@@ -21,9 +21,12 @@ public static class CharacterArt
         sb.Append(dark
             ? $"<path d=\"M150 240 C 210 250 226 320 232 366 L 68 366 C 74 320 90 250 150 240 Z\" {look.Filled(look.Accent)}/>"
             : $"<ellipse cx=\"150\" cy=\"318\" rx=\"66\" ry=\"54\" {look.Filled(look.Body)}/><ellipse cx=\"150\" cy=\"330\" rx=\"40\" ry=\"30\" fill=\"{Shade.Light(look.Body, 0.35)}\"/>");
+        if (!dark) sb.Append(WearArt.Body(look, who.Wear));
         sb.Append(HeadArt.Draw(look, who.Head));
+        if (band.Style == Style.Chip) sb.Append(Crayon(look, who.Head));
         if (!dark) sb.Append(HeadArt.Topper(look, who.Topper, who.Head));
         sb.Append(FaceArt.Draw(look, who.Eyes, who.Mouth, dark));
+        if (!dark) sb.Append(WearArt.Face(look, who.Wear)).Append(WearArt.Neck(look, who.Wear));
         if (horror) sb.Append(Marks(look, index, who.Head));
         sb.Append(PropArt.Draw(look, who.Role, band.Style));
         return sb.ToString();
@@ -41,6 +44,18 @@ public static class CharacterArt
                $"<rect x=\"6\" y=\"6\" width=\"288\" height=\"288\" rx=\"64\" fill=\"{badge}\" stroke=\"{Shade.Ink}\" stroke-width=\"10\"/>\n" +
                (horror ? $"<circle cx=\"150\" cy=\"140\" r=\"110\" fill=\"{look.Glow}\" opacity=\"0.12\"/>\n" : "") +
                "<g transform=\"translate(30 -4) scale(0.8)\">" + Figure(band, who, index, horror) + "</g>\n</svg>\n";
+    }
+
+    /// <summary>The doodle band is drawn in crayon: hatching inside the head and a second, looser pencil line.</summary>
+    private static string Crayon(Look look, int head)
+    {
+        var sb = new System.Text.StringBuilder($"<g clip-path=\"url(#{look.Id}head)\">");
+        for (int x = -200; x < 300; x += 16)
+            sb.Append($"<path d=\"M{x} 300 L {x + 200} 60\" stroke=\"{Shade.Dark(look.Body, 0.25)}\" stroke-width=\"3\" stroke-opacity=\"0.35\"/>");
+        sb.Append("</g>");
+        string shape = HeadArt.Shape(head);
+        sb.Append($"<g transform=\"translate(4 3) rotate(1.5 150 175)\">{shape} fill=\"none\" stroke=\"{(look.Horror ? "#4f4f55" : "#5a5060")}\" stroke-width=\"3\" stroke-opacity=\"0.6\"/></g>");
+        return sb.ToString();
     }
 
     private static string SpikyShadow(int index)

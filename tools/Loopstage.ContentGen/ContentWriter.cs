@@ -109,6 +109,11 @@ public static class ContentWriter
 
     private static void Write(string root, string path, string text)
     {
+        // Element opacity makes the rasterizer paint the element in a layer of its own; on these
+        // single shapes fill and stroke opacity look the same and cost nothing.
+        if (path.EndsWith(".svg", StringComparison.Ordinal))
+            text = System.Text.RegularExpressions.Regex.Replace(text, " opacity=\"([0-9.]+)\"", " fill-opacity=\"$1\" stroke-opacity=\"$1\"");
+
         string full = Path.Combine(root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text.Replace("\r\n", "\n"), new UTF8Encoding(false));

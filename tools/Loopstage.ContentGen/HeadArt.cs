@@ -30,7 +30,7 @@ public static class HeadArt
     }
 
     /// <summary>Things that stand behind the head (long ears).</summary>
-    public static string Behind(Look look, int topper) => (topper % 10) switch
+    public static string Behind(Look look, int topper) => topper switch
     {
         2 => $"""
             <ellipse cx="108" cy="62" rx="20" ry="58" {look.Filled(look.Body)} transform="rotate(-14 108 62)"/>
@@ -46,7 +46,7 @@ public static class HeadArt
     {
         int top = (head % 6) switch { 1 => 90, 2 => 80, 3 => 62, 4 => 62, 5 => 88, _ => 75 };
         string a = look.Accent, ink = Shade.Ink;
-        return (topper % 10) switch
+        return topper switch
         {
             0 => $"<path d=\"M140 {top + 4} C 130 {top - 30} 160 {top - 40} 152 {top - 12} C 162 {top - 34} 182 {top - 20} 162 {top + 4}\" {look.Filled(look.Body)}/>",
             1 => $"<path d=\"M150 {top} L 150 {top - 40}\" stroke=\"{ink}\" stroke-width=\"6\"/><circle cx=\"150\" cy=\"{top - 48}\" r=\"13\" {look.Filled(look.Horror ? look.Glow : a)}/>",
@@ -56,6 +56,11 @@ public static class HeadArt
             6 => $"<path d=\"M150 {top + 8} L 112 {top - 16} L 112 {top + 32} Z\" {look.Filled(a)}/><path d=\"M150 {top + 8} L 188 {top - 16} L 188 {top + 32} Z\" {look.Filled(a)}/><circle cx=\"150\" cy=\"{top + 8}\" r=\"11\" {look.Filled(Shade.Light(a, 0.3))}/>",
             7 => $"<path d=\"M96 {top + 30} C 80 {top - 4} 84 {top - 24} 92 {top - 34} C 104 {top - 10} 112 {top + 6} 118 {top + 18} Z\" {look.Filled(Shade.Light(a, 0.5))}/><path d=\"M204 {top + 30} C 220 {top - 4} 216 {top - 24} 208 {top - 34} C 196 {top - 10} 188 {top + 6} 182 {top + 18} Z\" {look.Filled(Shade.Light(a, 0.5))}/>",
             8 => $"<path d=\"M56 180 C 56 {top - 40} 244 {top - 40} 244 180\" fill=\"none\" stroke=\"{ink}\" stroke-width=\"14\"/><path d=\"M56 180 C 56 {top - 40} 244 {top - 40} 244 180\" fill=\"none\" stroke=\"{a}\" stroke-width=\"6\"/><rect x=\"36\" y=\"150\" width=\"34\" height=\"60\" rx=\"14\" {look.Filled(a)}/><rect x=\"230\" y=\"150\" width=\"34\" height=\"60\" rx=\"14\" {look.Filled(a)}/>",
+            10 => $"<rect x=\"86\" y=\"{top - 6}\" width=\"128\" height=\"24\" rx=\"12\" {look.Filled(Shade.Dark(a, 0.3))}/><rect x=\"98\" y=\"{top}\" width=\"104\" height=\"10\" rx=\"5\" fill=\"{(look.Horror ? look.Glow : "#b8fff6")}\"/>",
+            11 => $"<path d=\"M56 {top + 26} C 90 {top + 6} 210 {top + 6} 244 {top + 26} C 230 {top + 34} 70 {top + 34} 56 {top + 26} Z\" {look.Filled(Shade.Dark(a, 0.35))}/><path d=\"M92 {top + 20} C 94 {top - 40} 206 {top - 40} 208 {top + 20} Z\" {look.Filled(Shade.Dark(a, 0.35))}/><path d=\"M94 {top + 6} L 206 {top + 6} L 207 {top + 18} L 93 {top + 18} Z\" fill=\"{(look.Horror ? "#5a4a3a" : "#d9a93e")}\"/><path d=\"M130 {top - 22} C 140 {top - 14} 160 {top - 14} 170 {top - 22}\" fill=\"none\" stroke=\"{ink}\" stroke-width=\"4\"/>",
+            12 => $"<rect x=\"66\" y=\"{top + 10}\" width=\"168\" height=\"20\" rx=\"8\" {look.Filled("#241c28")}/><rect x=\"100\" y=\"{top - 62}\" width=\"100\" height=\"80\" rx=\"8\" {look.Filled("#241c28")}/><rect x=\"100\" y=\"{top - 8}\" width=\"100\" height=\"14\" fill=\"{(look.Horror ? "#6e6a45" : "#a8323e")}\"/>",
+            13 => $"<path d=\"M84 {top + 30} L 96 {top - 22} L 116 {top + 8} L 132 {top - 34} L 150 {top + 4} L 168 {top - 34} L 184 {top + 8} L 204 {top - 22} L 216 {top + 30} Z\" {look.Filled(Shade.Dark(look.Body, 0.35))}/>",
+            14 => $"<circle cx=\"52\" cy=\"{top + 40}\" r=\"26\" {look.Filled(Shade.Dark(a, 0.2))}/><circle cx=\"248\" cy=\"{top + 40}\" r=\"26\" {look.Filled(Shade.Dark(a, 0.2))}/><path d=\"M72 {top + 40} l 14 -6 l 0 14 Z M228 {top + 40} l -14 -6 l 0 14 Z\" {look.Filled(look.Horror ? look.Glow : "#ff6b8a")}/><path d=\"M90 {top + 30} C 110 {top - 16} 190 {top - 16} 210 {top + 30} C 180 {top + 6} 120 {top + 6} 90 {top + 30} Z\" {look.Filled(Shade.Dark(a, 0.2))}/>",
             9 => $"<path d=\"M104 {top + 14} L 110 {top - 34} L 130 {top - 10} L 150 {top - 42} L 170 {top - 10} L 190 {top - 34} L 196 {top + 14} Z\" {look.Filled(look.Horror ? Shade.Dark(a) : "#ffd54a")}/><circle cx=\"150\" cy=\"{top - 4}\" r=\"8\" {look.Filled(look.Horror ? look.Glow : "#ff6b8a")}/>",
             _ => "",
         };

@@ -24,6 +24,8 @@ public static class PatternWriter
         sb.Append("beats 16\nsteps ").Append(band.Steps).Append('\n');
         if (band.Swing > 0) sb.Append("swing ").Append(Num.F(band.Swing)).Append('\n');
         sb.Append("seed ").Append(band.Stage * 100 + (int)who.Role + 1).Append('\n');
+        // Wide parts keep their stereo reverb; the rest are one channel, half the memory.
+        if (who.Role is not (Role.Pad or Role.Choir or Role.Strings or Role.Riser or Role.Dark)) sb.Append("mono\n");
         sb.Append("loudness ").Append(Num.F(Loudness(who.Role) - band.Headroom)).Append("\nlevel ").Append(Num.F(0.3 * Math.Pow(10, -band.Headroom / 20), 2)).Append('\n');
         sb.Append("delay time=").Append(band.Style == Style.Jazz ? "0.667" : "0.75").Append(" feedback=0.3\n");
         sb.Append("reverb size=").Append(horror ? "0.9" : "0.6").Append(" damp=0.45\n");

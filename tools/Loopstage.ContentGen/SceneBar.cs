@@ -17,12 +17,10 @@ public static class SceneBar
         sb.Append($"\n<path d=\"M860 0 L 1060 0 L 1500 820 L 420 820 Z\" fill=\"{(horror ? "#8a7a5a" : "#fff2c0")}\" opacity=\"{(horror ? "0.08" : "0.16")}\"/>\n");
         // Curtains with folds and a brass rail.
         string velvet = horror ? "#4a3a3e" : "#a8323e";
-        foreach (int side in new[] { 0, 1 })
-        {
-            int x0 = side == 0 ? 0 : 1560;
-            sb.Append($"<path d=\"M{x0} 0 L {x0 + 360} 0 C {x0 + (side == 0 ? 300 : 60)} 300 {x0 + (side == 0 ? 260 : 100)} 600 {x0 + (side == 0 ? 200 : 160)} 820 L {x0 + (side == 0 ? 0 : 360)} 820 Z\" fill=\"{velvet}\" stroke=\"#1a0e12\" stroke-width=\"6\"/>");
-            for (int f = 1; f < 4; f++) sb.Append($"<path d=\"M{x0 + f * 80} 0 C {x0 + f * 80 + 10} 300 {x0 + f * 70} 600 {x0 + f * 60 + (side == 0 ? 0 : 60)} 820\" fill=\"none\" stroke=\"{Shade.Dark(velvet, 0.35)}\" stroke-width=\"10\"/>");
-        }
+        // The left curtain, and its mirror image on the right.
+        var curtain = new StringBuilder($"<path d=\"M0 0 L 360 0 C 300 300 260 600 200 820 L 0 820 Z\" fill=\"{velvet}\" stroke=\"#1a0e12\" stroke-width=\"6\"/>");
+        for (int f = 1; f < 4; f++) curtain.Append($"<path d=\"M{f * 80} 0 C {f * 80 + 10} 300 {f * 70} 600 {f * 60} 820\" fill=\"none\" stroke=\"{Shade.Dark(velvet, 0.35)}\" stroke-width=\"10\"/>");
+        sb.Append($"<g>{curtain}</g><g transform=\"translate(1920 0) scale(-1 1)\">{curtain}</g>");
         sb.Append($"\n<rect x=\"0\" y=\"0\" width=\"1920\" height=\"40\" fill=\"{(horror ? "#6e6a45" : "#d9a93e")}\" stroke=\"#2b2233\" stroke-width=\"6\"/>\n");
         // Little tables with candles at the front.
         foreach (int x in new[] { 280, 1640 })

@@ -105,13 +105,13 @@ public static class Sounds
         {
             set["tune"] = N(F("tune", 1) * 0.78f);
             set["length"] = N(Math.Min(4, F("length", 1) * 1.4f));
-            set["drive"] = N(F("drive", 0) + 1.2f);
+            set["drive"] = N(F("drive", 0) + 0.6f);
             set["reverb"] = N(Math.Max(F("reverb", 0), 0.3f));
             return;
         }
         set["detune"] = N(Math.Max(F("detune", 0), 0) + 22);
         set["cutoff"] = N(Math.Max(200, F("cutoff", 18000) * 0.5f));
-        set["drive"] = N(F("drive", 0) + 1.5f);
+        set["drive"] = N(F("drive", 0) + 0.8f);
         set["reverb"] = N(Math.Min(1, F("reverb", 0) + 0.25f));
         if (band.Style == Style.Chip && !set.ContainsKey("crush")) set["crush"] = "5";
         if (band.Style == Style.Chip) set["crushhold"] = "3";
@@ -122,7 +122,7 @@ public static class Sounds
                 break;
             case "vocal":
                 set["wave"] = "noise";
-                set["cutoff"] = "5000";
+                set["cutoff"] = "2600";
                 set.Remove("crush");
                 break;
             case "bell":

@@ -1,29 +1,61 @@
-using System.Numerics;
+using Loopstage.Engine.Audio;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
 
 namespace Loopstage.Game.Scenes;
 
-/// <summary>The mix stage scene; for now its background, taken from the stage's loaded content, and the stage's gallery behind a button.</summary>
+/// <summary>
+/// The mix stage: the conductor first (so its creation runs before the slots'), then the canvas
+/// with the background, the seven slots, the palette, the controls, the panels and, on top, the
+/// drag layer. Reads the stage's content from <see cref="LobbyData"/>.
+/// </summary>
 public static class IngameScene
 {
     public const string Name = "IngameScene";
 
+    /// <summary>The mix stage's own string table.</summary>
+    public const string TABLE = "Stage";
+
     public static void Build(Scene scene)
     {
+        var lobby = LobbyData.Instance;
+        var stage = lobby?.stageData;
+        bool horror = lobby?.isHorror ?? false;
+
+        var stageObject = scene.Create("Stage");
+        var conductor = stageObject.AddComponent<MibboManager>();
+        stageObject.AddComponent<GameSpeedManager>();
+        var listener = stageObject.AddComponent<AudioListener>();
+        stageObject.AddComponent<InputEventDispatcher>();
+        var guard = stageObject.AddComponent<CameraEventGuard>();
+        guard.audioListener = listener;
+        guard.eventSystem = stageObject;
+
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var background = new SceneObject("Background", canvas);
         background.Rect.StretchFull();
         var image = background.AddComponent<Image>();
-        if (LobbyData.Instance is { stageData: { } stage } lobby)
-            image.Sprite = stage.background[lobby.isHorror ? 1 : 0];
+        if (stage is { background.Length: > 1 }) image.Sprite = stage.background[horror ? 1 : 0];
+        conductor._backGround = image;
 
+        var hint = StageControlViews.BuildHint(canvas, TABLE, "Stage_Hint");
+        hint.Owner.Parent!.AddComponent<EmptyStageHint>().graphics = [hint, hint.Owner.Parent!.GetComponent<Image>()!];
+        SlotViews.Build(canvas);
+        PaletteViews.BuildPalette(canvas, stage);
+        conductor._homeButton = StageControlViews.BuildHome(canvas);
+        StageControlViews.BuildModeToggle(canvas, horror);
+        StageControlViews.BuildReset(canvas);
+
+        var help = PanelViews.BuildHowToPlay(canvas);
         var gallery = PanelViews.BuildGallery(canvas);
-        var show = PanelViews.OpenButton(canvas, "ShowGallery", "Menu", "Menu_Gallery", new Vector2(0, -110));
-        show.Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        StageControlViews.TopPill(canvas, "ShowHelp", "Menu", "Menu_HowToPlay", -490).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
+        StageControlViews.TopPill(canvas, "ShowGallery", "Menu", "Menu_Gallery", -780).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
+        PaletteViews.BuildDrag(canvas);
     }
 }

@@ -1,18 +1,18 @@
 using System.Collections;
 using Loopstage.Engine;
-using Loopstage.Engine.Assets;
+using Loopstage.Game.Managers;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lobby;
-using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 
 namespace Loopstage.Game.Scenes;
 
 /// <summary>
 /// Starts a stage straight from the command line, as a stage button would: fills
-/// <see cref="LobbyData"/>, loads the stage's content group and opens the mix stage. Kept across
-/// scene loads; holds the group until <see cref="ReleaseContent"/>.
+/// <see cref="LobbyData"/>, loads the stage's content group through <see cref="AddressableManager"/>
+/// (so the stage's home control releases it the way it releases a lobby-started stage) and opens
+/// the mix stage. Kept across scene loads.
 /// </summary>
 public sealed class StageLaunch : Component
 {
@@ -20,19 +20,19 @@ public sealed class StageLaunch : Component
 
     public int stageIdx;
     public bool isHorror;
-    public AssetHandle<StageSO> stageSOHandle = new();
 
     /// <summary>The current run's launcher, while there is one.</summary>
     public static StageLaunch? Current => Engine.Runtime.CurrentOrNull is { } runtime ? Of(runtime) : null;
 
     public static StageLaunch? Of(Runtime runtime) => GameSession.Of(runtime).Single<StageLaunch>().Instance;
 
-    /// <summary>Creates the kept launcher (and a <see cref="LobbyData"/> if none exists); it starts with the next frame.</summary>
+    /// <summary>Creates the kept launcher (and the hand-off and content loader if none exist); it starts with the next frame.</summary>
     public static StageLaunch Begin(Runtime runtime, int stageIdx, bool isHorror)
     {
         var obj = new SceneObject("StageLaunch");
         runtime.PersistentScene.Add(obj);
         if (LobbyData.Instance is null) obj.AddComponent<LobbyData>();
+        if (AddressableManager.Instance is null) obj.AddComponent<AddressableManager>();
         var launch = obj.AddComponent(new StageLaunch { stageIdx = stageIdx, isHorror = isHorror });
         GameSession.Of(runtime).Single<StageLaunch>().Instance = launch;
         return launch;
@@ -52,22 +52,22 @@ public sealed class StageLaunch : Component
         lobby.storyCount = 0;
         lobby.selectedPos = 0;
 
-        string label = GameContent.StageLabel(stageIdx);
-        Log.Info("Stage {0}: loading content group {1}{2}", stageIdx, label, isHorror ? " (horror)" : "");
-        stageSOHandle = Runtime.Assets.LoadByLabel<StageSO>(label);
-        while (!stageSOHandle.IsDone)
+        Log.Info("Stage {0}: loading content group {1}{2}", stageIdx, GameContent.StageLabel(stageIdx), isHorror ? " (horror)" : "");
+        var loader = AddressableManager.Instance!;
+        var loading = loader.LoadStageSOGroup(stageIdx);
+        while (loading.MoveNext())
         {
-            Log.Info("Stage {0}: content {1:0.00}", stageIdx, stageSOHandle.PercentComplete);
+            if (!loader.stageSOHandle.IsDone) Log.Info("Stage {0}: content {1:0.00}", stageIdx, loading.Current);
             yield return null;
         }
-        if (stageSOHandle.Result is not { } stage)
+        // The handle, not the hand-off: the hand-off may still hold a record from before.
+        if (loader.stageSOHandle.Result is not { } stage)
         {
-            Log.Error("Stage {0} did not start: {1}", stageIdx, stageSOHandle.Error);
+            Log.Error("Stage {0} did not start: {1}", stageIdx, loader.stageSOHandle.Error ?? "its content did not load");
             ReleaseContent();
-            Runtime.Destroy(Owner); // so the lobby can start another stage
+            Runtime.Destroy(this);
             yield break;
         }
-        lobby.stageData = stage;
         // A stage button knows its stage's tempo; here the stage record says it.
         lobby.bpm = stage.bpm;
         lobby.musicSpeed = stage.musicSpeed;
@@ -75,19 +75,15 @@ public sealed class StageLaunch : Component
         var op = Runtime.SceneLoader.LoadSceneAsync(IngameScene.Name);
         yield return op;
         Log.Info("Stage {0}: {1} open", stageIdx, IngameScene.Name);
+        // Done: the content loader holds the group now, and the lobby may start the next stage.
+        Runtime.Destroy(this);
     }
 
     /// <summary>Lets the content group go and clears the hand-off's record.</summary>
-    public void ReleaseContent()
-    {
-        if (!stageSOHandle.IsValid) return;
-        if (LobbyData.Instance is { } lobby) lobby.stageData = null;
-        Runtime.Assets.Release(stageSOHandle);
-    }
+    public void ReleaseContent() => AddressableManager.Instance?.UnloadStageSO(stageIdx);
 
     protected override void OnDestroy()
     {
-        ReleaseContent();
         var slot = GameSession.Of(Runtime).Single<StageLaunch>();
         if (slot.Instance == this) slot.Instance = null;
     }

@@ -83,6 +83,7 @@ public sealed class PatternTests
     [InlineData("\n\nwobble 3", 3, "unknown directive 'wobble'")]
     [InlineData("delay time=9", 1, "from 0.0625 to 4")]
     [InlineData("loudness 3", 1, "from -60 to 0")]
+    [InlineData("mono 2", 1, "takes no value")]
     [InlineData("instrument a vowels=axe", 1, "not a list of vowels")]
     [InlineData("instrument a reverse=yes", 1, "is not one of off, on")]
     [InlineData("instrument a crush=17", 1, "from 0 to 16")]

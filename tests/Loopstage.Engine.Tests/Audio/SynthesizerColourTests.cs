@@ -82,4 +82,15 @@ public sealed class SynthesizerColourTests
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         Assert.True(clip.Rms() > 0.005, $"{settings}: {clip.Rms()}");
     }
+
+    [Fact]
+    public void A_mono_loop_keeps_its_panned_and_reverberant_parts_in_one_channel()
+    {
+        const string wide = "instrument a pan=-0.8 reverb=0.6 delay=0.4\ntrack a: 1 - 5 -";
+        var stereo = PatternSynthesizer.Synthesize("w", "tempo 120\nbeats 2\n" + wide).Compact();
+        var mono = PatternSynthesizer.Synthesize("m", "tempo 120\nbeats 2\nmono\n" + wide).Compact();
+
+        Assert.Equal((2, 1), (stereo.Channels, mono.Channels));
+        Assert.Equal(stereo.FrameCount, mono.FrameCount);
+    }
 }

@@ -25,8 +25,6 @@ public class StageLaunchTests
         using var run = new ContentRun(fixture: true);
         GameScenes.Register(run.Test.Runtime);
         run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
-        // The first scene's interface art and sounds stay for the run; the stage's group comes and goes.
-        int heldForTheRun = run.Catalogue.LoadedAssetCount;
 
         var launch = StageLaunch.Begin(run.Test.Runtime, 1, horror);
         StepUntil(run, () => run.Test.Runtime.Scenes.Any(s => s.Name == IngameScene.Name));
@@ -41,9 +39,12 @@ public class StageLaunchTests
         Assert.Contains("Stage 1: content 0.00", lines);
         Assert.Contains("Stage 1: IngameScene open", lines);
 
+        Assert.True(run.Catalogue.IsInMemory("characters/kick/loop.wav"));
         launch.ReleaseContent();
         Assert.Null(lobby.stageData);
-        Assert.Equal(heldForTheRun, run.Catalogue.LoadedAssetCount);
+        // Interface art stays for the run; the stage's group goes.
+        Assert.False(run.Catalogue.IsInMemory("characters/kick/loop.wav"));
+        Assert.False(run.Catalogue.IsInMemory("stages/stage1/background.svg"));
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public sealed class Pattern
     /// <summary>Loudness (RMS, dB of full scale) the loop is scaled to before the <see cref="Level"/> ceiling; null keeps the render's own.</summary>
     public double? Loudness { get; set; }
 
+    /// <summary>"mono": both sides are mixed into one, so the loop is kept as one channel (half the memory).</summary>
+    public bool Mono { get; set; }
+
     public double DelayBeats { get; set; } = 0.75;
     public float DelayFeedback { get; set; } = 0.35f;
     public float ReverbSize { get; set; } = 0.7f;

@@ -49,29 +49,43 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         return clip;
     }
 
+    /// <summary>
+    /// Reads an entry straight into its samples: the file is hashed in small chunks as it streams by,
+    /// so a stage load leaves no file-sized buffers behind. Our own WAV layout only (what Store writes).
+    /// </summary>
     private static bool TryRead(string path, string name, out AudioClip? clip)
     {
         clip = null;
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            long length = file.Length;
+            if (length <= 44 + TrailerBytes) return false;
+            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            Span<byte> header = stackalloc byte[44];
+            file.ReadExactly(header);
+            sha.AppendData(header);
+            if (!header[..4].SequenceEqual("RIFF"u8) || !header.Slice(8, 8).SequenceEqual("WAVEfmt "u8) || !header.Slice(36, 4).SequenceEqual("data"u8)) return false;
+            int channels = BinaryPrimitives.ReadUInt16LittleEndian(header[22..]);
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
+            int bits = BinaryPrimitives.ReadUInt16LittleEndian(header[34..]);
+            long dataBytes = BinaryPrimitives.ReadUInt32LittleEndian(header[40..]);
+            if (bits != 16 || channels is < 1 or > 2 || rate < 1000 || dataBytes == 0 || 44 + dataBytes + TrailerBytes != length || dataBytes % (2 * channels) != 0) return false;
+            var samples = new short[dataBytes / 2];
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());
+            file.ReadExactly(bytes);
+            sha.AppendData(bytes);
+            if (!BitConverter.IsLittleEndian) for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+            Span<byte> trailer = stackalloc byte[TrailerBytes];
+            file.ReadExactly(trailer);
+            if (!trailer[..4].SequenceEqual(ChunkId) || BinaryPrimitives.ReadInt32LittleEndian(trailer[4..]) != 32) return false;
+            Span<byte> hash = stackalloc byte[32];
+            sha.GetHashAndReset(hash);
+            if (!hash.SequenceEqual(trailer[8..])) return false;
+            clip = new AudioClip(name, samples, channels, rate);
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-        if (bytes.Length <= TrailerBytes) return false;
-        int body = bytes.Length - TrailerBytes;
-        var trailer = bytes.AsSpan(body);
-        if (!trailer[..4].SequenceEqual(ChunkId) || BinaryPrimitives.ReadInt32LittleEndian(trailer[4..]) != 32) return false;
-        if (!SHA256.HashData(bytes.AsSpan(0, body)).AsSpan().SequenceEqual(trailer[8..])) return false;
-        try
-        {
-            clip = WavDecoder.Decode(name, bytes.AsSpan(0, body));
-            return clip.FrameCount > 0;
-        }
-        catch (InvalidDataException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
             return false;
         }

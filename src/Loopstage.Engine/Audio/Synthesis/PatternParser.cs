@@ -11,6 +11,8 @@ namespace Loopstage.Engine.Audio.Synthesis;
 /// steps 4                   steps per beat
 /// swing 0.2  seed 3  level 0.8
 /// form oneshot              keep the tail (a note or a hit) instead of a seamless loop
+/// mono                      one channel: both sides mixed into one
+/// loudness -24              RMS the loop is scaled to (dB of full scale), peaks kept under "level"
 /// delay time=0.75 feedback=0.35     time in beats
 /// reverb size=0.7 damp=0.4
 /// instrument bass wave=saw octave=2 cutoff=600 envmod=900 volume=0.5
@@ -59,6 +61,10 @@ public static class PatternParser
             case "swing": return Number(rest, 0, 0.9, v => p.Swing = v);
             case "seed": return Number(rest, 0, uint.MaxValue, v => p.Seed = (uint)v, whole: true);
             case "level": return Number(rest, 0.05, 1, v => p.Level = (float)v);
+            case "mono":
+                if (rest.Length > 0) return "\"mono\" takes no value";
+                p.Mono = true;
+                return null;
             case "loudness": return Number(rest, -60, 0, v => p.Loudness = v);
             case "form":
                 switch (rest.ToLowerInvariant())

@@ -10,7 +10,7 @@ public static class PatternSynthesizer
     public const int DefaultSampleRate = 48000;
 
     /// <summary>Changes whenever the same pattern text would render to other samples (caches key on it).</summary>
-    public const int Version = 4;
+    public const int Version = 5;
     private const double TailSeconds = 3.0;
 
     /// <summary>Parses and renders pattern text; throws <see cref="InvalidDataException"/> for bad text.</summary>
@@ -51,6 +51,8 @@ public static class PatternSynthesizer
         StereoEffects.AddDelay(delaySend, left, right, delayFrames, p.DelayFeedback);
         StereoEffects.AddReverb(reverbSend, left, right, sampleRate, p.ReverbSize, p.ReverbDamp);
 
+        if (p.Mono)
+            for (int i = 0; i < total; i++) left[i] = right[i] = 0.5f * (left[i] + right[i]);
         var samples = p.Loops ? Fold(left, right, loopFrames) : Trim(left, right);
         RemoveDc(samples, sampleRate, p.Loops);
         Level(samples, p);

@@ -1,0 +1,109 @@
+using System.Collections;
+using Loopstage.Engine.Core;
+using Loopstage.Engine.Routines;
+using Loopstage.Game.Lobby;
+using Loopstage.Game.Managers;
+
+namespace Loopstage.Game.Ingame.Simulation;
+
+/// <summary>The slot on the beat clock: restarts, alignment to the phrase, idle animations, emptying.</summary>
+public sealed partial class MibboAvatar
+{
+    /// <summary>Seconds an empty slot stays on one idle animation before it picks another.</summary>
+    public const float IDLE_SECONDS = 15f;
+
+    private static float MusicSpeed => LobbyData.Instance is { musicSpeed: > 0 } lobby ? lobby.musicSpeed : 1f;
+
+    private void OnStartLoop(int cicleCount)
+    {
+        _activeInLoop = !IsDefaultMibbo;
+        if (IsDefaultMibbo) return;
+        // A character that arrived or was unmuted since the last loop start joins now.
+        if (!_flag && _isActive) StartAnimationLogic();
+        // Every audible character restarts at the top of each phrase.
+        if (cicleCount % 2 == 0 && _isActive) StartAnimationLogic();
+    }
+
+    protected override void Update()
+    {
+        _animationTimer += Runtime.Clock.DeltaTime;
+        if (IsDefaultMibbo && _animationTimer > IDLE_SECONDS) StartAnimationLogic();
+        if (!_animationCuttingLogicFlag || _animator is null) return;
+        var state = _animator.GetCurrentStateInfo(0);
+        // Paused and idle states are 1 s or shorter: the controller has not entered the loop yet.
+        if (state.Length <= 1f) return;
+        _flag = true;
+        float p = PhrasePosition();
+        if (IsDefaultMibbo && _defaultMibboData is DefaultMibboData free && _animatorController is not null)
+        {
+            bool horror = GameManager.Instance.isHorrorMode;
+            Log.Info("MibAvatar::IsHorrorMode:{0}", horror ? "True" : "False");
+            if (free.GetRandomAnimation(horror) is { } clip) _animatorController.Replace(horror ? "Loop-horror" : "Loop-normal", clip);
+        }
+        _animator.Play(state.ShortNameHash, 0, p * MusicSpeed / state.Length);
+        _animationCuttingLogicFlag = false;
+        _animationTimer = 0f;
+        if (_mibboData?.CurrentMibboState.audioClip is { } sound && _audioSource is not null)
+        {
+            _audioSource.Clip = sound;
+            _audioSource.Time = p * MusicSpeed;
+            _audioSource.Play();
+        }
+    }
+
+    /// <summary>Game seconds into the two-loop phrase: the first loop while the count is odd, the second while even.</summary>
+    private static float PhrasePosition()
+    {
+        if (MibboManager.Instance is not { } c) return 0f;
+        return c.LoopTimer + (c.CicleCount % 2 == 0 ? c.LoopTime : 0f);
+    }
+
+    private void OnPauseLoop()
+    {
+        if (!IsDefaultMibbo)
+        {
+            SetAnimatorTrigger(TRIGGER_Pause);
+            _animationCuttingLogicFlag = false;
+        }
+        else if (_animationTimer > IDLE_SECONDS) StartAnimationLogic();
+    }
+
+    /// <summary>Starts a new idle animation when the current one has run long enough; not used by the game.</summary>
+    public void StartAnimationWithOutLoop()
+    {
+        if (_animationTimer > IDLE_SECONDS) StartAnimationLogic();
+    }
+
+    private void OnChangedSpeed(float factor)
+    {
+        if (_animator is not null) _animator.Speed = factor;
+        if (_audioSource is not null) _audioSource.Pitch = GameSpeedManager.speed;
+    }
+
+    /// <summary>Empties the slot after <see cref="SET_DEFAULT_DELAY"/>; a second request meanwhile does nothing.</summary>
+    public void SetDefaultMibbo()
+    {
+        if (_isSetDefaultMibboAnimation || _defaultMibboData is null) return;
+        _isSetDefaultMibboAnimation = true;
+        MibboManager.Instance?.AvatarSetDefault(_avatarIdx);
+        StartRoutine(CoSetDefaultMibbo());
+    }
+
+    private IEnumerator CoSetDefaultMibbo()
+    {
+        yield return new WaitForSeconds(SET_DEFAULT_DELAY);
+        SetMibboData(_defaultMibboData!);
+        _isSetDefaultMibboAnimation = false;
+    }
+
+    /// <summary>After a mode change: the new mode's animations, and the slot empties.</summary>
+    public void Refresh()
+    {
+        bool horror = GameManager.Instance.isHorrorMode;
+        Log.Info("Avatar Refresh: {0}", horror ? "True" : "False");
+        _animator?.SetBool(BOOL_IsHorror, horror);
+        SetDefaultMibbo();
+    }
+
+    private void OnStartHorror() => Refresh();
+}

@@ -1,0 +1,46 @@
+using Loopstage.TestSupport;
+
+namespace Loopstage.Game.Tests.MixStage;
+
+public class StageLayoutTests
+{
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Slots_stand_side_by_side_and_the_palette_stays_on_screen_whatever_the_window(int width, int height)
+    {
+        using var run = new MixStageRun(beforeOpen: rt => (rt.Device.ScreenWidth, rt.Device.ScreenHeight) = (width, height));
+        run.Test.Step();
+        float canvasWidth = width * 1080f / height;
+        var slots = Enumerable.Range(0, 7).Select(i => run.Object("Slots/Avatar" + i).Rect.WorldRect).ToArray();
+        for (int i = 0; i < 7; i++)
+        {
+            Assert.InRange(slots[i].X, 0, canvasWidth);
+            Assert.InRange(slots[i].XMax, 0, canvasWidth);
+            if (i > 0) Assert.True(slots[i].X >= slots[i - 1].XMax - 1, $"slots {i - 1} and {i} overlap at {width}x{height}");
+        }
+        var panel = run.Object("PalettePanel").Rect.WorldRect;
+        Assert.True(panel.X >= 0 && panel.XMax <= canvasWidth + 0.5f && panel.YMax <= 1080.5f, $"palette at {panel.X}..{panel.XMax}, {panel.YMax}");
+        Assert.True(panel.Y > slots[0].YMax, "the palette covers the slots");
+    }
+
+    [Fact]
+    public void On_a_narrow_window_the_palette_scrolls_from_between_buttons_and_from_a_used_one()
+    {
+        using var run = new MixStageRun(beforeOpen: rt => (rt.Device.ScreenWidth, rt.Device.ScreenHeight) = (1280, 1024));
+        run.Drop(2, 0);
+        var palette = run.Object("Palette");
+        float start = palette.Rect.WorldRect.X;
+        var b0 = run.Object("Palette/Button0").Rect.WorldRect;
+        var gap = $"{b0.XMax + 8},{b0.CenterY}";
+        UiDriver.Drag(run.Runtime, gap, $"{b0.XMax - 92},{b0.CenterY}", 10);
+        float afterGap = palette.Rect.WorldRect.X;
+        Assert.True(afterGap < start - 40, $"the palette did not scroll from a gap: {start} -> {afterGap}");
+
+        UiDriver.Drag(run.Runtime, "Palette/Button2", $"{run.Object("Palette/Button2").Rect.WorldRect.CenterX + 200},{b0.CenterY}", 10);
+        Assert.True(palette.Rect.WorldRect.X > afterGap + 40, "the palette did not scroll back from a used button");
+        Assert.All(Enumerable.Range(1, 6), i => Assert.True(run.Slot(i).IsDefaultMibbo));
+    }
+}
