@@ -17,4 +17,6 @@ public enum Key
     Home,
     End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>Saves the mix on the mix stage.</summary>
+    E,
 }

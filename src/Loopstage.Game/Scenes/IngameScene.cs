@@ -54,6 +54,7 @@ public static class IngameScene
         var gallery = PanelViews.BuildGallery(canvas);
         StageControlViews.TopPill(canvas, "ShowHelp", "Menu", "Menu_HowToPlay", -490).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
         StageControlViews.TopPill(canvas, "ShowGallery", "Menu", "Menu_Gallery", -780).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        MixExportViews.Build(canvas, -1070);
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);
