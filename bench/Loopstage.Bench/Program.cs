@@ -19,6 +19,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["lounge"] = LoungeBench.Run,
     ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
+    ["mixexport"] = MixExportBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.
