@@ -52,6 +52,7 @@ public static class GameLauncher
         using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
+        runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
         var host = new FrameLoopHost(runtime, backend);
         try
         {

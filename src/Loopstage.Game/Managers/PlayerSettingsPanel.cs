@@ -35,6 +35,7 @@ public sealed class PlayerSettingsPanel : Component
         reduceFlashingButton?.OnClick.Add(() =>
         {
             Settings.ReduceFlashing = !Settings.ReduceFlashing;
+            Runtime.Animation.ReduceFlashing = Settings.ReduceFlashing;
             Refresh();
         });
         fullscreenButton?.OnClick.Add(ToggleFullscreen);
