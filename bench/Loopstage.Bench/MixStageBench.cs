@@ -21,7 +21,10 @@ public static class MixStageBench
         Console.WriteLine($"  audible slots: {full.Conductor.Avatars.Count(a => a.IsActive)} and {empty.Conductor.Avatars.Count(a => a.IsActive)}");
 
         Console.WriteLine("Loop starts and sound onsets over 20 loops (characters 0 and 1 restart together every second loop)");
-        foreach (int bpm in new[] { 120, 124, 84, 108, 140 }) Drift(bpm);
+        string content = Loopstage.Engine.Assets.ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
+        for (int stage = 1; stage <= 5; stage++) Drift(Loopstage.Game.ScriptableObj.StageTempo.Read(content, stage).Bpm);
+        // A tempo whose eight beats are not whole frames, to show what the frame rule costs.
+        Drift(124);
     }
 
     private static void Drift(int bpm)

@@ -22,6 +22,8 @@ internal sealed class AudioSetup
     public static AudioSetup Choose(AppOptions options, DebugLog log)
     {
         var setup = new AudioSetup(options.Headless ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log));
+        if (!options.Headless && setup.Output is OfflineAudioOutput)
+            Stderr.Say("no sound device opened; the mix is rendered offline and not heard.");
         if (options.RenderAudio is not { } file) return setup;
         if (setup.Output is not OfflineAudioOutput offline)
         {
@@ -44,8 +46,10 @@ internal sealed class AudioSetup
     public void Finish(Runtime runtime)
     {
         long frames = _wav?.FramesWritten ?? 0;
+        // A sink that failed was dropped and reported; there is nothing to announce for it.
+        bool intact = _wav is not null && Output is OfflineAudioOutput offline && offline.Sinks.Contains(_wav);
         runtime.Audio.Dispose();
-        if (_wav is not null)
+        if (_wav is not null && intact)
             runtime.Log.Info("Audio mix written to {0}: {1:0.000} s.", _wav.Path, (double)frames / AudioSystem.SampleRate);
     }
 }

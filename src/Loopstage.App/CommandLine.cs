@@ -5,18 +5,31 @@ namespace Loopstage.App;
 /// <summary>The game's command line: parses the options and hands them to the launcher.</summary>
 public static class CommandLine
 {
+    /// <summary>Exit code of a run refused for its command line, or for a start-up it cannot make.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Parses and runs; a bad option or value is reported on stderr with exit code 2.</summary>
+    public static int Run(string[] args, Func<AppOptions, int> run)
+    {
+        var parsed = Build(run).Parse(args);
+        if (parsed.Errors.Count == 0) return parsed.Invoke();
+        foreach (var error in parsed.Errors) Stderr.Say(error.Message);
+        Stderr.Line("Usage: loopstage [options]; 'loopstage --help' lists them.");
+        return UsageError;
+    }
+
     public static RootCommand Build(Func<AppOptions, int> run)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved state and the log (default: the user's data folder)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 60 frames per second of game time." };
         var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default, unless the player chose fullscreen in the settings)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen (the default once the player chose it in the settings)." };
-        var frames = new Option<long?>("--frames") { Description = "Run this many frames, then quit." };
+        var frames = WholeNumberOption.Long("--frames", "Run this many frames, then quit.", 0, long.MaxValue);
         var logStdout = new Option<bool>("--log-stdout") { Description = "Also write the debug log to standard output." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source." };
+        var seed = WholeNumberOption.Int("--seed", "Seed of the game's random source.", int.MinValue, int.MaxValue);
         var lang = new Option<string?>("--lang") { Description = "Language of the texts and pictures (default: the one chosen in the settings, else the system's)." };
         lang.AcceptOnlyFromAmong("en", "ko");
-        var stage = new Option<int?>("--stage") { Description = "Start stage N at once, as its lobby button would." };
+        var stage = WholeNumberOption.Int("--stage", "Start stage N at once, as its lobby button would.", 1, int.MaxValue);
         var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one (to look at one scene by itself)." };
         scene.AcceptOnlyFromAmong(Game.Scenes.GameScenes.FirstScene, Game.Scenes.LoungeScene.Name);
@@ -35,10 +48,9 @@ public static class CommandLine
         };
         root.Validators.Add(result =>
         {
-            if (result.GetValue(frames) is < 0) result.AddError("--frames must be 0 or more.");
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("--windowed and --fullscreen exclude each other.");
-            if (result.GetValue(stage) is < 1) result.AddError("--stage must be 1 or more.");
-            if (result.GetValue(horror) && result.GetValue(stage) is null) result.AddError("--horror needs --stage.");
+            // Only presence is asked of --stage here: its value may be the one that failed to parse.
+            if (result.GetValue(horror) && result.GetResult(stage) is null) result.AddError("--horror needs --stage.");
             ReviewOptions.Validate(result, contactSheet, renderBand, slots, stage);
         });
         root.SetAction(parsed => run(new AppOptions

@@ -21,6 +21,11 @@ public static class GameLauncher
     public static int Run(AppOptions options)
     {
         if (StageReview.Wanted(options)) return StageReview.Run(options);
+        if (DisplayCheck.Problem(options.Headless) is { } noDisplay)
+        {
+            Stderr.Say(noDisplay);
+            return CommandLine.UsageError;
+        }
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -28,13 +33,13 @@ public static class GameLauncher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"loopstage: cannot use the data folder {dataFolder}: {ex.Message}");
+            Stderr.Say($"cannot use the data folder {dataFolder}: {ex.Message}");
             return 2;
         }
 
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
-        using var fileSink = TextLogSink.ForFile(Path.Combine(dataFolder, LogFileName));
+        using var fileSink = FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
         log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
@@ -59,7 +64,7 @@ public static class GameLauncher
             // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
-
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
             if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
             if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, shot, options.Frames);
 
@@ -68,9 +73,10 @@ public static class GameLauncher
             StartContent(runtime, options);
             GameScenes.Register(runtime);
             runtime.LoadSceneNow(options.Scene ?? GameScenes.FirstScene);
-            if (options.Stage is int stage) StageLaunch.Begin(runtime, stage, options.Horror);
+            var launch = options.Stage is int stage ? StageLaunch.Begin(runtime, stage, options.Horror) : null;
 
             long frames = host.Run(options.Frames);
+            string? launchFailure = launch?.Failure;
             // The stage's content group, if one is still held, goes back before the scenes do.
             if (AddressableManager.Instance is { stageSOHandle.IsValid: true } content) content.UnloadStageSO(LobbyData.Instance?.stageIdx ?? 0);
             runtime.UnloadAll();
@@ -78,7 +84,9 @@ public static class GameLauncher
             runtime.SaveStoreIfChanged();
             log.Info("Loopstage stopped after {0} frames.", frames);
             log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);
-            return 0;
+            if (launchFailure is null) return 0;
+            Stderr.Say(launchFailure);
+            return CommandLine.UsageError;
         }
         finally
         {

@@ -1,3 +1,3 @@
 using Loopstage.App;
 
-return CommandLine.Build(GameLauncher.Run).Parse(args).Invoke();
+return CommandLine.Run(args, GameLauncher.Run);

@@ -14,7 +14,7 @@ public static class ReviewOptions
     public static void Validate(CommandResult result, Option<string?> contactSheet, Option<string?> renderBand, Option<string?> slots, Option<int?> stage)
     {
         bool review = result.GetValue(contactSheet) is not null || result.GetValue(renderBand) is not null;
-        if (review && result.GetValue(stage) is null) result.AddError("--contact-sheet and --render-band need --stage.");
+        if (review && result.GetResult(stage) is null) result.AddError("--contact-sheet and --render-band need --stage.");
         if (result.GetValue(slots) is not null && result.GetValue(renderBand) is null) result.AddError("--slots needs --render-band.");
         if (result.GetValue(renderBand) is not null && result.GetValue(slots) is null) result.AddError("--render-band needs --slots, like --slots 1,6,8.");
     }

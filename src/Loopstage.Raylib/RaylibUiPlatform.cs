@@ -54,7 +54,6 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public void PollInput(InputFrame frame)
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Fullscreen.Toggle();
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         frame.MouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         int touches = Raylib_cs.Raylib.GetTouchPointCount();
@@ -69,10 +68,19 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
             frame.Typed.Append(char.ConvertFromUtf32(ch));
     }
 
+    public void HandleWindowKeys(InputFrame frame)
+    {
+        if (frame.KeysPressed.Contains(Key.F11)) Fullscreen.Toggle();
+    }
+
     public void UpdateScreen(DeviceInfo device)
     {
         device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int w = Raylib_cs.Raylib.GetMonitorWidth(monitor), h = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        (device.MonitorWidth, device.MonitorHeight) = w > 0 && h > 0 ? (w, h) : (device.ScreenWidth, device.ScreenHeight);
+        device.IsFullscreen = Raylib_cs.Raylib.IsWindowFullscreen();
     }
 
     public int Render(DrawList list)

@@ -7,7 +7,7 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? env = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? env = null, string? workingDirectory = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "loopstage.dll");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
@@ -16,6 +16,7 @@ public static class AppProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -58,6 +58,18 @@ public sealed partial class AssetCatalogue
 
     private void EnsureInitialized() => Initialize();
 
+    private static string? LabelProblem(JsonElement root, out string label)
+    {
+        label = "";
+        if (root.ValueKind != JsonValueKind.Object) return $"the file holds {root.ValueKind.ToString().ToLowerInvariant()} instead of an object";
+        if (!root.TryGetProperty("label", out var l)) return "field 'label': is missing";
+        if (l.ValueKind != JsonValueKind.String) return $"field 'label': expected a text, found {Shorten(l.GetRawText())}";
+        label = l.GetString()!;
+        return label.Length == 0 ? "field 'label': must not be empty" : null;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
     private void ScanFolder(string folder, IContentRecordReader<object> reader,
         Dictionary<string, (string, IContentRecordReader<object>)> index, List<string> problems)
     {
@@ -69,11 +81,9 @@ public sealed partial class AssetCatalogue
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllBytes(full), ContentJson.Options);
-                if (doc.RootElement.ValueKind != JsonValueKind.Object
-                    || !doc.RootElement.TryGetProperty("label", out var l) || l.ValueKind != JsonValueKind.String
-                    || l.GetString() is not { Length: > 0 } label)
+                if (LabelProblem(doc.RootElement, out string label) is { } problem)
                 {
-                    problems.Add($"{file}: field 'label': is missing; the file is not a content group");
+                    problems.Add($"{file}: {problem}; the file is not a content group");
                     continue;
                 }
                 if (index.TryGetValue(label, out var first))

@@ -54,16 +54,27 @@ public static class ContentPath
     }
 
     /// <summary>
-    /// The content folder of this installation: "content" beside the executable, else the nearest
-    /// "content" folder above it (a run from the source tree).
+    /// The content folder of this installation. In a source tree (a folder above holding the
+    /// solution file and content/) that content folder is used, so edits show at once and files
+    /// removed there do not linger in a build's copy. Otherwise: "content" beside the executable (a
+    /// build or published folder, which carries a copy), else the nearest "content" folder above it.
     /// </summary>
     public static string? Locate(string? startFolder = null)
     {
-        for (var dir = new DirectoryInfo(startFolder ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        var start = new DirectoryInfo(startFolder ?? AppContext.BaseDirectory);
+        for (var dir = start; dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, SolutionFile)) && Directory.Exists(candidate)) return candidate;
+        }
+        for (var dir = start; dir is not null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "content");
             if (Directory.Exists(candidate)) return candidate;
         }
         return null;
     }
+
+    /// <summary>Marks the root of a source tree.</summary>
+    public const string SolutionFile = "Loopstage.sln";
 }

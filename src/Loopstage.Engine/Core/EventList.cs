@@ -3,6 +3,7 @@ namespace Loopstage.Engine.Core;
 /// <summary>
 /// A list of callbacks run in subscription order. Raising with none does nothing; removing an
 /// absent one does nothing. A handler added or removed while raising takes effect from the next raise.
+/// A subscriber that throws is logged and the ones after it still run; nothing reaches the raiser.
 /// </summary>
 public class EventListBase<TDelegate> where TDelegate : Delegate
 {
@@ -24,13 +25,20 @@ public class EventListBase<TDelegate> where TDelegate : Delegate
     public void Clear() => _handlers = Array.Empty<TDelegate>();
 
     protected TDelegate[] Snapshot => _handlers;
+
+    protected static void Failed(TDelegate handler, Exception ex) =>
+        Log.Error("Event subscriber {0}.{1} failed: {2}", handler.Method.DeclaringType?.Name, handler.Method.Name, ex);
 }
 
 public sealed class EventList : EventListBase<Action>
 {
     public void Raise()
     {
-        foreach (var h in Snapshot) h();
+        foreach (var h in Snapshot)
+        {
+            try { h(); }
+            catch (Exception ex) { Failed(h, ex); }
+        }
     }
 }
 
@@ -38,7 +46,11 @@ public sealed class EventList<T> : EventListBase<Action<T>>
 {
     public void Raise(T arg)
     {
-        foreach (var h in Snapshot) h(arg);
+        foreach (var h in Snapshot)
+        {
+            try { h(arg); }
+            catch (Exception ex) { Failed(h, ex); }
+        }
     }
 }
 
@@ -46,6 +58,10 @@ public sealed class EventList<T1, T2> : EventListBase<Action<T1, T2>>
 {
     public void Raise(T1 a, T2 b)
     {
-        foreach (var h in Snapshot) h(a, b);
+        foreach (var h in Snapshot)
+        {
+            try { h(a, b); }
+            catch (Exception ex) { Failed(h, ex); }
+        }
     }
 }

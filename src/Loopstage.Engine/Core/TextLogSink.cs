@@ -1,24 +1,20 @@
 namespace Loopstage.Engine.Core;
 
-/// <summary>Writes lines as text, one per line, prefixed with frame and level.</summary>
+/// <summary>
+/// Writes lines as text, one per line, prefixed with frame and level. A writer that stops taking
+/// lines (standard output on a full disk or a closed pipe) is given up, never a reason to stop.
+/// </summary>
 public sealed class TextLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
     private readonly object _gate = new();
+    private bool _broken;
 
     public TextLogSink(TextWriter writer, bool ownsWriter)
     {
         _writer = writer;
         _ownsWriter = ownsWriter;
-    }
-
-    /// <summary>Opens (appending) the log file in the given folder.</summary>
-    public static TextLogSink ForFile(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
     }
 
     public static string Format(in LogEntry entry)
@@ -35,15 +31,33 @@ public sealed class TextLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         string line = Format(entry);
-        lock (_gate) { _writer.WriteLine(line); }
+        lock (_gate)
+        {
+            if (_broken) return;
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)
+            {
+                _broken = true;
+            }
+        }
     }
 
     public void Dispose()
     {
         lock (_gate)
         {
-            _writer.Flush();
-            if (_ownsWriter) _writer.Dispose();
+            try
+            {
+                if (!_broken) _writer.Flush();
+                if (_ownsWriter) _writer.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)
+            {
+                _broken = true;
+            }
         }
     }
 }

@@ -13,8 +13,15 @@ public sealed class DeviceInfo
     }
 
     public IDeviceClock Clock { get; set; }
+    /// <summary>The game's drawing area in pixels: the window, or the whole monitor when fullscreen.</summary>
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
+
+    /// <summary>The monitor the window is on, in pixels; the screen size where there is no monitor (headless).</summary>
+    public int MonitorWidth { get; set; } = 1920;
+    public int MonitorHeight { get; set; } = 1080;
+
+    public bool IsFullscreen { get; set; }
 
     /// <summary>The part of the screen free of notches and bars, in pixels; the whole screen on a desktop.</summary>
     public RectF SafeArea => SafeAreaOverride ?? new RectF(0, 0, ScreenWidth, ScreenHeight);

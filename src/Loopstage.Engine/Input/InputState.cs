@@ -25,6 +25,9 @@ public sealed class InputState
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => _keys.Contains(Key.Escape);
 
+    /// <summary>Takes a key press out of this frame, so one use (closing a panel with Escape) is the only use.</summary>
+    public void ConsumeKey(Key key) => _keys.Remove(key);
+
     public void Update(InputFrame frame, CanvasMetrics metrics)
     {
         _touches.Clear();

@@ -6,20 +6,29 @@ namespace Loopstage.Engine.Scripting;
 /// <summary>
 /// Parses input scripts, one command a line: "at FRAME tap PATH", "at FRAME drag PATH -> PATH
 /// over N", "at FRAME key NAME", "at FRAME type TEXT", "at FRAME screenshot FILE",
-/// "at FRAME dump FILE", "at FRAME quit". Blank lines and lines starting with '#' are skipped;
-/// a malformed line is logged with its number and left out.
+/// "at FRAME dump FILE", "at FRAME quit". FRAME counts frames from the start of the run. A '#'
+/// at the start of a line or after a space starts a comment. A malformed line is logged with its
+/// number and the problem, and left out; what is read and what is quoted in the log are capped.
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Largest script read; a script is typed by hand, so more than this is not one.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Longest line taken; longer ones are reported and left out.</summary>
+    public const int MaxLineLength = 4096;
+
+    private static readonly string[] Verbs = ["tap", "drag", "key", "type", "screenshot", "dump", "quit"];
+
     public static List<ScriptCommand> Parse(string text, DebugLog log)
     {
         var commands = new List<ScriptCommand>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i].TrimStart();
-            if (line.Trim().Length == 0 || line.StartsWith('#')) continue;
-            var command = ParseLine(i + 1, line, out string? error);
+            string line = StripComment(lines[i]).TrimStart();
+            if (line.Trim().Length == 0) continue;
+            var command = Check(line, out string? error) ? ParseLine(i + 1, line, out error) : null;
             if (command is null) log.Error("Input script line {0}: {1}", i + 1, error ?? "not understood");
             else commands.Add(command);
         }
@@ -31,13 +40,50 @@ public static class InputScript
     {
         try
         {
-            return Parse(File.ReadAllText(path), log);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var buffer = new byte[MaxBytes + 1];
+            int length = 0, read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            if (length > MaxBytes)
+            {
+                log.Error("Input script '{0}' is larger than {1} bytes; it is not played.", path, MaxBytes);
+                return new List<ScriptCommand>();
+            }
+            return Parse(new System.Text.UTF8Encoding(false).GetString(buffer, 0, length).TrimStart('\uFEFF'), log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error("Input script '{0}' cannot be read: {1}", path, ex.Message);
             return new List<ScriptCommand>();
         }
+    }
+
+    /// <summary>Text as quoted in a log line: at most 60 characters.</summary>
+    public static string Quote(string text) => text.Length <= 60 ? text : text[..57] + "...";
+
+    // A '#' starts a comment at the start of a line or after white space, so "a#b" stays whole.
+    private static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i].TrimEnd();
+        return line;
+    }
+
+    private static bool Check(string line, out string? error)
+    {
+        error = null;
+        if (line.Length > MaxLineLength)
+        {
+            error = $"the line is {line.Length} characters long, more than {MaxLineLength}";
+            return false;
+        }
+        foreach (char c in line)
+        {
+            if (!char.IsControl(c) || c == '\t') continue;
+            error = $"the line holds the control character U+{(int)c:X4}";
+            return false;
+        }
+        return true;
     }
 
     private static ScriptCommand? ParseLine(int number, string line, out string? error)
@@ -51,7 +97,7 @@ public static class InputScript
         }
         if (!long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
         {
-            error = $"'{parts[1]}' is not a frame number (1 or more)";
+            error = $"'{Quote(parts[1])}' is not a frame number (1 or more)";
             return null;
         }
         string verb = parts[2];
@@ -69,6 +115,11 @@ public static class InputScript
             case "drag":
                 return ParseDrag(number, frame, rest, out error);
             case "key" when rest.Length > 0:
+                if (InputScriptRunner.ParseKey(rest) is null)
+                {
+                    error = $"'{Quote(rest.Trim())}' is not a key";
+                    return null;
+                }
                 return new ScriptCommand(number, frame, ScriptAction.Key, Argument: rest.Trim());
             case "type":
                 return new ScriptCommand(number, frame, ScriptAction.Type, Argument: rest);
@@ -79,8 +130,9 @@ public static class InputScript
             case "quit" when rest.Length == 0:
                 return new ScriptCommand(number, frame, ScriptAction.Quit);
             default:
-                error = $"'{verb}' needs {(verb is "quit" ? "nothing after it" : "an argument")}" +
-                        (verb is "tap" or "drag" or "key" or "type" or "screenshot" or "dump" or "quit" ? "" : $"; '{verb}' is not a command");
+                error = Verbs.Contains(verb)
+                    ? $"'{verb}' needs {(verb is "quit" ? "nothing after it" : "an argument")}"
+                    : $"'{Quote(verb)}' is not a command (the commands are {string.Join(", ", Verbs)})";
                 return null;
         }
     }

@@ -102,7 +102,7 @@ public sealed class InputScriptRunner
             SceneDump.WriteFile(_runtime, c.Argument!);
             _runtime.Log.Info("Scene tree written to {0}", c.Argument!);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _runtime.Log.Error("Input script line {0}: dump '{1}' failed: {2}", c.Line, c.Argument!, ex.Message);
         }
@@ -120,7 +120,7 @@ public sealed class InputScriptRunner
             PngEncoder.WriteFile(image, c.Argument!);
             _runtime.Log.Info("Screenshot written to {0}", c.Argument!);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _runtime.Log.Error("Input script line {0}: screenshot '{1}' failed: {2}", c.Line, c.Argument!, ex.Message);
         }

@@ -17,7 +17,7 @@ public static class ObjectPaths
         var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (names.Length == 0)
         {
-            error = $"'{path}' names no object";
+            error = $"'{InputScript.Quote(path)}' names no object";
             return null;
         }
         var matches = new List<SceneObject>();
@@ -26,8 +26,8 @@ public static class ObjectPaths
                 if (EndsWith(obj, names)) matches.Add(obj);
         if (matches.Count == 1) return matches[0];
         error = matches.Count == 0
-            ? $"no object matches '{path}'"
-            : $"{matches.Count} objects match '{path}': {string.Join(", ", matches.Take(5).Select(m => m.Path))}";
+            ? $"no object matches '{InputScript.Quote(path)}'"
+            : $"{matches.Count} objects match '{InputScript.Quote(path)}': {string.Join(", ", matches.Take(5).Select(m => m.Path))}";
         return null;
     }
 

@@ -1,96 +1,86 @@
-using System.Text.Json;
 using Loopstage.Engine.Core;
 
 namespace Loopstage.Engine.Store;
 
-/// <summary>Opening the store from disk, with recovery from a damaged file.</summary>
+/// <summary>
+/// Opening the store from disk, with recovery from damage. Nothing a player saved is deleted: a
+/// file that cannot be read as a whole is renamed aside, one that is only partly damaged is read as
+/// far as it goes and copied aside, and the log says which.
+/// </summary>
 public sealed partial class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>What opening had to do about damage; the game shows the player a notice when it is not None.</summary>
+    public StoreRecovery Recovery { get; private init; }
+
+    private bool _recoveryNoticeTaken;
+
     /// <summary>
-    /// Opens prefs.json in the folder. A damaged file is renamed aside (never deleted), the last good
-    /// copy is used in its place, and an error says what happened; the game always gets a store.
+    /// <see cref="Recovery"/> the first time it is asked for and None after, so whichever scene
+    /// shows the notice first shows it alone.
     /// </summary>
+    public StoreRecovery TakeRecoveryNotice()
+    {
+        if (_recoveryNoticeTaken) return StoreRecovery.None;
+        _recoveryNoticeTaken = true;
+        return Recovery;
+    }
+
+    /// <summary>Opens prefs.json in the folder; the game always gets a store.</summary>
     public static PreferenceStore Open(string dataFolder, DebugLog log, string stamp)
     {
         string path = Path.Combine(dataFolder, FileName);
         string backup = path + ".bak";
-        if (!File.Exists(path))
+        var files = new PrefsFileSet(path, backup, stamp, log);
+        files.FinishInterruptedSave();
+
+        var main = files.Read(path);
+        var copy = files.Read(backup);
+        string? copyDamage = null;
+        if (copy is { IsDamaged: true })
         {
-            if (TryRead(backup, out var fromBackup, out _))
+            copyDamage = copy.Damage;
+            log.Error("The last good copy {0} of the preferences is damaged ({1}); it was set aside as {2}.", backup, copy.Damage, files.SetAside(backup));
+            copy = null;
+        }
+
+        if (main is null)
+        {
+            if (copy is not null)
             {
                 log.Warning("Preferences file {0} is missing; restored the last good copy {1}.", path, backup);
-                return new PreferenceStore(path, fromBackup!, log) { IsDirty = true };
+                files.LogSkipped(backup, copy);
+                return new PreferenceStore(path, copy.Document!, log) { IsDirty = true, Recovery = StoreRecovery.RestoredFromCopy };
             }
-            return new PreferenceStore(path, new PrefsDocument(), log);
-        }
-        if (TryRead(path, out var doc, out var problem))
-        {
-            RefreshBackup(path, backup, log);
-            return new PreferenceStore(path, doc!, log);
+            if (copyDamage is null) return new PreferenceStore(path, new PrefsDocument(), log);
+            log.Error("Preferences file {0} is missing and its last good copy could not be read; the game starts from defaults.", path);
+            return new PreferenceStore(path, new PrefsDocument(), log) { Recovery = StoreRecovery.StartedAnew };
         }
 
-        string aside = SetAside(path, stamp);
-        if (TryRead(backup, out var good, out _))
+        if (!main.IsDamaged && !main.WasRepaired)
         {
-            log.Error("Preferences file {0} is damaged ({1}); it was set aside as {2} and the last good copy {3} is used.", path, problem, aside, backup);
-            return new PreferenceStore(path, good!, log) { IsDirty = true };
+            files.RefreshBackup();
+            return new PreferenceStore(path, main.Document!, log);
         }
-        log.Error("Preferences file {0} is damaged ({1}) and no good copy exists; it was set aside as {2} and the game starts from defaults.", path, problem, aside);
-        return new PreferenceStore(path, new PrefsDocument(), log);
-    }
 
-    private static bool TryRead(string path, out PrefsDocument? doc, out string problem)
-    {
-        doc = null;
-        problem = "";
-        if (!File.Exists(path))
+        if (main.WasRepaired)
         {
-            problem = "missing";
-            return false;
+            files.LogSkipped(path, main);
+            log.Warning("Preferences file {0} was repaired: every value that reads was kept, {1} skipped; the original is kept as {2}.",
+                path, main.Skipped.Count, files.CopyAside(path));
+            if (copy is null) files.WriteBackup(PrefsFile.Serialize(main.Document!));
+            return new PreferenceStore(path, main.Document!, log) { IsDirty = true, Recovery = StoreRecovery.Repaired };
         }
-        try
-        {
-            doc = PrefsFile.Parse(File.ReadAllBytes(path));
-            return true;
-        }
-        catch (JsonException ex)
-        {
-            problem = ex.Message;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = "unreadable: " + ex.Message;
-        }
-        return false;
-    }
 
-    // A file that just read well becomes the last good copy, so a store saved only once still has one.
-    private static void RefreshBackup(string path, string backup, DebugLog log)
-    {
-        try
+        string aside = files.SetAside(path);
+        if (copy is not null)
         {
-            PrefsFile.WriteAtomically(backup, File.ReadAllBytes(path), backupPath: null);
+            log.Error("Preferences file {0} is damaged ({1}); it was set aside as {2} and the last good copy {3} is used.", path, main.Damage, aside, backup);
+            files.LogSkipped(backup, copy);
+            return new PreferenceStore(path, copy.Document!, log) { IsDirty = true, Recovery = StoreRecovery.RestoredFromCopy };
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("Could not keep a copy of the preferences as {0}: {1}", backup, ex.Message);
-        }
-    }
-
-    private static string SetAside(string path, string stamp)
-    {
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"(could not move it: {ex.Message})";
-        }
+        log.Error("Preferences file {0} is damaged ({1}) and no good copy exists; it was set aside as {2} and the game starts from defaults.", path, main.Damage, aside);
+        return new PreferenceStore(path, new PrefsDocument(), log) { Recovery = StoreRecovery.StartedAnew };
     }
 }

@@ -4,56 +4,46 @@ using System.Text.Json.Serialization;
 namespace Loopstage.Engine.Store;
 
 /// <summary>
-/// Reads and writes prefs.json. A write goes to a temp file that is flushed to disk and then renamed
-/// over the old file, whose previous content becomes the last good copy beside it.
+/// Writes prefs.json so that a kill at any moment after the first save leaves a readable file (or
+/// its complete temp file) and a readable last good copy beside it: the new state goes to a temp
+/// file that is flushed to disk, the current file is copied over the last good copy through a temp
+/// file of its own, and only then is the new state renamed into place. Every step that replaces a
+/// file is a rename, so no moment exists without one of them. The copy is a file of its own (not a
+/// link), so damage to one cannot reach the other; it is not flushed, since the state it holds is
+/// already on disk as the current file until the new state has been flushed in its place.
 /// </summary>
 internal static class PrefsFile
 {
+    public const string TempSuffix = ".tmp";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        ReadCommentHandling = JsonCommentHandling.Disallow,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
     };
 
     public static byte[] Serialize(PrefsDocument doc) => JsonSerializer.SerializeToUtf8Bytes(doc, Options);
 
-    /// <summary>Parses a file's bytes; throws <see cref="JsonException"/> for anything that is not a store.</summary>
-    public static PrefsDocument Parse(byte[] bytes)
+    /// <summary>Writes atomically; <paramref name="beforeRename"/> lets tests cut the save short.</summary>
+    public static void WriteAtomically(string path, byte[] bytes, string? backupPath, Action? beforeRename = null, bool flush = true)
     {
-        var doc = JsonSerializer.Deserialize<PrefsDocument>(bytes, Options)
-            ?? throw new JsonException("the file holds null instead of a store object");
-        doc.Ints ??= new(StringComparer.Ordinal);
-        doc.Floats ??= new(StringComparer.Ordinal);
-        doc.Strings ??= new(StringComparer.Ordinal);
-        if (doc.Strings.Values.Any(v => v is null)) throw new JsonException("a string entry holds null");
-        return doc;
+        string temp = path + TempSuffix;
+        Write(temp, bytes, flush);
+        beforeRename?.Invoke();
+        if (backupPath is not null)
+        {
+            // The first file of a store is also its first good copy; a damaged file never replaces a good copy.
+            byte[]? previous = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (previous is null) WriteAtomically(backupPath, bytes, backupPath: null);
+            else if (!PrefsReader.Read(previous).IsDamaged) WriteAtomically(backupPath, previous, backupPath: null, flush: false);
+        }
+        File.Move(temp, path, overwrite: true);
     }
 
-    /// <summary>Writes atomically; <paramref name="beforeRename"/> lets tests cut the save short.</summary>
-    public static void WriteAtomically(string path, byte[] bytes, string? backupPath, Action? beforeRename = null)
+    private static void Write(string path, byte[] bytes, bool flush)
     {
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        beforeRename?.Invoke();
-        if (backupPath is null)
-        {
-            File.Move(temp, path, overwrite: true);
-        }
-        else if (File.Exists(path))
-        {
-            File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
-        }
-        else
-        {
-            // The first file of a store is also its first good copy.
-            File.Move(temp, path);
-            WriteAtomically(backupPath, bytes, backupPath: null);
-        }
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: flush);
     }
 }

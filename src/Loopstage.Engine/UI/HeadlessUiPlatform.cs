@@ -17,6 +17,8 @@ public sealed class HeadlessUiPlatform : IUiPlatform
 
     public void UpdateScreen(DeviceInfo device)
     {
+        // No monitor: the "screen" a test sets is all there is.
+        (device.MonitorWidth, device.MonitorHeight) = (device.ScreenWidth, device.ScreenHeight);
     }
 
     public int Render(DrawList list) => list.CountBatches();

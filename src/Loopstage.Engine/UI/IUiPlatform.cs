@@ -13,6 +13,14 @@ public interface IUiPlatform
     /// <summary>Fills this frame's raw input.</summary>
     void PollInput(InputFrame frame);
 
+    /// <summary>
+    /// Acts on the window's own keys (F11) in the frame's input once scripted keys are in it too,
+    /// so a key from a script does what the same key from the keyboard does.
+    /// </summary>
+    void HandleWindowKeys(InputFrame frame)
+    {
+    }
+
     /// <summary>Brings the device's screen size up to date (at start and after every input poll).</summary>
     void UpdateScreen(DeviceInfo device);
 

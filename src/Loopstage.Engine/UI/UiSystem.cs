@@ -127,6 +127,7 @@ public sealed partial class UiSystem
         Platform.PollInput(_frame);
         Platform.UpdateScreen(Runtime.Device);
         foreach (var inject in _injectors.ToArray()) inject(_frame);
+        Platform.HandleWindowKeys(_frame);
         var metrics = Metrics;
         if (metrics.ScaleFactor != _appliedScale)
         {

@@ -7,20 +7,20 @@ public sealed partial class SoundManager
 {
     public float MasterVolume
     {
-        get => Runtime.Prefs.GetFloat("MasterVolume", 1f);
-        set => Runtime.Prefs.SetFloat("MasterVolume", value);
+        get => SavedVolume.Read(Runtime.Prefs, "MasterVolume");
+        set => Runtime.Prefs.SetFloat("MasterVolume", SavedVolume.Fit(value));
     }
 
     public float BGMVolume
     {
-        get => Runtime.Prefs.GetFloat("BGMVolume", 1f);
-        set => Runtime.Prefs.SetFloat("BGMVolume", value);
+        get => SavedVolume.Read(Runtime.Prefs, "BGMVolume");
+        set => Runtime.Prefs.SetFloat("BGMVolume", SavedVolume.Fit(value));
     }
 
     public float SFXVolume
     {
-        get => Runtime.Prefs.GetFloat("SFXVolume", 1f);
-        set => Runtime.Prefs.SetFloat("SFXVolume", value);
+        get => SavedVolume.Read(Runtime.Prefs, "SFXVolume");
+        set => Runtime.Prefs.SetFloat("SFXVolume", SavedVolume.Fit(value));
     }
 
     public void SetBgm(AudioClip clip)

@@ -54,6 +54,7 @@ public sealed partial class SoundManager : Component
 
     protected override void Start()
     {
+        SavedVolume.RepairAll(Runtime.Prefs, Runtime.Log);
         SetFloatAudioMixer("Master", SettingPanel.ToDecibel(MasterVolume));
         SetFloatAudioMixer("BGM", SettingPanel.ToDecibel(BGMVolume));
         SetFloatAudioMixer("SFX", SettingPanel.ToDecibel(SFXVolume));

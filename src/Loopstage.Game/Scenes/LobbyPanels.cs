@@ -99,6 +99,7 @@ internal static class LobbyPanels
         binding.TableName = "Hint";
         var close = PanelWidgets.RoundButton(frame, "Close", "icon_close", new Vector2(460, -220), 100f);
         close.Owner.AddComponent<HideButton>().hidePanel = root;
+        root.AddComponent<PanelBackClose>().closeButton = close;
         root.AddComponent(new HintPanel { _localEvents = binding });
         root.SetActive(false);
         return root;

@@ -65,6 +65,7 @@ public static class LobbyScene
         loading.Owner.SetAsLastSibling();
         var story = LobbyPanels.Story(canvas, changer);
         var tap = LobbyPanels.TapToStart(canvas);
+        Tools.SaveNotice.Build(canvas);
 
         changer.storyPanel = story;
         changer.loadingPanel = loading;

@@ -4,6 +4,7 @@ using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Managers;
 using static Loopstage.Game.Scenes.PanelWidgets;
 
@@ -31,6 +32,7 @@ public static class SettingPanelView
         panel.bgmSlider = SliderRow(frame, "Music", "Settings_Music", -180);
         panel.sfxSlider = SliderRow(frame, "Effects", "Settings_Effects", -110);
         panel.Xbutton = RoundButton(frame, "Close", "icon_close", new Vector2(650, -450), 104f);
+        root.AddComponent<PanelBackClose>().closeButton = panel.Xbutton;
 
         var own = root.AddComponent<PlayerSettingsPanel>();
         RowLabel(frame, "LanguageLabel", "Settings_Language", -30);

@@ -26,6 +26,9 @@ public sealed class StageLaunch : Component
 
     public static StageLaunch? Of(Runtime runtime) => GameSession.Of(runtime).Single<StageLaunch>().Instance;
 
+    /// <summary>Why the stage asked for did not start; the run then ends, for the command line to report.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Creates the kept launcher (and the hand-off and content loader if none exist); it starts with the next frame.</summary>
     public static StageLaunch Begin(Runtime runtime, int stageIdx, bool isHorror)
     {
@@ -64,7 +67,9 @@ public sealed class StageLaunch : Component
         if (loader.stageSOHandle.Result is not { } stage)
         {
             Log.Error("Stage {0} did not start: {1}", stageIdx, loader.stageSOHandle.Error ?? "its content did not load");
+            Failure = $"stage {stageIdx} did not start: {loader.stageSOHandle.Error ?? "its content did not load"}";
             ReleaseContent();
+            Runtime.Quit();
             Runtime.Destroy(this);
             yield break;
         }

@@ -14,7 +14,7 @@ namespace Loopstage.Game.ScriptableObj;
 ///   "darkCharacter": 13,                                    -> darkIndex: palette index of the dark character (optional)
 ///   "defaultCharacter": "characters/empty.json",            -> defaultMibboData
 ///   "characters": ["characters/kick.json", ...],            -> mibboDatas, in palette order
-///   "gallery": ["stages/stage1/gallery1.svg", ...],         -> gallery (may be empty)
+///   "gallery": ["stages/stage1/gallery1.svg", ...],         -> gallery (at least one: the gallery panel shows one)
 ///   "background": { "normal": "...svg", "horror": "...svg" } -> background[0], background[1]
 /// }
 /// </code>
@@ -36,14 +36,11 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
         var defaultCharacter = MibboDataReader.ReadDefault(root.OpenRecord("defaultCharacter"));
         var paths = root.RequireStrings("characters", minCount: 1);
         var characters = new Func<MibboData>[paths.Count];
+        // A character may stand on the palette more than once; each entry is a button of its own.
         for (int i = 0; i < paths.Count; i++)
-        {
-            int first = IndexOfPath(paths, i);
-            if (first >= 0) throw root.Error($"characters[{i}]", $"'{paths[i]}' is already characters[{first}]");
             characters[i] = MibboDataReader.ReadCharacter(root.OpenRecord("characters", i, paths[i]));
-        }
         int darkIndex = root.Has("darkCharacter") ? root.RequireInt("darkCharacter", 0, paths.Count - 1) : -1;
-        var gallery = root.RequireRefs<Sprite>("gallery");
+        var gallery = root.RequireRefs<Sprite>("gallery", minCount: 1);
         var background = root.RequireObject("background");
         background.AllowOnly("normal", "horror");
         var normalBackground = background.RequireRef<Sprite>("normal");
@@ -51,13 +48,5 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
 
         return () => new StageSO(label, defaultCharacter(), characters.Select(c => c()).ToArray(),
             gallery.Select(g => g.Value).ToArray(), [normalBackground.Value, horrorBackground.Value], bpm, musicSpeed, darkIndex);
-    }
-
-    private static int IndexOfPath(IReadOnlyList<string> paths, int index)
-    {
-        ContentPath.TryNormalize(paths[index], out var p, out _);
-        for (int j = 0; j < index; j++)
-            if (ContentPath.TryNormalize(paths[j], out var q, out _) && q == p) return j;
-        return -1;
     }
 }

@@ -13,10 +13,11 @@ public class TotalSizer : Component
     {
         var d = Runtime.Device;
         Runtime.Log.Info("Screen: {0} x {1}", d.ScreenWidth, d.ScreenHeight);
+        // The rendering size is what the game draws into (the window); the system size is the monitor's.
         Runtime.Log.Info("Display rendering size: {0} x {1}", d.ScreenWidth, d.ScreenHeight);
-        Runtime.Log.Info("Display system size: {0} x {1}", d.ScreenWidth, d.ScreenHeight);
+        Runtime.Log.Info("Display system size: {0} x {1}", d.MonitorWidth, d.MonitorHeight);
         Runtime.Log.Info("Safe area: {0}", d.SafeArea);
-        Runtime.Log.Info("DPI: {0}, fullscreen: {1}", d.Dpi, false);
+        Runtime.Log.Info("DPI: {0}, fullscreen: {1}", d.Dpi, d.IsFullscreen);
         SetScale();
     }
 

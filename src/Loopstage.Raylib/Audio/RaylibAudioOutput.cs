@@ -35,8 +35,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device, or returns null when there is none.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
-        if (!Raylib_cs.Raylib.IsAudioDeviceReady()) return null;
+        bool ready = QuietNativeOutput.Run(() =>
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            return Raylib_cs.Raylib.IsAudioDeviceReady();
+        });
+        if (!ready) return null;
         return new RaylibAudioOutput();
     }
 

@@ -186,6 +186,7 @@ public class AssetCatalogueTests : IDisposable
         _f.Write("boards/nolabel.json", """{ "title": "t" }""");
         _f.Write("boards/twin.json", """{ "label": "Board_1", "title": "t", "pictures": ["art/a.tex"] }""");
         _f.Write("boards/torn.json", "{ \"label\": ");
+        _f.Write("boards/numbered.json", """{ "label": 1, "title": "t" }""");
 
         var handle = _f.Catalogue.LoadByLabel<Board>("Board_9");
         _f.PumpUntilDone(handle);
@@ -196,6 +197,7 @@ public class AssetCatalogueTests : IDisposable
         Assert.Contains(lines, l => l.Contains("boards/nolabel.json: field 'label': is missing"));
         Assert.Contains(lines, l => l.Contains("boards/twin.json") && l.Contains("already the label of boards/Board_1.json"));
         Assert.Contains(lines, l => l.Contains("boards/torn.json: not valid JSON"));
+        Assert.Contains(lines, l => l.Contains("boards/numbered.json: field 'label': expected a text, found 1"));
     }
 }
 

@@ -1,4 +1,5 @@
 using Loopstage.Engine.Core;
+using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.Events;
 
@@ -37,5 +38,31 @@ public class EventListTests
         list.Raise();
         list.Raise();
         Assert.Equal(new[] { "first", "second", "first" }, calls);
+    }
+
+    [Fact]
+    public void A_subscriber_that_throws_is_logged_and_the_others_still_run_for_every_arity()
+    {
+        using var rt = new TestRuntime();
+        var calls = new List<string>();
+        var none = new EventList();
+        var one = new EventList<int>();
+        var two = new EventList<int, string>();
+        none.Add(() => throw new InvalidOperationException("zero"));
+        none.Add(() => calls.Add("none"));
+        one.Add(_ => throw new InvalidOperationException("one"));
+        one.Add(n => calls.Add("one" + n));
+        two.Add((_, _) => throw new InvalidOperationException("two"));
+        two.Add((n, s) => calls.Add(s + n));
+
+        none.Raise();
+        one.Raise(1);
+        two.Raise(2, "two");
+
+        Assert.Equal(new[] { "none", "one1", "two2" }, calls);
+        var errors = rt.Captured.Messages(LogLevel.Error).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("Event subscriber ", e));
+        Assert.Contains("InvalidOperationException: one", errors[1]);
     }
 }

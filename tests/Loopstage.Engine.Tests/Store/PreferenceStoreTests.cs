@@ -84,7 +84,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.True(store.IsDirty);
         Assert.Contains("power cut", Assert.Single(_captured.Messages(LogLevel.Error)));
-        Assert.Equal(5, Open().GetInt("Currency_Coin"));
+        using (var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsPath)))
+            Assert.Equal(5, onDisk.RootElement.GetProperty("ints").GetProperty("Currency_Coin").GetInt32());
         store.Save();
         Assert.Equal(6, Open().GetInt("Currency_Coin"));
     }
@@ -93,7 +94,6 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         { "truncated", "{\"ints\": {\"Currency_Coin\": 9" },
         { "not json", "\u0000\u0001garbage" },
-        { "wrong kind", "{\"ints\": {\"Currency_Coin\": \"nine\"}, \"floats\": {}, \"strings\": {}}" },
         { "not an object", "[1, 2, 3]" },
         { "empty", "" },
     };

@@ -28,7 +28,11 @@ public class InputScriptTests
     [InlineData("tap Button", "expected 'at FRAME COMMAND'")]
     [InlineData("at x tap Button", "'x' is not a frame number")]
     [InlineData("at 0 quit", "is not a frame number")]
-    [InlineData("at 3 jump Button", "'jump' is not a command")]
+    [InlineData("at 3 jump Button", "'jump' is not a command (the commands are tap, drag, key, type, screenshot, dump, quit)")]
+    [InlineData("at 3 jump", "'jump' is not a command")]
+    [InlineData("at 3 key Banana", "'Banana' is not a key")]
+    [InlineData("at 3 dump a\0b.json", "control character U+0000")]
+    [InlineData("at 3 screenshot \u0007.png", "control character U+0007")]
     [InlineData("at 3 tap", "needs an argument")]
     [InlineData("at 3 quit now", "needs nothing after it")]
     [InlineData("at 3 drag A B over 2", "expected 'drag PATH -> PATH over N'")]
@@ -46,6 +50,55 @@ public class InputScriptTests
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.StartsWith("Input script line 2: ", entry.Message);
         Assert.Contains(reason, entry.Message);
+    }
+
+    [Theory]
+    [InlineData("at 3 tap ShowHelp   # PATH: the one shown object", ScriptAction.Tap, "ShowHelp")]
+    [InlineData("at 3 screenshot shot.png    # PNG of the frame", ScriptAction.Screenshot, "shot.png")]
+    [InlineData("at 3 drag A -> 960,700 over 20   # or x,y", ScriptAction.Drag, "A")]
+    [InlineData("at 3 type a#b # typed", ScriptAction.Type, "a#b")]
+    [InlineData("at 3 key Escape\t# the back key", ScriptAction.Key, "Escape")]
+    [InlineData("at 3 quit # done", ScriptAction.Quit, null)]
+    public void Text_after_a_command_from_a_hash_on_is_a_comment(string line, ScriptAction action, string? value)
+    {
+        var log = new DebugLog();
+        var sink = new CaptureLogSink();
+        log.AddSink(sink);
+
+        var command = Assert.Single(InputScript.Parse(line, log));
+
+        Assert.Empty(sink.Entries);
+        Assert.Equal(action, command.Action);
+        Assert.Equal(value, command.Target ?? command.Argument);
+    }
+
+    [Theory]
+    [InlineData(5000, "more than 4096")]
+    [InlineData(3000, "is not a command")]
+    public void A_huge_line_is_named_and_not_copied_into_the_log(int length, string reason)
+    {
+        var log = new DebugLog();
+        var sink = new CaptureLogSink();
+        log.AddSink(sink);
+
+        InputScript.Parse("at 1 quit\nat 3 " + new string('x', length), log);
+
+        var entry = Assert.Single(sink.Entries);
+        Assert.StartsWith("Input script line 2: ", entry.Message);
+        Assert.Contains(reason, entry.Message);
+        Assert.True(entry.Message.Length < 200, entry.Message);
+    }
+
+    [Fact]
+    public void An_endless_or_oversized_script_file_is_refused_without_reading_it_all()
+    {
+        var log = new DebugLog();
+        var sink = new CaptureLogSink();
+        log.AddSink(sink);
+
+        Assert.Empty(InputScript.Load("/dev/zero", log));
+
+        Assert.Contains("is larger than 1048576 bytes; it is not played", Assert.Single(sink.Entries).Message);
     }
 
     [Fact]

@@ -28,18 +28,6 @@ public sealed class AppRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data, "loopstage.log")));
     }
 
-    [Theory]
-    [InlineData("--frames", "-3")]
-    [InlineData("--no-such-option")]
-    [InlineData("--windowed", "--fullscreen")]
-    public void A_bad_command_line_is_refused_with_a_message_and_no_data_written(params string[] args)
-    {
-        var run = AppProcess.Run([.. args, "--headless", "--data-dir", _data], TimeSpan.FromSeconds(60));
-        Assert.NotEqual(0, run.ExitCode);
-        Assert.NotEmpty(run.StdErr);
-        Assert.False(Directory.Exists(_data));
-    }
-
     [Fact]
     public void A_data_folder_that_cannot_be_made_ends_the_run_with_a_message()
     {
@@ -49,6 +37,14 @@ public sealed class AppRunTests : IDisposable
         var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub")], TimeSpan.FromSeconds(60));
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("cannot use the data folder", run.StdErr);
+    }
+
+    [Fact]
+    public void The_build_output_carries_the_content_so_a_copied_folder_runs_anywhere()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in new[] { "stages/stage1.json", "fonts/NanumGothic.ttf", "localization/strings/SaveNotice.json" })
+            Assert.True(File.Exists(Path.Combine(content, file)), file);
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public class StageContentTests
     {
         // file edited, text found, replaced by, why, parts the error must name
         { "characters/empty.json", "\"characters/empty/idle_shiver.clip.json\"", "", "no horror idle", ["characters/empty.json", "idleHorror", "at least 1"] },
-        { "stages/stage1.json", "\"characters/keys.json\"", "\"characters/kick.json\"", "twice on the palette", ["stages/stage1.json", "characters[2]", "already characters[0]"] },
+        { "stages/stage1.json", "[\"stages/stage1/gallery1.svg\"]", "[]", "an empty gallery", ["stages/stage1.json", "gallery", "needs at least 1 entry, has 0"] },
         { "stages/stage1.json", "\"horror\": \"stages/stage1/background_horror.svg\"", "\"horrid\": \"stages/stage1/background_horror.svg\"", "misspelt mode", ["stages/stage1.json", "background.horrid", "unknown field"] },
         { "characters/bass.json", "\"sound\": \"characters/bass/loop.wav\"", "\"sound\": \"characters/bass/normal.svg\"", "picture as sound", ["characters/bass.json", "normal.sound", "Sprite, not a AudioClip"] },
         { "characters/kick.json", "\"characters/kick/horror.svg\"", "\"../kick/horror.svg\"", "outside content", ["characters/kick.json", "horror.sprite", "\"..\""] },
@@ -89,5 +89,20 @@ public class StageContentTests
         Assert.True(handle.Status == AssetStatus.Failed, why);
         foreach (var part in expected) Assert.Contains(part, handle.Error!);
         Assert.Equal(0, run.Catalogue.LoadedAssetCount);
+    }
+
+    [Fact]
+    public void A_character_listed_twice_on_the_palette_loads_as_two_buttons()
+    {
+        using var run = new ContentRun(fixture: true);
+        run.Edit("stages/stage1.json", "\"characters/keys.json\"", "\"characters/kick.json\"");
+
+        var handle = run.LoadStage(1);
+        for (int i = 0; i < 20 && !handle.IsDone; i++) { run.Test.Step(); Thread.Sleep(1); }
+
+        Assert.True(handle.Status == AssetStatus.Succeeded, handle.Error);
+        var names = handle.Result!.mibboDatas.Select(m => m.name).ToArray();
+        Assert.Equal(3, names.Length);
+        Assert.Equal(names[0], names[2]);
     }
 }

@@ -67,7 +67,7 @@ public class StageLaunchTests
     [InlineData("--stage 2 --horror --lang ko", 2, true, "ko", null)]
     [InlineData("--stage 1", 1, false, null, null)]
     [InlineData("--horror", null, false, null, "--horror needs --stage.")]
-    [InlineData("--stage 0", null, false, null, "--stage must be 1 or more.")]
+    [InlineData("--stage 0", null, false, null, "--stage needs a whole number from 1")]
     [InlineData("--lang fr", null, false, null, "'fr'")]
     public void The_command_line_takes_a_stage_a_mode_and_a_language(string args, int? stage, bool horror, string? lang, string? error)
     {

@@ -41,6 +41,28 @@ public sealed class SoundManagerTests
         Assert.Equal(-80f, next.Level("SFX"));
     }
 
+    [Theory]
+    [InlineData(5f, 1f, 0f)]
+    [InlineData(100f, 1f, 0f)]
+    [InlineData(float.PositiveInfinity, 1f, 0f)]
+    [InlineData(float.NaN, 1f, 0f)]
+    [InlineData(-2f, 0f, -80f)]
+    [InlineData(float.NegativeInfinity, 0f, -80f)]
+    public void A_saved_volume_outside_0_to_1_is_brought_into_range_with_a_warning(float saved, float used, float dB)
+    {
+        using var sound = new SoundFixture();
+        sound.Seed("MasterVolume", saved);
+        sound.Seed("SFXVolume", 0.5f);
+        var manager = sound.Start();
+
+        Assert.Equal(dB, sound.Level("Master"));
+        Assert.Equal(used, manager.MasterVolume);
+        Assert.Equal(used, sound.Rt.Prefs.GetFloat("MasterVolume"));
+        Assert.Equal(0.5f, manager.SFXVolume);
+        var warning = Assert.Single(sound.Rt.Captured.Messages(LogLevel.Warning), m => m.Contains("Saved volume"));
+        Assert.Contains("MasterVolume", warning);
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

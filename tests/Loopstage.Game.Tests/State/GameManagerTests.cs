@@ -97,6 +97,22 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_coin_subscriber_that_throws_is_logged_and_neither_the_spender_nor_later_subscribers_notice()
+    {
+        using var f = new GameStateFixture();
+        int raised = 0;
+        f.Game.OnCoinChanged.Add(() => throw new InvalidOperationException("label gone"));
+        f.Game.OnCoinChanged.Add(() => raised++);
+        f.Game.SetCurrency(Currency_Type.Coin, 3);
+
+        f.Game.AddCurrency(Currency_Type.Coin, -5);
+
+        Assert.Equal(-2, f.Game.GetCurrency(Currency_Type.Coin));
+        Assert.Equal(1, raised);
+        Assert.Contains(f.Rt.Captured.Messages(Engine.Core.LogLevel.Error), m => m.StartsWith("Event subscriber") && m.Contains("label gone"));
+    }
+
+    [Fact]
     public void The_saved_state_reaches_prefs_json_at_the_end_of_the_frame()
     {
         using var f = new GameStateFixture();

@@ -12,6 +12,12 @@ public static class WavDecoder
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
+    /// <summary>
+    /// Largest float sample taken: float WAVs may go a little past full scale, but a value beyond
+    /// this (18 dB over) is damage, not sound.
+    /// </summary>
+    public const float MaxFloatSample = 8f;
+
     public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
     {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -41,6 +47,8 @@ public static class WavDecoder
             else if (id.SequenceEqual("data"u8))
             {
                 if (!haveFormat) throw new InvalidDataException($"'{name}': the data chunk comes before the fmt chunk.");
+                if (size > available)
+                    throw new InvalidDataException($"'{name}': the data chunk claims {size} bytes but the file holds {available} after its header; the file is cut short or its header is wrong.");
                 if (format == FormatPcm && bits == 16)
                     return new AudioClip(name, ReadPcm16(data.Slice(body, available), CheckChannels(name, channels)), channels, CheckRate(name, rate));
                 return new AudioClip(name, ReadSamples(name, data.Slice(body, available), format, channels, bits), CheckChannels(name, channels), CheckRate(name, rate));
@@ -93,13 +101,37 @@ public static class WavDecoder
                 break;
             case (FormatFloat, 32):
                 for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(raw[(i * 4)..]);
+                CheckFloats(name, samples, channels);
                 break;
             case (FormatFloat, 64):
                 for (int i = 0; i < count; i++) samples[i] = (float)BinaryPrimitives.ReadDoubleLittleEndian(raw[(i * 8)..]);
+                CheckFloats(name, samples, channels);
                 break;
             default:
                 throw new InvalidDataException($"'{name}': unsupported WAV encoding (format {format}, {bits} bits).");
         }
         return samples;
+    }
+
+    // Non-finite samples would poison the whole mix (NaN spreads through every sum), so they become
+    // silence with a warning; finite ones far past full scale mean the file is not sound at all.
+    private static void CheckFloats(string name, float[] samples, int channels)
+    {
+        int replaced = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = samples[i];
+            if (!float.IsFinite(v))
+            {
+                samples[i] = 0f;
+                replaced++;
+            }
+            else if (Math.Abs(v) > MaxFloatSample)
+            {
+                throw new InvalidDataException(System.FormattableString.Invariant(
+                    $"'{name}': sample {v:G4} at frame {i / channels} is outside -{MaxFloatSample}..{MaxFloatSample}; the file is not sound."));
+            }
+        }
+        if (replaced > 0) Core.Log.Warning("'{0}': {1} samples are not finite numbers; they are played as silence.", name, replaced);
     }
 }

@@ -57,7 +57,36 @@ public sealed class OfflineAudioOutput : IAudioOutput
         var span = _buffer.AsSpan(0, needed);
         _mix.Render(span);
         SamplesRendered += frames;
-        foreach (var sink in _sinks) sink.Write(span);
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            try
+            {
+                _sinks[i].Write(span);
+            }
+            catch (Exception ex) when (IsSinkFailure(ex))
+            {
+                // A sink that cannot take the mix (a full disk, a closed pipe) is said once and dropped.
+                var sink = _sinks[i];
+                _sinks.RemoveAt(i--);
+                Core.Log.Error("Cannot write the audio mix to {0}: {1}; it is no longer written there.", sink, ex.Message);
+                Close(sink);
+            }
+        }
+    }
+
+    private static bool IsSinkFailure(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
+
+    private static void Close(IAudioSink sink)
+    {
+        try
+        {
+            sink.Dispose();
+        }
+        catch (Exception ex) when (IsSinkFailure(ex))
+        {
+            Core.Log.Error("Cannot finish the audio mix in {0}: {1}", sink, ex.Message);
+        }
     }
 
     private long ExactDue(GameClock clock)
@@ -75,7 +104,7 @@ public sealed class OfflineAudioOutput : IAudioOutput
 
     public void Dispose()
     {
-        foreach (var sink in _sinks) sink.Dispose();
+        foreach (var sink in _sinks) Close(sink);
         _sinks.Clear();
     }
 }

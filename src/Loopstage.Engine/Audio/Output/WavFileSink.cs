@@ -21,4 +21,6 @@ public sealed class WavFileSink : IAudioSink
     public void Write(ReadOnlySpan<float> interleaved) => _writer.Write(interleaved);
 
     public void Dispose() => _writer.Dispose();
+
+    public override string ToString() => Path;
 }

@@ -43,6 +43,7 @@ public static class ImageDecoder
     /// <summary>SVG to pixels at <paramref name="scale"/> times its authored size.</summary>
     public static DecodedImage RasterizeSvg(byte[] data, string name, float scale)
     {
+        if (SvgCheck.Problem(data) is { } notSvg) throw new InvalidDataException($"image '{name}': {notSvg}");
         using var svg = new SKSvg();
         svg.Settings.TypefaceProviders = SvgTypefaces.Providers;
         SKPicture? picture;
@@ -58,6 +59,7 @@ public static class ImageDecoder
         if (picture is null) throw new InvalidDataException($"image '{name}' is not readable SVG");
         var cull = picture.CullRect;
         if (cull.Width <= 0 || cull.Height <= 0) throw new InvalidDataException($"image '{name}' has no size");
+        if (SvgCheck.SizeProblem(cull.Width, cull.Height) is { } tooLarge) throw new InvalidDataException($"image '{name}': {tooLarge}");
         if (!(scale > 0) || float.IsInfinity(scale)) scale = 1f;
         scale = Math.Min(scale, MaxSide / Math.Max(cull.Width, cull.Height));
         int w = Math.Max(1, (int)MathF.Ceiling(cull.Width * scale));

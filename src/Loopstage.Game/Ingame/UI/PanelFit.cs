@@ -1,0 +1,32 @@
+using System.Numerics;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
+
+namespace Loopstage.Game.Ingame.UI;
+
+/// <summary>
+/// Scales a panel's frame (with what sticks out of it: arrows, the close button) down until it
+/// fits the canvas of any aspect: inside the width with a margin at each side, and inside the
+/// middle of the height so the rows of buttons along the top and bottom of a scene stay clear.
+/// Never enlarges.
+/// </summary>
+public sealed class PanelFit : Component, ILayoutController
+{
+    /// <summary>Share of the canvas height a panel may cover, centred.</summary>
+    public const float HEIGHT_SHARE = 0.66f;
+
+    /// <summary>Canvas units kept free at the left and right edges.</summary>
+    public const float SIDE_MARGIN = 40f;
+
+    /// <summary>The frame's extent at scale 1, arrows and close button included.</summary>
+    public Vector2 contentSize;
+
+    public void DoLayout()
+    {
+        if (contentSize.X <= 0 || contentSize.Y <= 0) return;
+        var canvas = Runtime.Ui.Metrics.CanvasSize;
+        float s = Math.Min(1f, Math.Min((canvas.X - 2 * SIDE_MARGIN) / contentSize.X, canvas.Y * HEIGHT_SHARE / contentSize.Y));
+        s = Math.Max(s, 0.1f);
+        Owner.Rect.LocalScale = new Vector2(s, s);
+    }
+}
