@@ -20,6 +20,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
     ["stories"] = StoryPanelBench.Run,
+    ["sharecapture"] = ShareCaptureBench.Run,
+    ["mixexport"] = MixExportBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.

@@ -6,6 +6,7 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public bool Fullscreen { get; init; }
+    public bool Windowed { get; init; }
     public long? Frames { get; init; }
     public bool LogStdout { get; init; }
     public int? Seed { get; init; }

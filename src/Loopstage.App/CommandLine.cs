@@ -22,12 +22,12 @@ public static class CommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved state and the log (default: the user's data folder)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 60 frames per second of game time." };
-        var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
+        var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default, unless the player chose fullscreen in the settings)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen (the default once the player chose it in the settings)." };
         var frames = WholeNumberOption.Long("--frames", "Run this many frames, then quit.", 0, long.MaxValue);
         var logStdout = new Option<bool>("--log-stdout") { Description = "Also write the debug log to standard output." };
         var seed = WholeNumberOption.Int("--seed", "Seed of the game's random source.", int.MinValue, int.MaxValue);
-        var lang = new Option<string?>("--lang") { Description = "Language of the texts and pictures (default: the system's)." };
+        var lang = new Option<string?>("--lang") { Description = "Language of the texts and pictures (default: the one chosen in the settings, else the system's)." };
         lang.AcceptOnlyFromAmong("en", "ko");
         var stage = WholeNumberOption.Int("--stage", "Start stage N at once, as its lobby button would.", 1, int.MaxValue);
         var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
@@ -59,6 +59,7 @@ public static class CommandLine
             DataDir = parsed.GetValue(dataDir),
             Headless = parsed.GetValue(headless),
             Fullscreen = parsed.GetValue(fullscreen),
+            Windowed = parsed.GetValue(windowed),
             Frames = parsed.GetValue(frames),
             LogStdout = parsed.GetValue(logStdout),
             Seed = parsed.GetValue(seed),

@@ -52,13 +52,15 @@ public static class GameLauncher
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
-            : new RaylibBackend("Loopstage", options.Fullscreen, multisample: options.Multisample);
+            : new RaylibBackend("Loopstage", WindowPlacement.StartFullscreen(options, prefs), multisample: options.Multisample);
+        WindowPlacement.Restore(backend, prefs);
         var audio = AudioSetup.Choose(options, log);
-        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = options.Lang });
+        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = WindowPlacement.StartLanguage(options, prefs) });
         runtime.MakeCurrent();
         using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
+        runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
         var host = new FrameLoopHost(runtime, backend);
         try
         {
@@ -81,6 +83,7 @@ public static class GameLauncher
             // The stage's content group, if one is still held, goes back before the scenes do.
             if (AddressableManager.Instance is { stageSOHandle.IsValid: true } content) content.UnloadStageSO(LobbyData.Instance?.stageIdx ?? 0);
             runtime.UnloadAll();
+            WindowPlacement.Save(backend, prefs);
             runtime.SaveStoreIfChanged();
             log.Info("Loopstage stopped after {0} frames.", frames);
             log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);
@@ -103,6 +106,7 @@ public static class GameLauncher
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);
+        GameSession.Of(runtime).CustomStages = CustomStages.Discover(catalogue, DataFolder.Resolve(options.DataDir), runtime.Log);
         catalogue.Initialize();
         runtime.Localization.Initialize();
     }

@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Loopstage.Raylib;
 
 /// <summary>The window's side of the UI: GPU textures, mouse/touch/keys/text, drawing, reading the frame back.</summary>
-internal sealed class RaylibUiPlatform : IUiPlatform
+internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.Sharing.IClipboard, IWindowControl
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
     {
@@ -20,6 +20,10 @@ internal sealed class RaylibUiPlatform : IUiPlatform
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F4, Key.F4),
         (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.M, Key.M), (KeyboardKey.R, Key.R),
+        (KeyboardKey.S, Key.S), (KeyboardKey.X, Key.X),
+        (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4),
+        (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
     };
 
     private readonly RaylibTextureDevice _textures = new();
@@ -31,6 +35,19 @@ internal sealed class RaylibUiPlatform : IUiPlatform
     }
 
     public ITextureDevice Textures => _textures;
+
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowFullscreen();
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) Fullscreen.Toggle();
+    }
+
+    public WindowGeometry WindowedGeometry => Fullscreen.Windowed;
+
+    public void SetWindowedGeometry(WindowGeometry geometry) => Fullscreen.Windowed = geometry;
 
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }

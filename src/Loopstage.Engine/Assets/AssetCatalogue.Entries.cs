@@ -35,13 +35,13 @@ public sealed partial class AssetCatalogue
 
     private void StartDecode(AssetEntry entry)
     {
-        string root = ContentRoot;
+        var files = Files;
         _workers.Post(() =>
         {
             try
             {
-                byte[] bytes = File.ReadAllBytes(ContentPath.ToFullPath(root, entry.Path));
-                object asset = entry.Decoder.Decode(new AssetSource(root, entry.Path, bytes))
+                byte[] bytes = File.ReadAllBytes(files.FullPath(entry.Path));
+                object asset = entry.Decoder.Decode(new AssetSource(files, entry.Path, bytes))
                     ?? throw new InvalidDataException("the decoder returned nothing");
                 Post(() => OnDecoded(entry, asset));
             }

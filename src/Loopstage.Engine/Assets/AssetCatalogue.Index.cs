@@ -73,7 +73,7 @@ public sealed partial class AssetCatalogue
     private void ScanFolder(string folder, IContentRecordReader<object> reader,
         Dictionary<string, (string, IContentRecordReader<object>)> index, List<string> problems)
     {
-        string dir = ContentPath.ToFullPath(ContentRoot, folder);
+        string dir = Files.FullPath(folder);
         if (!Directory.Exists(dir)) throw new DirectoryNotFoundException($"content folder '{folder}' does not exist");
         foreach (var full in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {

@@ -101,7 +101,7 @@ public sealed partial class AssetCatalogue
     {
         _workers.Post(() =>
         {
-            var context = new ContentReadContext(ContentRoot, FindDecoder);
+            var context = new ContentReadContext(Files, FindDecoder);
             try
             {
                 var build = load.Read(context);

@@ -75,15 +75,15 @@ public sealed partial class AssetCatalogue
     private void DecodeHere(List<AssetEntry> entries)
     {
         if (entries.Count == 0) return;
-        string root = ContentRoot;
+        var files = Files;
         var decoded = new (object? Asset, string? Error)[entries.Count];
         Parallel.For(0, entries.Count, new ParallelOptions { MaxDegreeOfParallelism = WorkerThreads }, i =>
         {
             var e = entries[i];
             try
             {
-                byte[] bytes = File.ReadAllBytes(ContentPath.ToFullPath(root, e.Path));
-                decoded[i] = (e.Decoder.Decode(new AssetSource(root, e.Path, bytes)) ?? throw new InvalidDataException("the decoder returned nothing"), null);
+                byte[] bytes = File.ReadAllBytes(files.FullPath(e.Path));
+                decoded[i] = (e.Decoder.Decode(new AssetSource(files, e.Path, bytes)) ?? throw new InvalidDataException("the decoder returned nothing"), null);
             }
             catch (Exception ex)
             {

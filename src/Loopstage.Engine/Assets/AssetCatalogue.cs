@@ -21,12 +21,16 @@ public sealed partial class AssetCatalogue
     public AssetCatalogue(string contentRoot, DebugLog log, int workerThreads = 0)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
+        Files = new ContentFiles(ContentRoot);
         _log = log;
         _workers = new AssetWorkers(workerThreads > 0 ? workerThreads : Environment.ProcessorCount);
     }
 
     /// <summary>The content folder every path is relative to.</summary>
     public string ContentRoot { get; }
+
+    /// <summary>The content folder and the folders mounted beside it.</summary>
+    public ContentFiles Files { get; }
 
     public int WorkerThreads => _workers.Limit;
 

@@ -3,11 +3,16 @@ namespace Loopstage.Engine.Assets;
 /// <summary>What a decoder gets on its worker thread: the file's content path and bytes.</summary>
 public sealed class AssetSource
 {
-    private readonly string _contentRoot;
+    private readonly ContentFiles _files;
 
     internal AssetSource(string contentRoot, string path, byte[] bytes)
+        : this(new ContentFiles(contentRoot), path, bytes)
     {
-        _contentRoot = contentRoot;
+    }
+
+    internal AssetSource(ContentFiles files, string path, byte[] bytes)
+    {
+        _files = files;
         Path = path;
         Bytes = bytes;
     }
@@ -33,6 +38,6 @@ public sealed class AssetSource
     {
         if (!ContentPath.TryNormalize(reference, out var normalized, out var problem))
             throw new ContentException(Path, "", problem);
-        return File.ReadAllBytes(ContentPath.ToFullPath(_contentRoot, normalized));
+        return File.ReadAllBytes(_files.FullPath(_files.Resolve(normalized, Path)));
     }
 }

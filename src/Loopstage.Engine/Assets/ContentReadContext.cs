@@ -8,14 +8,14 @@ namespace Loopstage.Engine.Assets;
 /// </summary>
 public sealed class ContentReadContext
 {
-    private readonly string _contentRoot;
+    private readonly ContentFiles _files;
     private readonly Func<string, IAssetDecoder?> _findDecoder;
     private readonly List<AssetRef> _refs = new();
     private readonly List<JsonDocument> _documents = new();
 
-    internal ContentReadContext(string contentRoot, Func<string, IAssetDecoder?> findDecoder)
+    internal ContentReadContext(ContentFiles files, Func<string, IAssetDecoder?> findDecoder)
     {
-        _contentRoot = contentRoot;
+        _files = files;
         _findDecoder = findDecoder;
     }
 
@@ -25,7 +25,7 @@ public sealed class ContentReadContext
     public ContentRecord OpenRecord(string reference, string file = "", string field = "")
     {
         string path = CheckPath(reference, file, field);
-        string full = ContentPath.ToFullPath(_contentRoot, path);
+        string full = _files.FullPath(path);
         if (!System.IO.File.Exists(full))
             throw Missing(path, file, field);
         JsonDocument doc;
@@ -51,7 +51,7 @@ public sealed class ContentReadContext
             ?? throw new ContentException(file, field, $"no decoder reads files like '{path}'");
         if (!typeof(T).IsAssignableFrom(decoder.AssetType))
             throw new ContentException(file, field, $"'{path}' holds a {decoder.AssetType.Name}, not a {typeof(T).Name}");
-        if (!System.IO.File.Exists(ContentPath.ToFullPath(_contentRoot, path)))
+        if (!System.IO.File.Exists(_files.FullPath(path)))
             throw Missing(path, file, field);
         var r = new AssetRef<T>(path, file, field, decoder);
         _refs.Add(r);
@@ -64,11 +64,12 @@ public sealed class ContentReadContext
         _documents.Clear();
     }
 
-    private static string CheckPath(string reference, string file, string field)
+    /// <summary>The reference as a path of the whole content space: inside a mounted folder, references are relative to it.</summary>
+    private string CheckPath(string reference, string file, string field)
     {
         if (!ContentPath.TryNormalize(reference, out var path, out var problem))
             throw new ContentException(file.Length > 0 ? file : reference, field, problem);
-        return path;
+        return file.Length > 0 ? _files.Resolve(path, file) : path;
     }
 
     private static ContentException Missing(string path, string file, string field) =>

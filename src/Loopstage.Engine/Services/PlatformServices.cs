@@ -2,6 +2,8 @@ using Loopstage.Engine.Network;
 using Loopstage.Engine.Services.Ads;
 using Loopstage.Engine.Services.Analytics;
 using Loopstage.Engine.Services.Settings;
+using Loopstage.Engine.Services.Sharing;
+using Loopstage.Engine.Device;
 
 namespace Loopstage.Engine.Services;
 
@@ -19,6 +21,7 @@ public sealed class PlatformServices : IDisposable
     private IAdProvider? _ads;
     private IEventAnalytics? _events;
     private IProgressAnalytics? _progress;
+    private AddressOpener? _opener;
 
     internal PlatformServices(Runtime runtime)
     {
@@ -57,6 +60,35 @@ public sealed class PlatformServices : IDisposable
     {
         get => _progress ??= new LocalProgressAnalytics(AnalyticsOrNone(), _runtime.Routines);
         set => _progress = value;
+    }
+
+    /// <summary>Opens http(s) addresses and folders with the system's opener.</summary>
+    public AddressOpener Opener
+    {
+        get => _opener ??= new AddressOpener(_runtime.Log);
+        set => _opener = value;
+    }
+
+    /// <summary>The share sheet the game has put up for this run; none until the game gives one.</summary>
+    public IShareSheet? ShareSheet { get; set; }
+
+    /// <summary>The app's temporary cache folder: scratch files that may be lost between runs.</summary>
+    public string TemporaryCacheFolder { get; set; } = Path.Combine(Path.GetTempPath(), DataFolder.AppFolderName);
+
+    /// <summary>The player's pictures and music folders.</summary>
+    public UserFolders Folders { get; set; } = new();
+
+    /// <summary>Puts text on the system clipboard where the window has one; true when it did.</summary>
+    public bool CopyText(string text)
+    {
+        if (_runtime.Ui.Platform is IClipboard clipboard)
+        {
+            clipboard.SetText(text);
+            _runtime.Log.Info("Copied to the clipboard: {0}", text);
+            return true;
+        }
+        _runtime.Log.Info("No clipboard in this run; not copied: {0}", text);
+        return false;
     }
 
     private AnalyticsFile AnalyticsOrNone() => Analytics ??= new AnalyticsFile(null, _runtime.Device.Clock, _runtime.Log);

@@ -16,6 +16,7 @@ public sealed class GameSession
     private readonly Dictionary<Type, object> _singles = new();
     private GameManager? _gameManager;
     private AdManager? _adManager;
+    private PlayerSettings? _settings;
 
     public GameSession(Runtime runtime)
     {
@@ -36,6 +37,12 @@ public sealed class GameSession
 
     /// <summary>The advertising service's client; created on first read, which starts the service.</summary>
     public AdManager AdManager => _adManager ??= new AdManager(Runtime.Services.Ads);
+
+    /// <summary>The player's own stage folders found at start, playable or not.</summary>
+    public IReadOnlyList<ScriptableObj.CustomStage> CustomStages { get; set; } = [];
+
+    /// <summary>The player's language, display and timing choices, over the preference store.</summary>
+    public PlayerSettings Settings => _settings ??= new PlayerSettings(Runtime.Prefs);
 
     /// <summary>What the two analytics services' starts have done in this run.</summary>
     public AnalyticsStarts AnalyticsStarts { get; } = new();

@@ -48,12 +48,18 @@ public static class IngameScene
         PaletteViews.BuildPalette(canvas, stage);
         conductor._homeButton = StageControlViews.BuildHome(canvas);
         StageControlViews.BuildModeToggle(canvas, horror);
-        StageControlViews.BuildReset(canvas);
+        var reset = StageControlViews.BuildReset(canvas);
 
-        var help = PanelViews.BuildHowToPlay(canvas);
+        var help = PanelViews.BuildHowToPlay(canvas, [.. PanelViews.DefaultHelpPages, new("help_keys", "HowToPlay_Keys")]);
+        var keysCaption = help.pages[^1].Find("Caption")!.GetComponent<TextLabel>()!;
+        keysCaption.AutoSize = true;
+        keysCaption.FontSizeMin = 18;
+        keysCaption.FontSizeMax = 38;
         var gallery = PanelViews.BuildGallery(canvas);
         StageControlViews.TopPill(canvas, "ShowHelp", "Menu", "Menu_HowToPlay", -490).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
         StageControlViews.TopPill(canvas, "ShowGallery", "Menu", "Menu_Gallery", -780).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        MixExportViews.Build(canvas, -1070);
+        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner);
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);

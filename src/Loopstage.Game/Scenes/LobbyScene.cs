@@ -49,7 +49,8 @@ public static class LobbyScene
         version.Owner.Rect.AnchorMin = version.Owner.Rect.AnchorMax = new Vector2(1, 1);
         version.Owner.AddComponent<VersionText>().text = version;
 
-        var settings = LobbySettingsView.Build(canvas);
+        CustomStageViews.BuildList(canvas, lobby, GameSession.Of(runtime).CustomStages, new Vector2(0, 450));
+        var settings = SettingPanelView.Build(canvas);
         var gear = PanelWidgets.RoundButton(canvas, "Settings", "lobby/icon_gear", new Vector2(-100, 100), 120f, new Vector2(1, 0));
         gear.OnClick.Add(() => settings.Owner.SetActive(true));
         var help = Help(canvas);
@@ -75,6 +76,7 @@ public static class LobbyScene
         controller.AddComponent(lobby);
 
         NetworkErrPanelView.Build(scene);
+        ShareViews.BuildManager(scene);
         scene.Create("ExitHandler").AddComponent<ExitHandler>();
         scene.Create("EventAnalytics").AddComponent<EventAnalyticsManager>();
         scene.Create("ProgressAnalytics").AddComponent<ProgressAnalyticsManager>();

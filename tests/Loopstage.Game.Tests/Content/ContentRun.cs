@@ -17,7 +17,7 @@ public sealed class ContentRun : IDisposable
 {
     private readonly string? _copy;
 
-    public ContentRun(bool editableCopy = false, string? locale = null, bool fixture = false, string? dataFolder = null)
+    public ContentRun(bool editableCopy = false, string? locale = null, bool fixture = false, string? dataFolder = null, Engine.UI.IUiPlatform? ui = null)
     {
         string real = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
         if (editableCopy || fixture)
@@ -33,7 +33,7 @@ public sealed class ContentRun : IDisposable
             else CopyTree(real, _copy);
         }
         ContentRoot = _copy ?? real;
-        Test = new TestRuntime(dataFolder: dataFolder, setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale });
+        Test = new TestRuntime(dataFolder: dataFolder, setup: new RuntimeSetup { ContentRoot = ContentRoot, Locale = locale, Ui = ui });
         Catalogue = Test.Runtime.Assets;
         // Rendered loops are keyed by their pattern and the synthesizer's version and checked on
         // read, so every test run can share them instead of synthesizing each stage again.

@@ -23,6 +23,13 @@ public sealed class AnimationSystem
     /// <summary>Where sprite swaps find sprites when an animator or player has no lookup of its own.</summary>
     public ISpriteLookup? Sprites { get; set; }
 
+    /// <summary>
+    /// For players sensitive to flashing: colour and transparency curves are averaged over
+    /// <see cref="BoundClip.FlashWindowSeconds"/>, so a blink or flicker becomes a soft, shallow dip.
+    /// Movement is untouched.
+    /// </summary>
+    public bool ReduceFlashing { get; set; }
+
     /// <summary>How many animators and clip players are live.</summary>
     public int LiveCount => _live.Count;
 

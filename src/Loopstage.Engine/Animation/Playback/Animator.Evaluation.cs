@@ -55,6 +55,7 @@ public sealed partial class Animator
             _poseClip = clip;
         }
         var bound = _poseBound;
+        bound.ReduceFlashing = _system?.ReduceFlashing ?? false;
         var sprites = Sprites ?? _system?.Sprites;
         float t = clip.WrapTime(_time);
         if (_blendFrom is { } from && from.Length == bound.CurveCount)

@@ -79,10 +79,25 @@ internal sealed class BoundClip
 
     private static bool IsColor(AnimatedProperty p) => p is >= AnimatedProperty.ColorR and <= AnimatedProperty.ColorA;
 
+    /// <summary>The span colour curves are averaged over when flashing is reduced: longer than any flicker.</summary>
+    public const float FlashWindowSeconds = 0.6f;
+
+    /// <summary>Colour and transparency are averaged over <see cref="FlashWindowSeconds"/> (see <see cref="AnimationSystem.ReduceFlashing"/>).</summary>
+    public bool ReduceFlashing { get; set; }
+
+    private float Evaluate(in CurveTarget c, float time)
+    {
+        if (!ReduceFlashing || !IsColor(c.Property)) return c.Curve.Evaluate(time);
+        const int taps = 9;
+        float sum = 0;
+        for (int k = 0; k < taps; k++) sum += c.Curve.Evaluate(time + FlashWindowSeconds * (k / (taps - 1f) - 0.5f));
+        return sum / taps;
+    }
+
     /// <summary>Writes the pose at clip time <paramref name="time"/>.</summary>
     public void Apply(float time, ISpriteLookup? sprites)
     {
-        for (int i = 0; i < _curves.Length; i++) Write(ref _curves[i], _curves[i].Curve.Evaluate(time));
+        for (int i = 0; i < _curves.Length; i++) Write(ref _curves[i], Evaluate(_curves[i], time));
         ApplySprites(time, sprites);
     }
 
@@ -91,7 +106,7 @@ internal sealed class BoundClip
     {
         for (int i = 0; i < _curves.Length; i++)
         {
-            float to = _curves[i].Curve.Evaluate(time);
+            float to = Evaluate(_curves[i], time);
             Write(ref _curves[i], from[i] + (to - from[i]) * weight);
         }
         ApplySprites(time, sprites);

@@ -77,6 +77,7 @@ public sealed class ClipPlayer : Component, IAnimated
         if (clip is null || Owner is null) return;
         var bound = Bind(clip);
         bound.ForgetShownSprites();
+        bound.ReduceFlashing = _system?.ReduceFlashing ?? false;
         bound.Apply(clip.WrapTime(TimeOf(clip)), Sprites ?? _system?.Sprites);
     }
 
@@ -117,6 +118,7 @@ public sealed class ClipPlayer : Component, IAnimated
         }
         _holdTime = false;
         var bound = Bind(clip);
+        bound.ReduceFlashing = _system?.ReduceFlashing ?? false;
         bound.Apply(clip.WrapTime(time), Sprites ?? _system?.Sprites);
         if (!clip.Loop && time >= clip.Length) Stop();
     }

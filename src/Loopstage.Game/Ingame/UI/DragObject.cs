@@ -68,7 +68,13 @@ public sealed class DragObject : Component
         // Where the icon was last shown, not the release point: what the player saw is what counts.
         var at = Owner.Rect.WorldPosition;
         var hits = _raycaster!.RaycastAll(at);
-        var slot = hits.Count > 0 ? hits[0].Graphic.Owner.GetComponent<MibboAvatar>() : null;
+        DropOn(hits.Count > 0 ? hits[0].Graphic.Owner.GetComponent<MibboAvatar>() : null);
+    }
+
+    /// <summary>Ends the drag on <paramref name="slot"/> (none: dropped nowhere), as a release over it would; the keyboard's drop.</summary>
+    public void DropOn(MibboAvatar? slot)
+    {
+        if (!_isDragging) return;
         try
         {
             if (slot is { IsDefaultMibbo: false })

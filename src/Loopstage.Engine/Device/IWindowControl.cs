@@ -1,0 +1,14 @@
+namespace Loopstage.Engine.Device;
+
+/// <summary>A UI platform with a desktop window implements this. Main thread.</summary>
+public interface IWindowControl
+{
+    bool IsFullscreen { get; }
+
+    void SetFullscreen(bool fullscreen);
+
+    /// <summary>The windowed placement (kept while fullscreen, so it can be restored).</summary>
+    WindowGeometry WindowedGeometry { get; }
+
+    void SetWindowedGeometry(WindowGeometry geometry);
+}

@@ -1,0 +1,7 @@
+namespace Loopstage.Engine.Services.Sharing;
+
+/// <summary>A UI platform with a system clipboard implements this. Main thread.</summary>
+public interface IClipboard
+{
+    void SetText(string text);
+}

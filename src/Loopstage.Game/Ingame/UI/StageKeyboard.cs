@@ -1,0 +1,66 @@
+using Loopstage.Engine.Input;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Game.Ingame.Simulation;
+
+namespace Loopstage.Game.Ingame.UI;
+
+/// <summary>
+/// The mix stage without a pointer: 1-7 choose a slot, Left/Right choose a palette character,
+/// Enter or Space put it on the chosen slot, M mutes, S solos, X empties the chosen slot, R resets
+/// the stage, H switches the mode, Home goes back to the lobby. Two rings show the chosen slot and
+/// palette character. Keys wait while a panel (help, gallery) is open. Main thread.
+/// </summary>
+public sealed class StageKeyboard : Component
+{
+    private static readonly Key[] SlotKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7];
+
+    public PalletButton[] palette = [];
+    public RectFocus? slotFocus;
+    public RectFocus? paletteFocus;
+    public ResetButton? resetButton;
+    public HomeButton? homeButton;
+    /// <summary>Panels that take the keys while shown.</summary>
+    public SceneObject[] panels = [];
+
+    public int SelectedSlot { get; private set; }
+    public int SelectedCharacter { get; private set; }
+
+    private MibboAvatar? Slot => MibboManager.Instance?.Avatars.FirstOrDefault(a => a._avatarIdx == SelectedSlot);
+
+    protected override void Update()
+    {
+        if (panels.Any(p => p.ActiveInHierarchy)) return;
+        var input = Runtime.Ui.Input;
+        for (int i = 0; i < SlotKeys.Length; i++)
+            if (input.GetKeyDown(SlotKeys[i])) SelectedSlot = i;
+        if (input.GetKeyDown(Key.Left)) MoveCharacter(-1);
+        if (input.GetKeyDown(Key.Right)) MoveCharacter(1);
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Place();
+        if (input.GetKeyDown(Key.M)) Slot?.OnClickMuteButton();
+        if (input.GetKeyDown(Key.S)) Slot?.OnClickSoloButton();
+        if (input.GetKeyDown(Key.X)) Slot?.OnClickUnequipButton();
+        if (input.GetKeyDown(Key.R)) resetButton?.OnClick();
+        if (input.GetKeyDown(Key.H)) MibboManager.Instance?.ChangeMode();
+        if (input.GetKeyDown(Key.Home)) homeButton?.BackToLobby();
+    }
+
+    protected override void LateUpdate()
+    {
+        slotFocus?.Follow(Slot?.Owner);
+        paletteFocus?.Follow(palette.Length > 0 ? palette[SelectedCharacter].Owner : null);
+    }
+
+    private void MoveCharacter(int step)
+    {
+        if (palette.Length == 0) return;
+        SelectedCharacter = (SelectedCharacter + step + palette.Length) % palette.Length;
+    }
+
+    /// <summary>The chosen character onto the chosen slot, as a drag from its button would; a character in use or a filled slot stays as it is.</summary>
+    private void Place()
+    {
+        if (palette.Length == 0 || Slot is not { } slot || DragObject.Instance is not { } drag) return;
+        palette[SelectedCharacter].OnClick(null!);
+        drag.DropOn(slot);
+    }
+}

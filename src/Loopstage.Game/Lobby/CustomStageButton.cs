@@ -1,0 +1,53 @@
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
+using Loopstage.Game.ScriptableObj;
+
+namespace Loopstage.Game.Lobby;
+
+/// <summary>
+/// A custom stage's lobby button. Once the content index is ready it checks the stage's files;
+/// a stage with a problem shows it on the button and cannot be started. Main thread.
+/// </summary>
+public sealed class CustomStageButton : Component
+{
+    public CustomStage? stage;
+    public TextLabel? label;
+    public Button? button;
+
+    /// <summary>Null while unchecked or when playable.</summary>
+    public string? Error { get; private set; }
+
+    public bool IsChecked { get; private set; }
+
+    protected override void Start()
+    {
+        if (stage?.Error is { } known) Show(known, log: false);
+        else if (label is not null && stage is not null) label.Text = stage.Name;
+        if (button is not null) button.Interactable = false;
+    }
+
+    protected override void Update()
+    {
+        if (IsChecked || stage is null || !Runtime.Assets.IsInitialized) return;
+        if (stage.Error is not null)
+        {
+            IsChecked = true;
+            return;
+        }
+        string expected = CustomStages.MountOf(stage.Name) + "/" + CustomStages.STAGE_FILE;
+        string? owner = Runtime.Assets.FileOfLabel(stage.Label);
+        string? error = owner != expected
+            ? $"its label {stage.Label} is taken by {owner ?? "no file"}"
+            : Runtime.Assets.CheckGroup(stage.Label);
+        if (error is not null) Show(error, log: true);
+        else if (button is not null) button.Interactable = true;
+        IsChecked = true;
+    }
+
+    private void Show(string error, bool log)
+    {
+        Error = error;
+        if (log) Runtime.Log.Error("Custom stage '{0}' is not playable: {1}", stage!.Name, error);
+        if (label is not null) label.Text = stage!.Name + ": " + error;
+    }
+}

@@ -1,0 +1,77 @@
+using Loopstage.Engine.Device;
+using Loopstage.Engine.Localization;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
+
+namespace Loopstage.Game.Managers;
+
+/// <summary>
+/// The settings panel's own rows beside the volumes: language (switched at once), reduced flashing,
+/// fullscreen and the audio offset. Each choice is saved as soon as it is made. Main thread.
+/// </summary>
+public sealed class PlayerSettingsPanel : Component
+{
+    public const string TABLE = "Settings";
+    public const int OFFSET_STEP_MS = 10;
+
+    public Button? englishButton;
+    public Button? koreanButton;
+    public Button? reduceFlashingButton;
+    public LocalizedText? reduceFlashingState;
+    public Button? fullscreenButton;
+    public LocalizedText? fullscreenState;
+    public Button? offsetDownButton;
+    public Button? offsetUpButton;
+    public LocalizedText? offsetText;
+
+    private PlayerSettings Settings => GameSession.Of(Runtime).Settings;
+
+    private IWindowControl? Window => Runtime.Ui.Platform as IWindowControl;
+
+    protected override void Awake()
+    {
+        englishButton?.OnClick.Add(() => SetLanguage("en"));
+        koreanButton?.OnClick.Add(() => SetLanguage("ko"));
+        reduceFlashingButton?.OnClick.Add(() =>
+        {
+            Settings.ReduceFlashing = !Settings.ReduceFlashing;
+            Runtime.Animation.ReduceFlashing = Settings.ReduceFlashing;
+            Refresh();
+        });
+        fullscreenButton?.OnClick.Add(ToggleFullscreen);
+        offsetDownButton?.OnClick.Add(() => MoveOffset(-OFFSET_STEP_MS));
+        offsetUpButton?.OnClick.Add(() => MoveOffset(OFFSET_STEP_MS));
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void SetLanguage(string locale)
+    {
+        Settings.Language = locale;
+        Runtime.Localization.SetLocale(locale);
+        Refresh();
+    }
+
+    public void ToggleFullscreen()
+    {
+        bool on = !(Window?.IsFullscreen ?? Settings.Fullscreen ?? false);
+        Settings.Fullscreen = on;
+        if (Window is { } window) window.SetFullscreen(on);
+        else Runtime.Log.Info("Fullscreen {0} saved; this run has no window", on ? "on" : "off");
+        Refresh();
+    }
+
+    private void MoveOffset(int ms)
+    {
+        Settings.AudioOffsetMs += ms;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        reduceFlashingState?.SetEntry(TABLE, Settings.ReduceFlashing ? "Settings_On" : "Settings_Off");
+        bool fullscreen = Window?.IsFullscreen ?? Settings.Fullscreen ?? false;
+        fullscreenState?.SetEntry(TABLE, fullscreen ? "Settings_On" : "Settings_Off");
+        offsetText?.SetArguments(Settings.AudioOffsetMs);
+    }
+}

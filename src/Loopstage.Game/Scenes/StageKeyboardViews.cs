@@ -1,0 +1,35 @@
+using System.Numerics;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
+using static Loopstage.Game.Scenes.PanelWidgets;
+
+namespace Loopstage.Game.Scenes;
+
+/// <summary>The mix stage's keyboard play: its two focus rings ("SlotFocus", "PaletteFocus") over the canvas, wired to the stage's controls.</summary>
+public static class StageKeyboardViews
+{
+    public static StageKeyboard Build(SceneObject canvas, ResetButton reset, HomeButton home, params SceneObject[] panels)
+    {
+        var keyboard = canvas.AddComponent(new StageKeyboard
+        {
+            palette = canvas.GetComponentsInChildren<PalletButton>(includeInactive: true).OrderBy(b => b.MibboIndex).ToArray(),
+            resetButton = reset,
+            homeButton = home,
+            panels = panels,
+            slotFocus = Ring(canvas, "SlotFocus"),
+            paletteFocus = Ring(canvas, "PaletteFocus"),
+        });
+        return keyboard;
+    }
+
+    private static RectFocus Ring(SceneObject canvas, string name)
+    {
+        var o = Child(canvas, name, new Vector2(100, 100), Vector2.Zero, new Vector2(0f, 0f));
+        var image = o.AddComponent<Image>();
+        image.Sprite = UiArt.Get("focus_ring");
+        image.RaycastTarget = false;
+        var focus = o.AddComponent(new RectFocus { ring = o });
+        return focus;
+    }
+}

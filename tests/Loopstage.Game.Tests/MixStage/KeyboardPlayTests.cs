@@ -1,0 +1,86 @@
+using Loopstage.Game.Ingame.UI;
+using Loopstage.Game.Managers;
+using Loopstage.TestSupport;
+
+namespace Loopstage.Game.Tests.MixStage;
+
+public class KeyboardPlayTests
+{
+    /// <summary>Character 2 onto slot 3 and character 1 onto slot 1, by keys alone.</summary>
+    private static MixStageRun TwoPlacedByKeys()
+    {
+        var run = new MixStageRun();
+        foreach (var key in new[] { "D3", "Right", "Right", "Enter", "D1", "Left", "Space" }) UiDriver.Key(run.Runtime, key);
+        run.Seconds(2.2 * run.Conductor.LoopTime);
+        return run;
+    }
+
+    [Fact]
+    public void Slots_and_characters_are_chosen_and_placed_by_keys_with_a_visible_focus()
+    {
+        using var run = TwoPlacedByKeys();
+
+        Assert.Same(run.Stage.mibboDatas[2], run.Slot(2).MibboData);
+        Assert.Same(run.Stage.mibboDatas[1], run.Slot(0).MibboData);
+        Assert.Same(run.Slot(2), run.Button(2).EquipedAvatar);
+        Assert.True(run.Slot(0).IsActive && run.Slot(2).IsActive);
+        // The rings lie over the chosen slot and the chosen palette character.
+        var slotRing = run.Object("SlotFocus").Rect.WorldRect;
+        var slot = run.Slot(0).Owner.Rect.WorldRect;
+        Assert.Equal((slot.CenterX, slot.CenterY), (slotRing.CenterX, slotRing.CenterY));
+        Assert.True(slotRing.Width > slot.Width);
+        var paletteRing = run.Object("PaletteFocus").Rect.WorldRect;
+        var button = run.Button(1).Owner.Rect.WorldRect;
+        Assert.Equal((button.CenterX, button.CenterY), (paletteRing.CenterX, paletteRing.CenterY));
+    }
+
+    public static TheoryData<string, string> Keys => new()
+    {
+        { "M", "slot 1 muted" },
+        { "S", "only slot 1 audible" },
+        { "X", "slot 1 empty" },
+        { "R", "every slot empty" },
+        { "H", "horror mode" },
+        { "Home", "back to the lobby" },
+        { "E", "mix saved" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_stage_action_has_its_key(string key, string effect)
+    {
+        using var run = TwoPlacedByKeys();
+        bool home = false;
+        run.Conductor._homeButton!.OnBackToLobby.Add(() => home = true);
+        run.Runtime.Services.Folders = new Engine.Device.UserFolders(v => v == "XDG_MUSIC_DIR" ? run.Test.DataFolder : null, System.Runtime.InteropServices.OSPlatform.Linux, run.Test.DataFolder);
+
+        UiDriver.Key(run.Runtime, key);
+        if (key is "R" or "X") run.Seconds(2); // emptying plays its pop first
+
+        bool holds = effect switch
+        {
+            "slot 1 muted" => !run.Slot(0).IsActive && run.Slot(2).IsActive,
+            "only slot 1 audible" => run.Slot(0).IsActive && !run.Slot(2).IsActive,
+            "slot 1 empty" => run.Slot(0).IsDefaultMibbo && !run.Slot(2).IsDefaultMibbo && run.Button(1).EquipedAvatar is null,
+            "every slot empty" => run.Conductor.Avatars.All(a => a.IsDefaultMibbo),
+            "horror mode" => GameManager.Instance.isHorrorMode,
+            "back to the lobby" => home,
+            "mix saved" => Directory.GetFiles(Path.Combine(run.Test.DataFolder, "Loopstage"), "*.wav").Length == 1,
+            _ => false,
+        };
+        Assert.True(holds, $"{key}: {effect}");
+    }
+
+    [Fact]
+    public void While_the_help_panel_is_open_the_stage_keys_wait()
+    {
+        using var run = TwoPlacedByKeys();
+        UiDriver.Tap(run.Runtime, "ShowHelp");
+
+        UiDriver.Key(run.Runtime, "X");
+
+        Assert.False(run.Slot(0).IsDefaultMibbo);
+        var pages = run.Runtime.FindObjectOfType<Ingame.UI.HowToPlayPanel>()!.pages;
+        Assert.Equal("HowToPlay_Keys", pages[^1].Find("Caption")!.GetComponent<Engine.Localization.LocalizedText>()!.EntryKey);
+    }
+}
