@@ -47,8 +47,8 @@ public static class GameLauncher
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
 
-        // The picture libraries load on a worker while the window opens; the first scene's art needs them.
-        _ = Task.Run(ImageDecoder.WarmUp);
+        // The first frame's pictures are drawn on workers while the window opens.
+        FirstFrameArt.Prefetch(options);
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
@@ -76,6 +76,7 @@ public static class GameLauncher
             StartContent(runtime, options);
             GameScenes.Register(runtime);
             runtime.LoadSceneNow(options.Scene ?? GameScenes.FirstScene);
+            RasterPrefetch.Forget();
             var launch = options.Stage is int stage ? StageLaunch.Begin(runtime, stage, options.Horror) : null;
 
             long frames = host.Run(options.Frames);

@@ -1,4 +1,5 @@
 using Loopstage.Engine;
+using Loopstage.Engine.Network;
 using Loopstage.Engine.Services;
 using Loopstage.Engine.Services.Settings;
 
@@ -14,6 +15,8 @@ internal static class ServicesSetup
             settings = settings with { DateUrl = SettingsFile.CheckAddress("--date-url", url, settings.DateUrl, runtime.Log) };
         runtime.Services.Configure(settings, dataFolder, options.Offline);
         if (options.Offline) runtime.Log.Info("Offline for this run: the network counts as not reachable.");
+        // The lobby's first frame asks; the answer is read while the scene is built.
+        if (runtime.Services.Reachability is OsReachability os) os.ReadAhead();
         if (firstRun && settings.ShowAppOpenCard)
         {
             // A first start shows the game itself, not a promotion of it.

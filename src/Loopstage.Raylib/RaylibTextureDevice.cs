@@ -10,11 +10,22 @@ internal sealed class RaylibTextureDevice : ITextureDevice
 
     public int Count => _textures.Count;
 
-    public TextureHandle Create(int width, int height)
+    public unsafe TextureHandle Create(int width, int height)
     {
-        var image = Raylib_cs.Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
+        // Cleared to transparent, so the atlas's padding samples as nothing. Zeroed memory comes
+        // from the system already cleared, which a fill pixel by pixel is not.
+        nuint bytes = (nuint)width * (nuint)height * 4;
+        void* clear = System.Runtime.InteropServices.NativeMemory.AllocZeroed(bytes);
+        uint id;
+        try
+        {
+            id = Rlgl.LoadTexture(clear, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(clear);
+        }
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[(int)texture.Id] = texture;
         return new TextureHandle((int)texture.Id, width, height);

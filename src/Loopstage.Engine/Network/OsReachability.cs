@@ -4,7 +4,8 @@ namespace Loopstage.Engine.Network;
 
 /// <summary>
 /// Reachability from the operating system's network interfaces. The interfaces are read once at
-/// the first look and then once a second on a timer thread, so the per-frame read is a field read.
+/// the first look (or ahead of it on a worker, <see cref="ReadAhead"/>) and then once a second on a
+/// timer thread, so the per-frame read is a field read.
 /// </summary>
 public sealed class OsReachability : IReachability, IDisposable
 {
@@ -12,6 +13,7 @@ public sealed class OsReachability : IReachability, IDisposable
 
     private readonly Func<IEnumerable<NetworkInterfaceFacts>> _read;
     private Timer? _timer;
+    private Task? _ahead;
     private volatile int _status = -1;
 
     public OsReachability() : this(ReadInterfaces)
@@ -29,12 +31,19 @@ public sealed class OsReachability : IReachability, IDisposable
         {
             if (_status < 0)
             {
-                Refresh(null);
+                if (_ahead is { } ahead) ahead.GetAwaiter().GetResult();
+                else Refresh(null);
                 _timer ??= new Timer(Refresh, null, Period, Period);
             }
             return (NetworkReachability)_status;
         }
     }
+
+    /// <summary>
+    /// Starts the first read on a worker (the interface list takes tens of milliseconds to read,
+    /// most of it once per process); the first look waits for it instead of reading again. Main thread.
+    /// </summary>
+    public void ReadAhead() => _ahead ??= Task.Run(() => Refresh(null));
 
     private void Refresh(object? _)
     {

@@ -29,8 +29,11 @@ public sealed class AppOpenCard : Component
     /// <summary>A bar that empties while the card waits; its full width is the width at creation.</summary>
     public RectTransform? countdown;
 
-    /// <summary>The picture of each promotion by name; the scene author sets them.</summary>
-    public readonly Dictionary<string, Engine.Drawing.Sprite> pictures = new();
+    /// <summary>
+    /// Puts the picture of a promotion ("Horror", "Lounge", "Stages") into <see cref="picture"/>;
+    /// the scene author sets it, so only the promotion shown is rasterized.
+    /// </summary>
+    public Action<string>? showPicture;
 
     private float _fullWidth;
     private bool _closed;
@@ -54,7 +57,7 @@ public sealed class AppOpenCard : Component
         string promotion = Choose(GameManager.Instance);
         title?.SetEntry(TABLE, promotion + "_Title");
         text?.SetEntry(TABLE, promotion + "_Text");
-        if (picture is not null && pictures.TryGetValue(promotion, out var sprite)) picture.Sprite = sprite;
+        showPicture?.Invoke(promotion);
         Log.Info("App-open card: {0}", promotion);
         StartRoutine(CoCountdown());
     }

@@ -21,8 +21,6 @@ public sealed class AppOpenCardView : IAppOpenCard
     /// <summary>Above the scenes' canvases, below the network error panel, which matters more.</summary>
     public const int SORTING_ORDER = 850;
 
-    private static readonly string[] Promotions = ["Horror", "Lounge", "Stages"];
-
     private readonly Runtime _runtime;
 
     private AppOpenCardView(Runtime runtime)
@@ -51,6 +49,7 @@ public sealed class AppOpenCardView : IAppOpenCard
         var picture = Child(card, "Picture", new Vector2(700, 490), new Vector2(-350, 70)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
+        picture.Enabled = false; // until the chosen promotion's picture arrives
 
         var component = root.AddComponent<AppOpenCard>();
         component.picture = picture;
@@ -67,7 +66,9 @@ public sealed class AppOpenCardView : IAppOpenCard
         bar.AddComponent<Image>().Color = new Color(1f, 0.54f, 0.36f);
         component.countdown = bar.Rect;
 
-        foreach (var name in Promotions) component.pictures[name] = UiArt.Get("appopen_" + name.ToLowerInvariant());
+        // The card shows before its picture: it is rasterized on a worker and appears when ready.
+        var runtime = Runtime.Current;
+        component.showPicture = name => UiArt.GetLater(runtime, picture, "appopen_" + name.ToLowerInvariant());
         foreach (var graphic in card.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false; // taps reach the backdrop's button
         return root;
     }

@@ -19,7 +19,7 @@ internal static class LobbyPanels
     {
         var root = Screen(canvas, "LoadingPanel", Night);
         var start = Layer(root, "GameStartLoading");
-        Picture(start, "Art", "lobby/loading_start", new Vector2(1920, 1080), Vector2.Zero);
+        Picture(start, "Art", "lobby/loading_start", new Vector2(1920, 1080), Vector2.Zero, now: true);
         Text(start, "Caption", "LoadingStart", 44, Cream, new Vector2(1400, 70), new Vector2(0, 300));
         var data = Layer(root, "GameDataLoading");
         Picture(data, "Art", "lobby/loading_data", new Vector2(1920, 1080), Vector2.Zero);
@@ -57,7 +57,7 @@ internal static class LobbyPanels
         Text(root, "TapHint", "StoryTap", 30, new Color(1, 1, 1, 0.7f), new Vector2(900, 44), new Vector2(0, 505));
         var panel = root.AddComponent(new StoryPanel { spriteEvent = binding });
         var skip = PanelWidgets.Child(root, "Skip", new Vector2(220, 84), new Vector2(-150, 70), new Vector2(1, 0));
-        skip.AddComponent<Image>().Sprite = UiArt.Get("lobby/pill");
+        UiArt.GetLater(Runtime.Current, skip.AddComponent<Image>(), "lobby/pill");
         Text(skip, "Label", "StorySkip", 36, Night, new Vector2(200, 70), Vector2.Zero, bold: true);
         var skipButton = skip.AddComponent<Button>();
         skipButton.OnClick.Add(changer.OnClickSkip);
@@ -72,15 +72,22 @@ internal static class LobbyPanels
         var root = Screen(canvas, "AppStartTapPanel", Night);
         root.AddComponent<Button>();
         string locale = Runtime.Current.Localization.Locale;
-        var sprites = new[] { UiArt.Get($"lobby/tapstart_{locale}"), UiArt.Get($"lobby/tapstart_midnight_{locale}") };
         var picture = PanelWidgets.Child(root, "Picture", new Vector2(1920, 1080), Vector2.Zero).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         // The panel is first created when the app-start loading shows it, after that loading has
         // asked it for its picture; starting from the index it will choose keeps the other one off screen.
         int chosen = GameManager.Instance.GetIsUnlockHorror(1) == 1 ? 1 : 0;
-        picture.Sprite = sprites[chosen];
-        var panel = root.AddComponent(new AppStartTapPanel { image = picture, sprites = sprites, storyIdx = chosen });
+        var panel = root.AddComponent(new AppStartTapPanel { image = picture, storyIdx = chosen });
+        // The loading screen covers the half second these take to rasterize on a worker.
+        picture.Enabled = false;
+        UiArt.GetLater(Runtime.Current, [$"lobby/tapstart_{locale}", $"lobby/tapstart_midnight_{locale}"], sprites =>
+        {
+            if (picture.IsDestroyed) return;
+            panel.sprites = sprites;
+            panel.SetSprite();
+            picture.Enabled = true;
+        });
         root.SetActive(false);
         return panel;
     }

@@ -22,17 +22,16 @@ public static class LobbyScene
     /// <summary>The share of the loading bar the stage content fills; the scene load runs on from there to 1.</summary>
     public const float SeperatePercent = 0.9f;
 
+    /// <summary>
+    /// The interface art the first frame of a run shows: the app-start loading screen and the
+    /// app-open card's frame, largest first. The rest of the lobby's art arrives behind the loading screen.
+    /// </summary>
+    public static readonly string[] FirstFrameArt = ["lobby/loading_start", "panel_frame", "lobby/bar_fill", "lobby/bar_back"];
+
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime ?? Engine.Runtime.Current;
-        string locale = runtime.Localization.Locale;
-        Preload(runtime, [
-            "lobby/background", "lobby/card_frame", "lobby/stage1", "lobby/stage2", "lobby/stage3", "lobby/stage4", "lobby/stage5",
-            "lobby/midnight1", "lobby/midnight2", "lobby/padlock", "lobby/icon_gear", "lobby/icon_lounge", "lobby/pill",
-            "lobby/bar_back", "lobby/bar_fill", "lobby/loading_start", "lobby/loading_data",
-            $"lobby/tapstart_{locale}", $"lobby/tapstart_midnight_{locale}",
-            "panel_frame", "button_round", "icon_close", "icon_next", "icon_prev", "help_drag", "help_mute", "help_swipe",
-        ]);
+        Preload(runtime, FirstFrameArt);
         Kept(scene);
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -34,7 +34,7 @@ internal static class LobbyStageRow
         {
             var tempo = StageTempo.Read(content, n);
             var card = PanelWidgets.Child(row, "StageCard" + n, new Vector2(CardWidth, CardHeight), new Vector2((n - 3) * Gap, 0));
-            card.AddComponent<Image>().Sprite = UiArt.Get("lobby/card_frame");
+            UiArt.GetLater(Engine.Runtime.Current, card.AddComponent<Image>(), "lobby/card_frame");
             bool twoModes = n <= 2;
             float dayHeight = twoModes ? CardHeight - HorrorHeight - 10 : CardHeight;
             var day = Entry(card, lobby, "Stage" + n, n, false, tempo, StoryCounts[n - 1],

@@ -42,10 +42,16 @@ internal static class LobbyWidgets
         return label;
     }
 
-    public static Image Picture(SceneObject parent, string name, string art, Vector2 size, Vector2 position, Vector2? anchor = null)
+    /// <summary>
+    /// A picture of the lobby's art. The app-start loading screen covers the lobby for its first
+    /// half second, so only what that screen shows is rasterized before the first frame
+    /// (<paramref name="now"/>); the rest is rasterized on workers meanwhile and appears when ready.
+    /// </summary>
+    public static Image Picture(SceneObject parent, string name, string art, Vector2 size, Vector2 position, Vector2? anchor = null, bool now = false)
     {
         var image = PanelWidgets.Child(parent, name, size, position, anchor).AddComponent<Image>();
-        image.Sprite = UiArt.Get(art);
+        if (now) image.Sprite = UiArt.Get(art);
+        else UiArt.GetLater(parent.Scene?.Runtime ?? Runtime.Current, image, art);
         image.RaycastTarget = false;
         return image;
     }

@@ -29,19 +29,49 @@ public static class UiArt
     /// <summary>
     /// Interface art a scene's first frame does not show (the pictures of a closed panel): it is
     /// rasterized on a worker while the scene starts, and the image stays hidden until it arrives.
+    /// Art already in memory (a scene shown again) is there at once.
     /// </summary>
     public static void GetLater(Runtime runtime, Image image, string name)
     {
-        string path = Folder + "/" + name;
-        string file = FileOf(runtime, path);
         image.Enabled = false;
-        var handle = runtime.Assets.LoadAssets<Sprite>(file, [file]);
-        runtime.Assets.WhenDone(handle, done =>
+        Later(runtime, name, sprite =>
         {
             if (image.IsDestroyed) return;
-            image.Sprite = handle.Result is [var sprite] ? sprite : Missing(runtime, path, done.Error);
+            image.Sprite = sprite;
             image.Enabled = true;
         });
+    }
+
+    /// <summary>
+    /// Several pictures rasterized on a worker, handed over together (in the order asked; one that
+    /// cannot be read as a flat tint, with its error logged) on the main thread once all have arrived.
+    /// </summary>
+    public static void GetLater(Runtime runtime, IReadOnlyList<string> names, Action<Sprite[]> done)
+    {
+        var sprites = new Sprite[names.Count];
+        int waiting = names.Count;
+        for (int i = 0; i < names.Count; i++)
+        {
+            int index = i;
+            Later(runtime, names[i], sprite =>
+            {
+                sprites[index] = sprite;
+                if (--waiting == 0) done(sprites);
+            });
+        }
+    }
+
+    private static void Later(Runtime runtime, string name, Action<Sprite> arrived)
+    {
+        string path = Folder + "/" + name;
+        string file = FileOf(runtime, path);
+        if (runtime.Assets.IsInMemory(file))
+        {
+            arrived(Load(runtime, path));
+            return;
+        }
+        var handle = runtime.Assets.LoadAssets<Sprite>(file, [file]);
+        runtime.Assets.WhenDone(handle, done => arrived(handle.Result is [var sprite] ? sprite : Missing(runtime, path, done.Error)));
     }
 
     private static string FileOf(Runtime runtime, string path)

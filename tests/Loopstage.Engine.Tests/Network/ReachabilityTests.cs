@@ -42,6 +42,29 @@ public class ReachabilityTests
     }
 
     [Fact]
+    public async Task A_read_ahead_answers_the_first_look_without_a_second_read()
+    {
+        int reads = 0;
+        var release = new ManualResetEventSlim();
+        var online = new[] { Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "192.168.1.20") };
+        using var reach = new OsReachability(() =>
+        {
+            Interlocked.Increment(ref reads);
+            release.Wait();
+            return online;
+        });
+
+        reach.ReadAhead();
+        reach.ReadAhead();
+        var look = Task.Run(() => reach.Status);
+        Assert.NotSame(look, await Task.WhenAny(look, Task.Delay(100)));
+        release.Set();
+
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, await look);
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
     public void The_real_interfaces_of_this_machine_can_be_read()
     {
         using var reach = new OsReachability();

@@ -37,6 +37,34 @@ public class AppStartTests
         Assert.Equal(2, run.Lines().Count(l => l == "Lobby Start"));
     }
 
+    [Fact]
+    public void The_first_frame_has_the_loading_art_the_rest_arrives_behind_it_and_a_lobby_shown_again_has_all_at_once()
+    {
+        using var run = new LobbyRun();
+        Assert.True(run.Find("GameStartLoading/Art").GetComponent<Image>() is { Enabled: true, Sprite.HasPixels: true });
+        Assert.True(run.Find("LoadingPanel/Bar").GetComponent<Image>() is { Enabled: true, Sprite.HasPixels: true });
+
+        run.StepUntil(() => run.Shown("AppStartTapPanel"));
+        AllArtShown(run);
+        run.Tap("AppStartTapPanel");
+
+        var first = run.Runtime.Scenes.Single(s => s.Name == SceneChanger.LOBBY_SCENE);
+        run.Runtime.SceneLoader.LoadScene(SceneChanger.LOBBY_SCENE);
+        run.Step(); // builds the new lobby at its end, before any of its frames
+        Assert.NotSame(first, run.Runtime.Scenes.Single(s => s.Name == SceneChanger.LOBBY_SCENE));
+        AllArtShown(run);
+        Assert.DoesNotContain(run.Lines(), l => l.StartsWith("UI art"));
+    }
+
+    /// <summary>Every picture of the lobby has its pixels and is drawn, none left hidden or a flat tint.</summary>
+    private static void AllArtShown(LobbyRun run)
+    {
+        var lobby = run.Runtime.Scenes.Single(s => s.Name == SceneChanger.LOBBY_SCENE);
+        var pictures = lobby.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<Image>()).Where(i => i.Sprite is not null || !i.Enabled).ToList();
+        Assert.True(pictures.Count > 20, $"only {pictures.Count} pictures");
+        Assert.All(pictures, i => Assert.True(i.Enabled && i.Sprite!.HasPixels, i.Owner.Path));
+    }
+
     [Theory]
     [InlineData(0, "tapstart_en")]
     [InlineData(1, "tapstart_midnight_en")]

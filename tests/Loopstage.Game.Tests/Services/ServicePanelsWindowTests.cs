@@ -24,6 +24,8 @@ public class ServicePanelsWindowTests
         using var test = new TestRuntime(setup: new RuntimeSetup { Ui = backend.Ui, Locale = "ko" });
         test.Runtime.Services.Configure(GameSettings.Defaults, test.DataFolder);
         var host = new FrameLoopHost(test.Runtime, backend);
+        // The card's picture is rasterized on a worker after the card shows; these frames wait for it.
+        test.Runtime.Assets.WaitForWorkersEachFrame = true;
         var ui = test.Runtime.Ui;
         AppOpenCardView.Install(test.Runtime);
         NetworkManager manager = null!;

@@ -22,7 +22,7 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
     public object Decode(AssetSource source)
     {
         var image = source.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-            ? ImageDecoder.RasterizeSvg(source.Bytes, source.Name, _sprites.WantedScale)
+            ? RasterPrefetch.Take(source.Path, source.Bytes, _sprites.WantedScale) ?? ImageDecoder.RasterizeSvg(source.Bytes, source.Name, _sprites.WantedScale)
             : ImageDecoder.DecodeBitmap(source.Bytes, source.Name);
         return SpriteLibrary.CreatePending(image);
     }

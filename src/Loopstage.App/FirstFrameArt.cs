@@ -1,0 +1,27 @@
+using Loopstage.Engine.Assets;
+using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Game.Scenes;
+
+namespace Loopstage.App;
+
+/// <summary>
+/// Rasterizes the first frame's pictures on workers while the window opens, which also loads and
+/// compiles the picture libraries; the lobby then finds them done.
+/// </summary>
+internal static class FirstFrameArt
+{
+    public static void Prefetch(AppOptions options)
+    {
+        if (options.Scene is not null || ContentPath.Locate() is not { } root)
+        {
+            _ = Task.Run(ImageDecoder.WarmUp);
+            return;
+        }
+        // Scale 1: a window up to the reference canvas's size draws vector art at its authored size.
+        foreach (string name in LobbyScene.FirstFrameArt)
+        {
+            string contentPath = UiArt.Folder + "/" + name + ".svg";
+            RasterPrefetch.Start(contentPath, Path.Combine(root, contentPath), 1f);
+        }
+    }
+}
