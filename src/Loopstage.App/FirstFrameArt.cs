@@ -1,4 +1,3 @@
-using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Game.Scenes;
 
@@ -10,9 +9,9 @@ namespace Loopstage.App;
 /// </summary>
 internal static class FirstFrameArt
 {
-    public static void Prefetch(AppOptions options)
+    public static void Prefetch(AppOptions options, string? root)
     {
-        if (options.Scene is not null || ContentPath.Locate() is not { } root)
+        if (options.Scene is not null || root is null)
         {
             _ = Task.Run(ImageDecoder.WarmUp);
             return;

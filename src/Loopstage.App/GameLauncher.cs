@@ -1,4 +1,6 @@
 using Loopstage.Engine;
+using Loopstage.Engine.Animation;
+using Loopstage.Engine.Assets;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Drawing.Imaging;
@@ -47,15 +49,24 @@ public static class GameLauncher
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
 
-        // The first frame's pictures are drawn on workers while the window opens.
-        FirstFrameArt.Prefetch(options);
+        // The first frame's pictures and the animations are read on workers while the window opens.
+        string? contentRoot = ContentPath.Locate();
+        FirstFrameArt.Prefetch(options, contentRoot);
+        var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The backend and the audio output come first: the runtime is built over them.
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
             : new RaylibBackend("Loopstage", WindowPlacement.StartFullscreen(options, prefs), multisample: options.Multisample);
         WindowPlacement.Restore(backend, prefs);
         var audio = AudioSetup.Choose(options, log);
-        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup { Ui = backend.Ui, Audio = audio.Output, Locale = WindowPlacement.StartLanguage(options, prefs) });
+        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
+        {
+            Ui = backend.Ui,
+            Audio = audio.Output,
+            Locale = WindowPlacement.StartLanguage(options, prefs),
+            ContentRoot = contentRoot,
+            Animations = animations,
+        });
         runtime.MakeCurrent();
         using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);

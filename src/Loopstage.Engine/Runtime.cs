@@ -42,8 +42,7 @@ public sealed partial class Runtime
 
         string contentRoot = setup.ContentRoot ?? LocateContent();
         Assets = new AssetCatalogue(contentRoot, Log, setup.AssetWorkers);
-        string animationFolder = Path.Combine(contentRoot, "animation");
-        Animations = Directory.Exists(animationFolder) ? AnimationLibrary.LoadDirectory(animationFolder, Log) : new AnimationLibrary();
+        Animations = setup.Animations?.GetAwaiter().GetResult() ?? AnimationLibrary.LoadContent(contentRoot, Log);
         Ui = new UiSystem(this, setup.Ui ?? new HeadlessUiPlatform());
         BasicDecoders.Register(Assets, Animations, Ui.Sprites);
         Animation = new AnimationSystem(this);

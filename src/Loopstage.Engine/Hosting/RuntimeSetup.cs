@@ -1,3 +1,4 @@
+using Loopstage.Engine.Animation;
 using Loopstage.Engine.Audio.Output;
 using Loopstage.Engine.UI;
 
@@ -15,6 +16,12 @@ public sealed record RuntimeSetup
 
     /// <summary>The content folder; null finds the installation's ("content" beside the app or above it).</summary>
     public string? ContentRoot { get; init; }
+
+    /// <summary>
+    /// The content folder's animations when they are read ahead on a worker (a start-up reads them
+    /// while the window opens); null reads them while the runtime is built.
+    /// </summary>
+    public Task<AnimationLibrary>? Animations { get; init; }
 
     /// <summary>Worker threads of the asset catalogue; 0 uses one per processor.</summary>
     public int AssetWorkers { get; init; }

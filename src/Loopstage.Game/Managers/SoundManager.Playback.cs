@@ -25,6 +25,7 @@ public sealed partial class SoundManager
 
     public void SetBgm(AudioClip clip)
     {
+        _backgroundWanted = false;
         if (_BGMAudioSource is null) return;
         _BGMAudioSource.Clip = clip;
         _BGMAudioSource.Play();
@@ -32,14 +33,29 @@ public sealed partial class SoundManager
 
     public void PlayEffectSound(AudioClip clip) => _BGMAudioSource?.PlayOneShot(clip, 0.7f);
 
-    public void StopSound() => _BGMAudioSource?.Stop();
+    public void StopSound()
+    {
+        _backgroundWanted = false;
+        _BGMAudioSource?.Stop();
+    }
 
     public void PlayBackgroundClip()
     {
         if (_BGMAudioSource is null) return;
+        // Still on its way from a worker: it starts when it arrives.
+        _backgroundWanted = instrumentalClip is null;
+        if (_backgroundWanted) return;
         _BGMAudioSource.Clip = instrumentalClip;
         _BGMAudioSource.Loop = true;
         _BGMAudioSource.Play();
+    }
+
+    /// <summary>The lobby music has arrived; it plays now if the lobby asked for it meanwhile.</summary>
+    internal void InstrumentalArrived(AudioClip clip)
+    {
+        if (IsDestroyed) return;
+        instrumentalClip = clip;
+        if (_backgroundWanted) PlayBackgroundClip();
     }
 
     public void PlayDoremi(int i)

@@ -24,6 +24,8 @@ public sealed partial class SoundManager : Component
     /// <summary>Keeps the lobby music in the catalogue while this manager lives.</summary>
     public AssetHandle? instrumentalHandle;
 
+    private bool _backgroundWanted;
+
     public static SoundManager? Instance
     {
         get
@@ -47,7 +49,11 @@ public sealed partial class SoundManager : Component
             return;
         }
         slot.Register(this);
-        audioClips = OrderNotes(Runtime.Audio.Resources.LoadAll(DOREMI_FOLDER));
+        // The notes are first played on a mix stage: they are made on workers while the lobby runs.
+        Runtime.Audio.Resources.LoadAllLater(DOREMI_FOLDER, clips =>
+        {
+            if (!IsDestroyed) audioClips = OrderNotes(clips);
+        });
     }
 
     protected override void OnDestroy() => Runtime.Assets.Release(instrumentalHandle);

@@ -16,8 +16,6 @@ public static class SoundManagerSetup
     public static SoundManager Create(Scene scene)
     {
         var runtime = scene.Runtime ?? Engine.Runtime.Current;
-        // Through the catalogue: synthesized once, shared by every copy, freed with the last manager.
-        var (instrumental, handle) = runtime.Audio.Resources.LoadContentClip(INSTRUMENTAL_PATH);
         var root = scene.Create("SoundManager");
         var manager = new SoundManager
         {
@@ -25,10 +23,34 @@ public static class SoundManagerSetup
             _BGMAudioSource = Player(root, "BGMAudioSource", MixerGroup.BGM),
             _SFXAudioSource = Player(root, "SFXAudioSource", MixerGroup.SFX),
             audioMixer = runtime.Audio.Mixer,
-            instrumentalClip = instrumental,
-            instrumentalHandle = handle,
         };
+        LoadInstrumental(runtime, manager);
         return root.AddComponent(manager);
+    }
+
+    /// <summary>
+    /// Through the catalogue: synthesized (or read from the loop cache) once, shared by every copy,
+    /// freed with the last manager. The first one is made on a worker, so the first frame does not
+    /// wait for the music; it starts when it arrives. One already in memory is there at once.
+    /// </summary>
+    private static void LoadInstrumental(Engine.Runtime runtime, SoundManager manager)
+    {
+        if (runtime.Assets.IsInMemory(INSTRUMENTAL_PATH))
+        {
+            (manager.instrumentalClip, manager.instrumentalHandle) = runtime.Audio.Resources.LoadContentClip(INSTRUMENTAL_PATH);
+            return;
+        }
+        var handle = runtime.Assets.LoadAssets<AudioClip>(INSTRUMENTAL_PATH, [INSTRUMENTAL_PATH]);
+        manager.instrumentalHandle = handle;
+        runtime.Assets.WhenDone(handle, done =>
+        {
+            if (handle.Result is not [var clip])
+            {
+                runtime.Log.Error("Audio file '{0}' could not be loaded: {1}", INSTRUMENTAL_PATH, done.Error ?? "no clip in it");
+                return;
+            }
+            manager.InstrumentalArrived(clip);
+        });
     }
 
     private static AudioPlayer Player(SceneObject root, string name, MixerGroup group)

@@ -42,6 +42,31 @@ public sealed class AudioResourcesTests : IDisposable
         Assert.True(test.Runtime.Assets.IsInMemory("audio/resources/Kit/a-blip.wav"));
     }
 
+    [Fact]
+    public void A_folder_loaded_later_arrives_after_the_frame_with_the_same_clips_and_then_at_once()
+    {
+        string folder = Path.Combine(_root, "Kit");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "b-hit.pattern"), "form oneshot\nbeats 1\ninstrument k drum=kick\ntrack k: x");
+        File.WriteAllBytes(Path.Combine(folder, "a-blip.wav"), WavWriter.ToBytes(AudioClip.Mono("x", [0.1f, 0.2f], 48000)));
+        File.WriteAllText(Path.Combine(folder, "c-broken.pattern"), "tempo quick");
+        using var test = Run();
+        test.Runtime.Assets.WaitForWorkersEachFrame = true;
+        var resources = test.Runtime.Audio.Resources;
+        AudioClip[]? later = null;
+
+        resources.LoadAllLater("Kit", clips => later = clips);
+        Assert.Null(later);
+        for (int i = 0; i < 10 && later is null; i++) test.Step();
+
+        Assert.Equal(["a-blip", "b-hit"], later!.Select(c => c.Name));
+        Assert.Contains(test.Captured.Messages(LogLevel.Error), m => m.Contains("c-broken.pattern") && m.Contains("line 1"));
+        Assert.Same(later, resources.LoadAll("Kit"));
+        AudioClip[]? again = null;
+        resources.LoadAllLater("Kit", clips => again = clips);
+        Assert.Same(later, again);
+    }
+
     [Theory]
     [InlineData("Missing")]
     [InlineData("../outside")]

@@ -17,6 +17,8 @@ public sealed class SoundFixture : IDisposable
         Output = new OfflineAudioOutput();
         Output.AddSink(Capture);
         Rt.Runtime.Audio.UseOutput(Output);
+        // As in a headless run: clips made on workers arrive within the frame after they are asked for.
+        Rt.Runtime.Assets.WaitForWorkersEachFrame = true;
     }
 
     public TestRuntime Rt { get; }
@@ -28,7 +30,10 @@ public sealed class SoundFixture : IDisposable
 
     public void Seed(string key, float value) => Rt.Prefs.SetFloat(key, value);
 
-    /// <summary>Loads a scene holding a sound manager (and whatever <paramref name="more"/> adds) and runs its first frame.</summary>
+    /// <summary>
+    /// Loads a scene holding a sound manager (and whatever <paramref name="more"/> adds) and runs its
+    /// first frame, and the few after it that the notes, made on workers, take to arrive.
+    /// </summary>
     public SoundManager Start(string scene = "LobbyScene", Action<Engine.SceneGraph.Scene>? more = null)
     {
         Rt.Load(scene, s =>
@@ -37,6 +42,7 @@ public sealed class SoundFixture : IDisposable
             more?.Invoke(s);
         });
         Rt.Step();
+        for (int i = 0; i < 10 && Manager!.audioClips is null; i++) Rt.Step();
         return Manager!;
     }
 

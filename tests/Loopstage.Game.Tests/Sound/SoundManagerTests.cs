@@ -236,6 +236,8 @@ public sealed class SoundManagerTests
     {
         using var sound = new SoundFixture();
         var manager = sound.Start();
+        for (int i = 0; i < 10 && manager.instrumentalClip is null; i++) sound.Rt.Step(); // made on a worker
+        int from = (int)(sound.Rt.Runtime.Clock.FrameCount - 1) * 800; // the frames before the music asked for
         var music = manager.instrumentalClip!;
         Assert.Equal(20.0, music.LengthSeconds, 3);
 
@@ -243,12 +245,31 @@ public sealed class SoundManagerTests
         sound.Rt.Step(60);
         Assert.True(manager._BGMAudioSource!.IsPlaying);
         Assert.True(manager._BGMAudioSource.Loop);
-        Assert.True(Signal(sound, 800, 60 * 800) > 0.05);
+        Assert.True(Signal(sound, from + 800, from + 60 * 800) > 0.05);
 
         manager.StopSound();
         sound.Rt.Step(2);
         Assert.False(manager._BGMAudioSource.IsPlaying);
-        Assert.True(Signal(sound, 62 * 800, 63 * 800) < 1e-6);
+        Assert.True(Signal(sound, from + 62 * 800, from + 63 * 800) < 1e-6);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Music_asked_for_before_it_is_made_starts_when_it_arrives_unless_stopped_meanwhile(bool stopMeanwhile, bool plays)
+    {
+        using var sound = new SoundFixture();
+        SoundManager manager = null!;
+        sound.Rt.Load("LobbyScene", s => manager = SoundManagerSetup.Create(s));
+        Assert.Null(manager.instrumentalClip);
+
+        manager.PlayBackgroundClip();
+        if (stopMeanwhile) manager.StopSound();
+        sound.Rt.Step(10);
+
+        Assert.NotNull(manager.instrumentalClip);
+        Assert.Equal(plays, manager._BGMAudioSource!.IsPlaying);
+        if (plays) Assert.Same(manager.instrumentalClip, manager._BGMAudioSource.Clip);
     }
 
     private static double Signal(SoundFixture sound, int from, int to)

@@ -32,6 +32,13 @@ public sealed class AnimationLibrary
     public bool Add(AnimatorController controller) => _controllers.TryAdd(controller.Name, controller);
     public bool Add(AnimationOverrideSet set) => _overrideSets.TryAdd(set.Name, set);
 
+    /// <summary>The library of a content folder (its "animation" folder; empty without one). Any thread.</summary>
+    public static AnimationLibrary LoadContent(string contentRoot, DebugLog log)
+    {
+        string folder = Path.Combine(contentRoot, "animation");
+        return Directory.Exists(folder) ? LoadDirectory(folder, log) : new AnimationLibrary();
+    }
+
     /// <summary>A library of everything under <paramref name="folder"/>; errors go to <paramref name="log"/>.</summary>
     public static AnimationLibrary LoadDirectory(string folder, DebugLog log)
     {
