@@ -53,12 +53,14 @@ public static class GameLauncher
         string? contentRoot = ContentPath.Locate();
         FirstFrameArt.Prefetch(options, contentRoot);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
-        // The backend and the audio output come first: the runtime is built over them.
+        // The backend and the audio output come first: the runtime is built over them. The sound
+        // device opens on a worker while the window opens.
+        var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
             : new RaylibBackend("Loopstage", WindowPlacement.StartFullscreen(options, prefs), multisample: options.Multisample);
         WindowPlacement.Restore(backend, prefs);
-        var audio = AudioSetup.Choose(options, log);
+        var audio = audioChoice.GetAwaiter().GetResult();
         var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
         {
             Ui = backend.Ui,
