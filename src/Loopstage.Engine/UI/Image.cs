@@ -42,6 +42,17 @@ public class Image : Graphic
         return new RectF(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
     }
 
+    /// <summary>
+    /// Whether this image, drawn now, hides all of <paramref name="screen"/>: a flat, fully opaque,
+    /// unrotated rect around it (a picture's own pixels may be see-through, so pictures never count).
+    /// </summary>
+    internal bool Hides(RectF screen, float groupAlpha) =>
+        Sprite is not { HasPixels: true }
+        && (Type == ImageType.Simple || FillAmount >= 1f)
+        && DrawColor(groupAlpha).A >= 1f
+        && WorldRotation() == 0f
+        && DrawRect() is var r && r.X <= screen.X && r.Y <= screen.Y && r.XMax >= screen.XMax && r.YMax >= screen.YMax;
+
     protected internal override void Populate(DrawList list, float groupAlpha)
     {
         var color = DrawColor(groupAlpha);

@@ -16,6 +16,8 @@ public sealed partial class UiSystem
     private readonly List<RaycastResult> _hits = new();
     private bool _rootsDirty = true;
     private int _depth;
+    private SceneObject? _cover;
+    private bool _underCover;
 
     /// <summary>Roots were added, removed or reordered, or a canvas's sorting order changed.</summary>
     internal void MarkRootsDirty() => _rootsDirty = true;
@@ -74,21 +76,42 @@ public sealed partial class UiSystem
         DrawList.Clear();
         DrawList.ScaleFactor = Metrics.ScaleFactor;
         DrawList.DefaultFont = DefaultFont;
+        var size = Metrics.CanvasSize;
+        var screen = new Maths.RectF(0, 0, size.X, size.Y);
+        _cover = null;
+        foreach (var root in OrderedRoots())
+            if (Visits(root)) FindCover(root, 1f, screen);
+        // What lies under a full-screen opaque panel (a loading screen) is not drawn, nor its text rasterized.
+        _underCover = _cover is not null;
         foreach (var root in OrderedRoots())
             if (Visits(root)) Draw(root, 1f);
+    }
+
+    /// <summary>The last object in draw order with an image that hides the whole screen, outside any mask.</summary>
+    private void FindCover(SceneObject obj, float alpha, Maths.RectF screen)
+    {
+        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        if (alpha <= 0f || obj.GetComponent<RectMask>() is { Enabled: true }) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Image { IsEnabledCalled: true } image && image.Hides(screen, alpha)) _cover = obj;
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (Visits(children[i])) FindCover(children[i], alpha, screen);
     }
 
     private void Draw(SceneObject obj, float alpha)
     {
         if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
         if (alpha <= 0f) return;
+        if (obj == _cover) _underCover = false;
         var mask = obj.GetComponent<RectMask>() is { Enabled: true } ? obj.Rect.WorldRect : (Maths.RectF?)null;
         if (mask is { } m) DrawList.PushClip(m);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsEnabledCalled) continue;
+            if (!c.IsEnabledCalled || _underCover) continue;
             try
             {
                 if (c is Graphic g) g.Populate(DrawList, alpha);

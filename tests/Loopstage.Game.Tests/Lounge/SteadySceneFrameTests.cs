@@ -19,6 +19,8 @@ public sealed class SteadySceneFrameTests
     {
         using var run = new ContentRun();
         run.Catalogue.Initialize();
+        // Settled means its pictures and music, made on workers, have arrived, as in a headless run.
+        run.Catalogue.WaitForWorkersEachFrame = true;
         GameScenes.Register(run.Test.Runtime);
         run.Test.Runtime.LoadSceneNow(GameScenes.FirstScene);
         run.Test.Step(120);
