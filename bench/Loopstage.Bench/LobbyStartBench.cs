@@ -9,7 +9,8 @@ namespace Loopstage.Bench;
 /// processes, timed and their peak memory read by /usr/bin/time: the game with a fresh data folder
 /// (every synthesized clip rendered), with the data folder of an earlier run (its loop cache
 /// filled), and the published builds that LOOPSTAGE_PLAIN_APP and LOOPSTAGE_R2R_APP name (a plain
-/// publish and a ReadyToRun one, inside the repository so they find the content), taking turns,
+/// publish and a ReadyToRun one; a published folder carries its content), and those of an earlier
+/// version to compare with (LOOPSTAGE_BASE_PLAIN_APP, LOOPSTAGE_BASE_R2R_APP), taking turns,
 /// medians of 9. Then the game's peak memory once the lobby's app-start loading and tap picture are
 /// over (150 frames). Needs a display.
 /// </summary>
@@ -37,7 +38,11 @@ public static class LobbyStartBench
             }, [], [0]),
             ("game, loop cache filled", () => Child("dotnet", $"{game} --frames 1 --windowed --data-dir {warm}"), [], [0]),
         };
-        foreach (var (variable, label) in new[] { ("LOOPSTAGE_PLAIN_APP", "published, loop cache filled"), ("LOOPSTAGE_R2R_APP", "published ReadyToRun, cache filled") })
+        foreach (var (variable, label) in new[]
+        {
+            ("LOOPSTAGE_PLAIN_APP", "published, loop cache filled"), ("LOOPSTAGE_R2R_APP", "published ReadyToRun, cache filled"),
+            ("LOOPSTAGE_BASE_PLAIN_APP", "earlier build published, cache filled"), ("LOOPSTAGE_BASE_R2R_APP", "earlier build ReadyToRun, cache filled"),
+        })
             if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } app)
                 rows.Add((label, () => Child(app, $"--frames 1 --windowed --data-dir {warm}"), [], [0]));
         for (int round = 0; round < 10; round++)

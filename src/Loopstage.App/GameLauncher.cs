@@ -6,6 +6,7 @@ using Loopstage.Engine.Device;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Scripting;
+using Loopstage.Engine.Services;
 using Loopstage.Engine.Store;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
@@ -53,27 +54,29 @@ public static class GameLauncher
         string? contentRoot = ContentPath.Locate();
         FirstFrameArt.Prefetch(options, contentRoot);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
-        // The backend and the audio output come first: the runtime is built over them. The sound
-        // device opens on a worker while the window opens.
+        // The sound device opens on a worker, and the runtime and the first scene are built on
+        // another, while the window opens here; nothing reaches the GPU until the window is ready.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
-        using IPlatformBackend backend = options.Headless
-            ? new HeadlessBackend()
-            : new RaylibBackend("Loopstage", WindowPlacement.StartFullscreen(options, prefs), multisample: options.Multisample);
-        WindowPlacement.Restore(backend, prefs);
-        var audio = audioChoice.GetAwaiter().GetResult();
-        var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
+        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
+        var building = Task.Run(() =>
         {
-            Ui = backend.Ui,
-            Audio = audio.Output,
-            Locale = WindowPlacement.StartLanguage(options, prefs),
-            ContentRoot = contentRoot,
-            Animations = animations,
+            var audio = audioChoice.GetAwaiter().GetResult();
+            var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
+            {
+                Ui = backend.Ui,
+                Audio = audio.Output,
+                Locale = WindowPlacement.StartLanguage(options, prefs),
+                ContentRoot = contentRoot,
+                Animations = animations,
+            });
+            return (Audio: audio, Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
         });
-        runtime.MakeCurrent();
-        using var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
-        if (options.Seed is int seed) runtime.Random.Reseed(seed);
-        var session = new GameSession(runtime);
-        runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
+        window?.OpenWindow();
+        var (audio, runtime, services) = building.GetAwaiter().GetResult();
+        window?.WindowReady();
+        WindowPlacement.Restore(backend, prefs);
+        using var _ = services;
         var host = new FrameLoopHost(runtime, backend);
         try
         {
@@ -81,15 +84,6 @@ public static class GameLauncher
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
             using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
-            if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
-            if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, shot, options.Frames);
-
-            log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
-            _ = session.GameManager;
-            StartContent(runtime, options);
-            GameScenes.Register(runtime);
-            runtime.LoadSceneNow(options.Scene ?? GameScenes.FirstScene);
-            RasterPrefetch.Forget();
             var launch = options.Stage is int stage ? StageLaunch.Begin(runtime, stage, options.Horror) : null;
 
             long frames = host.Run(options.Frames);
@@ -110,6 +104,29 @@ public static class GameLauncher
             audio.Finish(runtime);
             runtime.StopBeingCurrent();
         }
+    }
+
+    /// <summary>
+    /// The game over a new runtime, up to its first scene built: services, session, input script,
+    /// content, scenes. Runs on a worker while the window opens; the main thread takes over after.
+    /// </summary>
+    private static PlatformServices StartGame(Runtime runtime, AppOptions options, string dataFolder, string stamp)
+    {
+        runtime.MakeCurrent();
+        var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
+        if (options.Seed is int seed) runtime.Random.Reseed(seed);
+        var session = new GameSession(runtime);
+        runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
+        if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
+        if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, shot, options.Frames);
+
+        runtime.Log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
+        _ = session.GameManager;
+        StartContent(runtime, options);
+        GameScenes.Register(runtime);
+        runtime.LoadSceneNow(options.Scene ?? GameScenes.FirstScene);
+        RasterPrefetch.Forget();
+        return services;
     }
 
     /// <summary>The catalogue with the game's content groups, and the tables of the chosen language.</summary>

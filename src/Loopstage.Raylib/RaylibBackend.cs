@@ -14,24 +14,54 @@ public sealed class RaylibBackend : IPlatformBackend
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    private readonly string _title;
+    private readonly bool _fullscreen;
+    private readonly int _width;
+    private readonly int _height;
+    private readonly bool _multisample;
+    private readonly RaylibUiPlatform _ui;
     private int _appliedFps = -1;
     private bool _frameOpen;
 
+    /// <summary>Opens the window at once.</summary>
     public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
+        : this(title, fullscreen, width, height, multisample, openNow: true)
+    {
+    }
+
+    private RaylibBackend(string title, bool fullscreen, int width, int height, bool multisample, bool openNow)
+    {
+        (_title, _fullscreen, _width, _height, _multisample) = (title, fullscreen, width, height, multisample);
+        _ui = new RaylibUiPlatform { BeginFrame = OpenFrame };
+        if (openNow) OpenWindow();
+        else _ui.BeforeWindow(width, height, fullscreen);
+    }
+
+    /// <summary>
+    /// A backend whose window opens later (<see cref="OpenWindow"/>, then <see cref="WindowReady"/>),
+    /// so a start-up can build the runtime and its first scene on a worker meanwhile.
+    /// </summary>
+    public static RaylibBackend Prepare(string title, bool fullscreen, bool multisample = false) =>
+        new(title, fullscreen, DefaultWidth, DefaultHeight, multisample, openNow: false);
+
+    /// <summary>Main thread: opens the window; its GL context belongs to this thread.</summary>
+    public void OpenWindow()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (_multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
+        Raylib_cs.Raylib.InitWindow(_width, _height, _title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (fullscreen) Fullscreen.Toggle();
-        Ui = new RaylibUiPlatform { BeginFrame = OpenFrame };
+        if (_fullscreen) Fullscreen.Toggle();
     }
+
+    /// <summary>Main thread, once the window is open and the UI built meanwhile is done: its textures go to the GPU.</summary>
+    public void WindowReady() => _ui.WindowReady();
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
-    public IUiPlatform Ui { get; }
+    public IUiPlatform Ui => _ui;
 
     public double NextFrameDelta(int fps)
     {

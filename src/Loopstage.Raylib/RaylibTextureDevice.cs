@@ -3,45 +3,87 @@ using Raylib_cs;
 
 namespace Loopstage.Raylib;
 
-/// <summary>GPU textures through Raylib, bilinear filtered. Main thread only (the GL context's thread).</summary>
+/// <summary>
+/// GPU textures through Raylib, bilinear filtered. Main thread only (the GL context's thread),
+/// except while the window is still opening (<see cref="Defer"/>): then one other thread may build
+/// the UI, and what it asks for is recorded and carried out on the GL thread by <see cref="Flush"/>.
+/// </summary>
 internal sealed class RaylibTextureDevice : ITextureDevice
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
+    private readonly List<Action> _waiting = new();
+    private bool _deferred;
+    private int _nextId = 1;
 
     public int Count => _textures.Count;
 
-    public unsafe TextureHandle Create(int width, int height)
+    /// <summary>From now until <see cref="Flush"/>, nothing reaches the GPU: there is no GL context yet.</summary>
+    public void Defer() => _deferred = true;
+
+    /// <summary>GL thread, once the context exists: makes and fills what was asked for meanwhile, in order.</summary>
+    public void Flush()
+    {
+        _deferred = false;
+        foreach (var work in _waiting) work();
+        _waiting.Clear();
+    }
+
+    public TextureHandle Create(int width, int height)
+    {
+        int id = _nextId++;
+        if (_deferred) _waiting.Add(() => Make(id, width, height));
+        else Make(id, width, height);
+        return new TextureHandle(id, width, height);
+    }
+
+    public void Update(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (!_deferred)
+        {
+            Fill(texture.Id, x, y, width, height, rgba);
+            return;
+        }
+        byte[] copy = rgba.ToArray();
+        _waiting.Add(() => Fill(texture.Id, x, y, width, height, copy));
+    }
+
+    public void Destroy(TextureHandle texture)
+    {
+        if (_deferred) _waiting.Add(() => Unload(texture.Id));
+        else Unload(texture.Id);
+    }
+
+    public bool TryGet(int id, out Texture2D texture) => _textures.TryGetValue(id, out texture);
+
+    private unsafe void Make(int id, int width, int height)
     {
         // Cleared to transparent, so the atlas's padding samples as nothing. Zeroed memory comes
         // from the system already cleared, which a fill pixel by pixel is not.
         nuint bytes = (nuint)width * (nuint)height * 4;
         void* clear = System.Runtime.InteropServices.NativeMemory.AllocZeroed(bytes);
-        uint id;
+        uint gl;
         try
         {
-            id = Rlgl.LoadTexture(clear, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gl = Rlgl.LoadTexture(clear, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         finally
         {
             System.Runtime.InteropServices.NativeMemory.Free(clear);
         }
-        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = new Texture2D { Id = gl, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[(int)texture.Id] = texture;
-        return new TextureHandle((int)texture.Id, width, height);
+        _textures[id] = texture;
     }
 
-    public unsafe void Update(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    private unsafe void Fill(int id, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (!_textures.TryGetValue(texture.Id, out var t)) throw new InvalidOperationException($"texture {texture.Id} is not live");
+        if (!_textures.TryGetValue(id, out var t)) throw new InvalidOperationException($"texture {id} is not live");
         fixed (byte* p = rgba)
             Raylib_cs.Raylib.UpdateTextureRec(t, new Rectangle(x, y, width, height), p);
     }
 
-    public void Destroy(TextureHandle texture)
+    private void Unload(int id)
     {
-        if (_textures.Remove(texture.Id, out var t)) Raylib_cs.Raylib.UnloadTexture(t);
+        if (_textures.Remove(id, out var t)) Raylib_cs.Raylib.UnloadTexture(t);
     }
-
-    public bool TryGet(int id, out Texture2D texture) => _textures.TryGetValue(id, out texture);
 }

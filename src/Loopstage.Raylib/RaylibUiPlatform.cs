@@ -29,16 +29,36 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
     private readonly RaylibTextureDevice _textures = new();
     private readonly RaylibRenderer _renderer;
 
+    /// <summary>The window as it is asked for, reported while it is still opening.</summary>
+    private (int Width, int Height, bool Fullscreen)? _opening;
+
     public RaylibUiPlatform()
     {
         _renderer = new RaylibRenderer(_textures);
+    }
+
+    /// <summary>
+    /// Until <see cref="WindowReady"/>, the UI may be built on another thread while the window opens:
+    /// the screen reads as the size asked for and textures wait for the GL context.
+    /// </summary>
+    internal void BeforeWindow(int width, int height, bool fullscreen)
+    {
+        _opening = (width, height, fullscreen);
+        _textures.Defer();
+    }
+
+    /// <summary>GL thread, after the window has opened and the UI's builder has finished.</summary>
+    internal void WindowReady()
+    {
+        _opening = null;
+        _textures.Flush();
     }
 
     public ITextureDevice Textures => _textures;
 
     public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
-    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowFullscreen();
+    public bool IsFullscreen => _opening?.Fullscreen ?? Raylib_cs.Raylib.IsWindowFullscreen();
 
     public void SetFullscreen(bool fullscreen)
     {
@@ -75,6 +95,13 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public void UpdateScreen(DeviceInfo device)
     {
+        if (_opening is var (width, height, fullscreen))
+        {
+            (device.ScreenWidth, device.ScreenHeight) = (width, height);
+            (device.MonitorWidth, device.MonitorHeight) = (width, height);
+            device.IsFullscreen = fullscreen;
+            return;
+        }
         device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
