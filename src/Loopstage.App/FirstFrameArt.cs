@@ -3,19 +3,12 @@ using Loopstage.Game.Scenes;
 
 namespace Loopstage.App;
 
-/// <summary>
-/// Rasterizes the first frame's pictures on workers while the window opens, which also loads and
-/// compiles the picture libraries; the lobby then finds them done.
-/// </summary>
+/// <summary>Rasterizes the lobby's first frame's pictures on workers while the window opens; the lobby then finds them done.</summary>
 internal static class FirstFrameArt
 {
     public static void Prefetch(AppOptions options, string? root)
     {
-        if (options.Scene is not null || root is null)
-        {
-            _ = Task.Run(ImageDecoder.WarmUp);
-            return;
-        }
+        if (options.Scene is not null || root is null) return;
         // Scale 1: a window up to the reference canvas's size draws vector art at its authored size.
         foreach (string name in LobbyScene.FirstFrameArt)
         {
