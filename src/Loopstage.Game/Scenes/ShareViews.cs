@@ -15,7 +15,7 @@ namespace Loopstage.Game.Scenes;
 /// </summary>
 public static class ShareViews
 {
-    public const string TABLE = "Share";
+    public const string TABLE = SharePanel.TABLE;
 
     /// <summary>Above the scenes' canvases, below the network error panel.</summary>
     public const int SORTING_ORDER = 850;
@@ -44,6 +44,7 @@ public static class ShareViews
         var panel = backdrop.AddComponent<SharePanel>();
         panel.picture = picture;
         panel.status = Label(frame, "Status", "", 26, Ink, new Vector2(1200, 44), new Vector2(0, 264));
+        panel.statusText = PanelViews.Localized(panel.status, TABLE, "Share_Ready");
         panel.saveButton = Action(frame, "Save", "Share_Save", -450);
         panel.copyButton = Action(frame, "Copy", "Share_Copy", -150);
         panel.folderButton = Action(frame, "Folder", "Share_Folder", 150);
