@@ -1,7 +1,10 @@
+using System.Collections;
 using Loopstage.Engine.Audio.Mixing;
 using Loopstage.Engine.Audio.Output;
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Input;
+using Loopstage.Engine.Localization;
+using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
@@ -15,10 +18,17 @@ namespace Loopstage.Game.Ingame.Simulation;
 public sealed class MixExport : Component
 {
     public const string FILE_PREFIX = "Loopstage mix";
+    public const string TABLE = "Settings";
+
+    /// <summary>Seconds the status banner stays up after an export.</summary>
+    public const float STATUS_SECONDS = 8f;
 
     public Button? exportButton;
-    /// <summary>Says where the last export went.</summary>
-    public TextLabel? status;
+    /// <summary>The banner that says where the last export went (or why nothing was saved); hidden until then.</summary>
+    public SceneObject? statusBanner;
+    public LocalizedText? status;
+
+    private Routine? _hideStatus;
 
     /// <summary>The last file written this visit.</summary>
     public string? LastPath { get; private set; }
@@ -54,7 +64,7 @@ public sealed class MixExport : Component
         if (voices.Count == 0 || PhraseFrames() <= 0)
         {
             Runtime.Log.Warning("Mix export: nothing is audible, so nothing was saved");
-            SetStatus("—");
+            SetStatus("Stage_MixNothing", "");
             return null;
         }
         string folder = Runtime.Services.Folders.Music;
@@ -65,21 +75,30 @@ public sealed class MixExport : Component
             LoopRender.WriteWav(stream, stereo);
             LastPath = path;
             Runtime.Log.Info("Mix exported: {0} characters, {1} frames, to {2}", voices.Count, stereo.Length / 2, path);
-            SetStatus(path);
+            SetStatus("Stage_MixSaved", path);
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error("Mix export: could not write in '{0}': {1}", folder, ex.Message);
-            SetStatus(ex.Message);
+            SetStatus("Stage_MixFailed", ex.Message);
             return null;
         }
     }
 
-    private void SetStatus(string text)
+    private void SetStatus(string key, string detail)
     {
-        if (status is null) return;
-        status.Text = text;
-        status.Owner.SetActive(true);
+        if (statusBanner is null) return;
+        statusBanner.SetActive(true);
+        status?.SetArguments(detail);
+        status?.SetEntry(TABLE, key);
+        StopRoutine(_hideStatus);
+        _hideStatus = StartRoutine(HideStatusLater());
+    }
+
+    private IEnumerator HideStatusLater()
+    {
+        yield return new WaitForSeconds(STATUS_SECONDS);
+        statusBanner?.SetActive(false);
     }
 }
