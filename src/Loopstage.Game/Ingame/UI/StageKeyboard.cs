@@ -1,5 +1,6 @@
 using Loopstage.Engine.Input;
 using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
 
 namespace Loopstage.Game.Ingame.UI;
@@ -17,6 +18,8 @@ public sealed class StageKeyboard : Component
     public PalletButton[] palette = [];
     public RectFocus? slotFocus;
     public RectFocus? paletteFocus;
+    /// <summary>The palette's scroll view, moved so the chosen character is in sight.</summary>
+    public ScrollRect? paletteScroll;
     public ResetButton? resetButton;
     public HomeButton? homeButton;
     /// <summary>Panels that take the keys while shown.</summary>
@@ -25,11 +28,29 @@ public sealed class StageKeyboard : Component
     public int SelectedSlot { get; private set; }
     public int SelectedCharacter { get; private set; }
 
-    private MibboAvatar? Slot => MibboManager.Instance?.Avatars.FirstOrDefault(a => a._avatarIdx == SelectedSlot);
+    private MibboAvatar? Slot
+    {
+        get
+        {
+            foreach (var avatar in MibboManager.Instance?.Avatars ?? [])
+                if (avatar._avatarIdx == SelectedSlot) return avatar;
+            return null;
+        }
+    }
+
+    private bool PanelOpen
+    {
+        get
+        {
+            foreach (var panel in panels)
+                if (panel.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
 
     protected override void Update()
     {
-        if (panels.Any(p => p.ActiveInHierarchy)) return;
+        if (PanelOpen) return;
         var input = Runtime.Ui.Input;
         for (int i = 0; i < SlotKeys.Length; i++)
             if (input.GetKeyDown(SlotKeys[i])) SelectedSlot = i;
@@ -54,6 +75,8 @@ public sealed class StageKeyboard : Component
     {
         if (palette.Length == 0) return;
         SelectedCharacter = (SelectedCharacter + step + palette.Length) % palette.Length;
+        // Half a cell to spare, so the neighbour the next press goes to shows too.
+        paletteScroll?.Reveal(palette[SelectedCharacter].Owner.Rect, 70f);
     }
 
     /// <summary>The chosen character onto the chosen slot, as a drag from its button would; a character in use or a filled slot stays as it is.</summary>
