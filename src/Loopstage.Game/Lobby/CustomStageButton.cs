@@ -13,6 +13,9 @@ public sealed class CustomStageButton : Component
     public CustomStage? stage;
     public TextLabel? label;
     public Button? button;
+    /// <summary>Takes <see cref="brokenColor"/> when the stage turns out not to be playable.</summary>
+    public Image? background;
+    public Engine.Drawing.Color brokenColor = Engine.Drawing.Color.White;
 
     /// <summary>Null while unchecked or when playable.</summary>
     public string? Error { get; private set; }
@@ -49,5 +52,6 @@ public sealed class CustomStageButton : Component
         Error = error;
         if (log) Runtime.Log.Error("Custom stage '{0}' is not playable: {1}", stage!.Name, error);
         if (label is not null) label.Text = stage!.Name + ": " + error;
+        if (background is not null) background.Color = brokenColor;
     }
 }
