@@ -46,11 +46,13 @@ public static class CustomStageViews
         content.Rect.Pivot = new Vector2(0.5f, 0);
         content.Rect.SizeDelta = new Vector2(0, Math.Max(ViewSize.Y, 2 * ListPadding + stages.Count * (RowSize.Y + RowGap) - RowGap));
         view.AddComponent(new ScrollRect { Content = content.Rect, Viewport = view.Rect, Horizontal = false });
+        var rows = new CustomStageButton[stages.Count];
         for (int i = 0; i < stages.Count; i++)
-            Button(content, lobby, stages[i], new Vector2(0, ListPadding + RowSize.Y / 2 + i * (RowSize.Y + RowGap)));
+            rows[i] = Button(content, lobby, stages[i], new Vector2(0, ListPadding + RowSize.Y / 2 + i * (RowSize.Y + RowGap)));
         root.SetActive(false);
 
         var open = PanelViews.OpenButton(parent, "ShowCustomStages", TABLE, "CustomStages", position, new Vector2(0.5f, 1f));
+        open.Owner.AddComponent(new CustomStageList { rows = rows });
         // Over whatever the lobby built after it (the lounge door among them).
         open.OnClick.Add(() =>
         {

@@ -107,13 +107,14 @@ public sealed class CustomStageTests : IDisposable
         AddStage("garden-jam", 100);
         AddStage(name, 101, file, find, replace);
         using var run = StartLobby();
+        // Named in the log at start, before the player opens the list.
+        Assert.Contains(run.Test.Captured.Entries, e => e.Message.StartsWith($"Custom stage '{name}' is not playable:") && e.Message.Contains(error));
 
         var broken = ButtonOf(run, name);
         var good = ButtonOf(run, "garden-jam");
         Assert.Contains(error, broken.Error);
         Assert.False(broken.button!.Interactable);
         Assert.StartsWith(name + ": ", broken.label!.Text);
-        Assert.Contains(run.Test.Captured.Entries, e => e.Message.StartsWith($"Custom stage '{name}' is not playable:") && e.Message.Contains(error));
         Assert.Null(good.Error);
         var own = run.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
         run.StepUntilDone(own);
