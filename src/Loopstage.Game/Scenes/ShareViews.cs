@@ -3,6 +3,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Managers;
 using static Loopstage.Game.Scenes.PanelWidgets;
 
@@ -49,6 +50,8 @@ public static class ShareViews
         panel.copyButton = Action(frame, "Copy", "Share_Copy", -150);
         panel.folderButton = Action(frame, "Folder", "Share_Folder", 150);
         panel.closeButton = Action(frame, "Close", "Share_Close", 450);
+        // Escape and a tap beside the frame close it as Close does, before the settings panel under it.
+        backdrop.AddComponent<PanelBackClose>().closeButton = panel.closeButton;
         backdrop.SetActive(false);
         return panel;
     }

@@ -63,6 +63,23 @@ public class ShareFlowTests
     }
 
     [Fact]
+    public void Escape_closes_the_share_panel_first_and_then_the_settings_panel_under_it()
+    {
+        using var run = new ShareRun(new ProbeUiPlatform());
+        run.Tap("Canvas/Settings");
+        var settings = run.Find("SettingPanel");
+        run.Tap("SettingPanel/Frame/Share");
+        var share = run.Find("ScreenShotManager/SharePanel");
+
+        UiDriver.Key(run.Runtime, "Escape");
+        Assert.Equal((false, true), (share.ActiveInHierarchy, settings.ActiveInHierarchy));
+        Assert.Contains("Share result: NotShared, selected app: ", run.Lines);
+
+        UiDriver.Key(run.Runtime, "Escape");
+        Assert.False(settings.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_second_manager_in_a_later_scene_removes_itself_and_the_first_keeps_working()
     {
         using var run = new ShareRun(new ProbeUiPlatform());
