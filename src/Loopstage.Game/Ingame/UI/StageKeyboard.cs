@@ -25,6 +25,8 @@ public sealed class StageKeyboard : Component
     /// <summary>Panels that take the keys while shown.</summary>
     public SceneObject[] panels = [];
 
+    private bool _revealed;
+
     public int SelectedSlot { get; private set; }
     public int SelectedCharacter { get; private set; }
 
@@ -67,6 +69,12 @@ public sealed class StageKeyboard : Component
 
     protected override void LateUpdate()
     {
+        // The palette may open scrolled with the first character half hidden under its edge.
+        if (!_revealed && palette.Length > 0 && paletteScroll is not null)
+        {
+            paletteScroll.Reveal(palette[SelectedCharacter].Owner.Rect, 70f);
+            _revealed = true;
+        }
         slotFocus?.Follow(Slot?.Owner);
         paletteFocus?.Follow(palette.Length > 0 ? palette[SelectedCharacter].Owner : null);
     }
