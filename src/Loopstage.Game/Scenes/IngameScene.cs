@@ -60,9 +60,10 @@ public static class IngameScene
         helpPill.AddComponent<ShowButton>().showPanel = help.Owner;
         var galleryPill = StageControlViews.TopPill(canvas, "ShowGallery", "Menu", "Menu_Gallery", -780).Owner;
         galleryPill.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
-        var exportPill = MixExportViews.Build(canvas, -1070).Owner;
+        var export = MixExportViews.Build(canvas, -1070);
+        var exportPill = export.Owner;
         canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect] });
-        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner);
+        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner).banner = export.banner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);

@@ -4,11 +4,12 @@ using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
 using Loopstage.Game.Ingame.Simulation;
+using Loopstage.Game.Ingame.UI;
 using static Loopstage.Game.Scenes.PanelWidgets;
 
 namespace Loopstage.Game.Scenes;
 
-/// <summary>The mix stage's save-the-mix pill ("ExportMix", key E) and the banner that says where the file went ("ExportStatus/Label").</summary>
+/// <summary>The mix stage's save-the-mix pill ("ExportMix", key E) and the banner for the stage's notices ("ExportStatus/Label"), where the file went among them.</summary>
 public static class MixExportViews
 {
     public const string TABLE = MixExport.TABLE;
@@ -27,8 +28,8 @@ public static class MixExportViews
         label.FontSizeMax = 30;
         label.WrapText = false;
         label.RaycastTarget = false;
-        var text = PanelViews.Localized(label, TABLE, "Stage_MixNothing");
+        var notices = banner.AddComponent(new StageBanner { text = PanelViews.Localized(label, TABLE, "Stage_MixNothing") });
         banner.SetActive(false);
-        return button.Owner.AddComponent(new MixExport { exportButton = button, statusBanner = banner, status = text });
+        return button.Owner.AddComponent(new MixExport { exportButton = button, banner = notices });
     }
 }

@@ -66,6 +66,8 @@ public class KeyboardPlayTests
         { "H", "horror mode" },
         { "Home", "back to the lobby" },
         { "E", "mix saved" },
+        { "Period", "offset 10 ms later, shown" },
+        { "Comma", "offset 10 ms earlier, shown" },
     };
 
     [Theory]
@@ -89,10 +91,15 @@ public class KeyboardPlayTests
             "horror mode" => GameManager.Instance.isHorrorMode,
             "back to the lobby" => home,
             "mix saved" => Directory.GetFiles(Path.Combine(run.Test.DataFolder, "Loopstage"), "*.wav").Length == 1,
+            "offset 10 ms later, shown" => Offset(run) == (10, "Audio offset: 10 ms"),
+            "offset 10 ms earlier, shown" => Offset(run) == (-10, "Audio offset: -10 ms"),
             _ => false,
         };
         Assert.True(holds, $"{key}: {effect}");
     }
+
+    private static (int, string) Offset(MixStageRun run) =>
+        (GameSession.Of(run.Runtime).Settings.AudioOffsetMs, run.Object("ExportStatus/Label").GetComponent<Engine.UI.TextLabel>()!.Text);
 
     [Fact]
     public void While_the_help_panel_is_open_the_stage_keys_wait()

@@ -49,8 +49,8 @@ public class MixExportTests
         Assert.Contains(run.Lines, l => l.StartsWith("Mix exported: 2 characters, " + phrase + " frames, to " + music));
         Assert.Equal("Mix saved as " + run.Runtime.FindObjectOfType<MixExport>()!.LastPath, StatusLine(run));
         // The banner goes once it has been read.
-        run.Seconds(MixExport.STATUS_SECONDS + 0.1);
-        Assert.False(run.Runtime.FindObjectOfType<MixExport>()!.statusBanner!.ActiveSelf);
+        run.Seconds(Ingame.UI.StageBanner.SHOW_SECONDS + 0.1);
+        Assert.False(run.Runtime.FindObjectOfType<MixExport>()!.banner!.Owner.ActiveSelf);
     }
 
     [Fact]

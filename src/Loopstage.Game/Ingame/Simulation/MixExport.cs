@@ -1,12 +1,10 @@
-using System.Collections;
 using Loopstage.Engine.Audio.Mixing;
 using Loopstage.Engine.Audio.Output;
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Input;
-using Loopstage.Engine.Localization;
-using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
 
 namespace Loopstage.Game.Ingame.Simulation;
 
@@ -20,15 +18,9 @@ public sealed class MixExport : Component
     public const string FILE_PREFIX = "Loopstage mix";
     public const string TABLE = "Settings";
 
-    /// <summary>Seconds the status banner stays up after an export.</summary>
-    public const float STATUS_SECONDS = 8f;
-
     public Button? exportButton;
-    /// <summary>The banner that says where the last export went (or why nothing was saved); hidden until then.</summary>
-    public SceneObject? statusBanner;
-    public LocalizedText? status;
-
-    private Routine? _hideStatus;
+    /// <summary>Says where the last export went, or why nothing was saved.</summary>
+    public StageBanner? banner;
 
     /// <summary>The last file written this visit.</summary>
     public string? LastPath { get; private set; }
@@ -86,19 +78,5 @@ public sealed class MixExport : Component
         }
     }
 
-    private void SetStatus(string key, string detail)
-    {
-        if (statusBanner is null) return;
-        statusBanner.SetActive(true);
-        status?.SetArguments(detail);
-        status?.SetEntry(TABLE, key);
-        StopRoutine(_hideStatus);
-        _hideStatus = StartRoutine(HideStatusLater());
-    }
-
-    private IEnumerator HideStatusLater()
-    {
-        yield return new WaitForSeconds(STATUS_SECONDS);
-        statusBanner?.SetActive(false);
-    }
+    private void SetStatus(string key, string detail) => banner?.Show(TABLE, key, detail);
 }

@@ -8,11 +8,14 @@ namespace Loopstage.Game.Ingame.UI;
 /// <summary>
 /// The mix stage without a pointer: 1-7 choose a slot, Left/Right choose a palette character,
 /// Enter or Space put it on the chosen slot, M mutes, S solos, X empties the chosen slot, R resets
-/// the stage, H switches the mode, Home goes back to the lobby. Two rings show the chosen slot and
+/// the stage, H switches the mode, Home goes back to the lobby, comma and period move the audio offset. Two rings show the chosen slot and
 /// palette character. Keys wait while a panel (help, gallery) is open. Main thread.
 /// </summary>
 public sealed class StageKeyboard : Component
 {
+    /// <summary>Milliseconds per press of the offset keys, as in the settings panel.</summary>
+    public const int OFFSET_STEP_MS = 10;
+
     private static readonly Key[] SlotKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7];
 
     public PalletButton[] palette = [];
@@ -22,6 +25,8 @@ public sealed class StageKeyboard : Component
     public ScrollRect? paletteScroll;
     public ResetButton? resetButton;
     public HomeButton? homeButton;
+    /// <summary>Shows the audio offset after a change.</summary>
+    public StageBanner? banner;
     /// <summary>Panels that take the keys while shown.</summary>
     public SceneObject[] panels = [];
 
@@ -65,6 +70,8 @@ public sealed class StageKeyboard : Component
         if (input.GetKeyDown(Key.R)) resetButton?.OnClick();
         if (input.GetKeyDown(Key.H)) MibboManager.Instance?.ChangeMode();
         if (input.GetKeyDown(Key.Home)) homeButton?.BackToLobby();
+        if (input.GetKeyDown(Key.Comma)) MoveAudioOffset(-OFFSET_STEP_MS);
+        if (input.GetKeyDown(Key.Period)) MoveAudioOffset(OFFSET_STEP_MS);
     }
 
     protected override void LateUpdate()
@@ -77,6 +84,14 @@ public sealed class StageKeyboard : Component
         }
         slotFocus?.Follow(Slot?.Owner);
         paletteFocus?.Follow(palette.Length > 0 ? palette[SelectedCharacter].Owner : null);
+    }
+
+    /// <summary>The audio offset, tuned while the band plays: the characters move by it at once, and the banner says where it stands.</summary>
+    private void MoveAudioOffset(int ms)
+    {
+        var settings = Managers.GameSession.Of(Runtime).Settings;
+        settings.AudioOffsetMs += ms;
+        banner?.Show(Managers.PlayerSettingsPanel.TABLE, "Settings_AudioOffset", settings.AudioOffsetMs);
     }
 
     private void MoveCharacter(int step)
