@@ -14,8 +14,15 @@ namespace Loopstage.Raylib.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
-    /// <summary>Frames per device buffer: about 21 ms at 48 kHz, small enough to feel immediate.</summary>
+    /// <summary>
+    /// Raylib's stream sub-buffer. It sizes only streams fed by UpdateAudioStream: a stream with a
+    /// callback is pulled straight from the device's period, so what stands between a sound and the
+    /// speaker is the sound server's queue (<see cref="SoundServerLatency"/>).
+    /// </summary>
     public const int BufferFrames = 1024;
+
+    /// <summary>The queue asked of the sound server unless LOOPSTAGE_AUDIO_LATENCY_MS says otherwise.</summary>
+    public const int DefaultLatencyMilliseconds = SoundServerLatency.DefaultMilliseconds;
 
     private static AudioMix? _mix;
     private static long _callbackFrames;
@@ -23,25 +30,32 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private bool _streamOpen;
     private bool _disposed;
 
-    private RaylibAudioOutput()
-    {
-    }
+    private readonly int _latencyRequest;
 
-    public string Description => "sound device (Raylib audio stream)";
+    private RaylibAudioOutput(int latencyRequest) => _latencyRequest = latencyRequest;
+
+    public string Description => _latencyRequest > 0
+        ? $"sound device (Raylib audio stream, {_latencyRequest} ms queue asked of the sound server)"
+        : "sound device (Raylib audio stream)";
 
     /// <summary>Frames the device has asked for so far; read from any thread.</summary>
     public static long DeviceFrames => Interlocked.Read(ref _callbackFrames);
 
-    /// <summary>Opens the sound device, or returns null when there is none.</summary>
-    public static RaylibAudioOutput? TryOpen()
+    /// <summary>
+    /// Opens the sound device, or returns null when there is none. <paramref name="latencyMilliseconds"/>
+    /// is the queue asked of the sound server (0: its default; null: LOOPSTAGE_AUDIO_LATENCY_MS or 10 ms).
+    /// </summary>
+    public static RaylibAudioOutput? TryOpen(int? latencyMilliseconds = null)
     {
+        int latency = latencyMilliseconds ?? SoundServerLatency.FromEnvironment();
+        SoundServerLatency.Apply(latency);
         bool ready = QuietNativeOutput.Run(() =>
         {
             Raylib_cs.Raylib.InitAudioDevice();
             return Raylib_cs.Raylib.IsAudioDeviceReady();
         });
         if (!ready) return null;
-        return new RaylibAudioOutput();
+        return new RaylibAudioOutput(latency);
     }
 
     /// <summary>The device when there is one; otherwise the offline output at real-time pace, said in the log.</summary>
