@@ -9,7 +9,8 @@ export PULSE_RUNTIME_PATH="${TMPDIR:-/tmp}/loopstage-pulse-$$"
 # The bench sets the game's own request; a value from outside would override both columns.
 unset PULSE_LATENCY_MSEC LOOPSTAGE_AUDIO_LATENCY_MS
 mkdir -p "$PULSE_RUNTIME_PATH"
-pulseaudio --daemonize=no --exit-idle-time=-1 --disallow-exit -n \
+# Shared memory off: a client killed mid-stream can trip an assertion in the server's shared-memory import.
+pulseaudio --daemonize=no --exit-idle-time=-1 --disallow-exit -n --disable-shm \
   --load="module-null-sink sink_name=bench rate=48000" \
   --load="module-native-protocol-unix" --log-target=stderr --log-level=error &
 pulse=$!

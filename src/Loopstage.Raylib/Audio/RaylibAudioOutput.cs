@@ -10,7 +10,9 @@ namespace Loopstage.Raylib.Audio;
 /// <summary>
 /// The sound device: a Raylib audio stream (48 kHz, float stereo) whose callback runs on the
 /// device's audio thread and pulls the mix there. The callback neither locks nor allocates; the
-/// main thread reaches the mixer only through its command queue. One device per process.
+/// main thread reaches the mixer only through its command queue. One device per process. With a
+/// short queue asked of the sound server, the audio thread also asks to run ahead of ordinary
+/// threads (<see cref="AudioThreadPriority"/>): it then has only a few milliseconds to answer.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -26,11 +28,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     private static AudioMix? _mix;
     private static long _callbackFrames;
+    private static long _callbacks;
+    /// <summary>0 while the device thread still has to be raised (a short queue asked for), else 1.</summary>
+    private static int _threadRaised;
+    private readonly int _latencyRequest;
     private AudioStream _stream;
     private bool _streamOpen;
     private bool _disposed;
-
-    private readonly int _latencyRequest;
 
     private RaylibAudioOutput(int latencyRequest) => _latencyRequest = latencyRequest;
 
@@ -40,6 +44,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     /// <summary>Frames the device has asked for so far; read from any thread.</summary>
     public static long DeviceFrames => Interlocked.Read(ref _callbackFrames);
+
+    /// <summary>How many times the callback has run so far (Raylib hands each device period over in pieces of at most 512 frames).</summary>
+    public static long DevicePulls => Interlocked.Read(ref _callbacks);
 
     /// <summary>
     /// Opens the sound device, or returns null when there is none. <paramref name="latencyMilliseconds"/>
@@ -70,6 +77,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void Start(AudioMix mix)
     {
         Volatile.Write(ref _mix, mix);
+        Volatile.Write(ref _threadRaised, _latencyRequest > 0 ? 0 : 1);
         Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib_cs.Raylib.LoadAudioStream((uint)mix.SampleRate, 32, (uint)mix.Channels);
         Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
@@ -88,10 +96,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         var span = new Span<float>(buffer, (int)frames * 2);
         try
         {
+            if (Interlocked.Exchange(ref _threadRaised, 1) == 0) AudioThreadPriority.TryRaiseCurrentThread();
             var mix = Volatile.Read(ref _mix);
             if (mix is null) span.Clear();
             else mix.Render(span);
             Interlocked.Add(ref _callbackFrames, frames);
+            Interlocked.Increment(ref _callbacks);
         }
         catch
         {
