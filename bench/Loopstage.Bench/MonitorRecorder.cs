@@ -4,11 +4,13 @@ namespace Loopstage.Bench;
 
 /// <summary>
 /// Records a PulseAudio monitor (mono, float) with parec and maps its samples onto the monotonic
-/// clock (Stopwatch, CLOCK_MONOTONIC on Linux). Sample k left the sink at t0 + k / rate; every read
-/// that brings the stream to n samples arrived no earlier than sample n - 1 was rendered, so
-/// t0 is at most arrival - (n - 1) / rate, and the smallest such bound is the estimate. It can only
-/// be late, by the recording path's shortest delivery, so times taken from it err towards longer
-/// latencies.
+/// clock (Stopwatch, CLOCK_MONOTONIC on Linux). Sample k left the sink at t0 + k / rate, and the
+/// sink hands what it renders to the monitor at once, so a read that brings the recording to n
+/// samples arrived just after sample n - 1 left: each read gives arrival - (n - 1) / rate for t0.
+/// The median of these is the estimate; it is late by the recording path's usual delivery time,
+/// so times taken from it err towards longer latencies. (The few reads that come after a burst
+/// give earlier bounds, about 1.5 ms; a click written into a bare client, <see cref="PulseReferenceRow"/>,
+/// would then seem to sound before it was written.)
 /// </summary>
 public sealed class MonitorRecorder : IDisposable
 {
@@ -19,7 +21,8 @@ public sealed class MonitorRecorder : IDisposable
     private readonly List<float> _samples = new(Rate * 240);
     private readonly object _gate = new();
     private readonly List<double> _bounds = [];
-    private double _origin = double.MaxValue;
+    private double _origin;
+    private int _originFrom = -1;
 
     private MonitorRecorder(Process parec)
     {
@@ -58,7 +61,7 @@ public sealed class MonitorRecorder : IDisposable
     /// <summary>The recording's sample index of a monotonic time, fractional.</summary>
     public double FrameOf(double monotonicSeconds)
     {
-        lock (_gate) return (monotonicSeconds - _origin) * Rate;
+        lock (_gate) return (monotonicSeconds - Origin()) * Rate;
     }
 
     /// <summary>A copy of the samples in [from, from + count), zero-padded past the end.</summary>
@@ -76,20 +79,31 @@ public sealed class MonitorRecorder : IDisposable
         return result;
     }
 
-    /// <summary>How far the typical read arrives after the earliest one (how steady the timeline is), in seconds.</summary>
-    public double MedianSlack()
+    /// <summary>Where the given shares of the reads' bounds lie from their median, in seconds: how steady the timeline is.</summary>
+    public double[] BoundShares(params double[] shares)
     {
         lock (_gate)
         {
-            if (_bounds.Count == 0) return double.NaN;
+            double origin = Origin();
             var sorted = _bounds.OrderBy(b => b).ToList();
-            return sorted[sorted.Count / 2] - _origin;
+            return shares.Select(q => sorted[Math.Clamp((int)(q * sorted.Count), 0, sorted.Count - 1)] - origin).ToArray();
         }
     }
 
     public int Reads
     {
         get { lock (_gate) return _bounds.Count; }
+    }
+
+    /// <summary>The median bound, worked out again once more reads have come in. Under the lock.</summary>
+    private double Origin()
+    {
+        if (_originFrom == _bounds.Count) return _origin;
+        if (_bounds.Count == 0) return 0;
+        var sorted = _bounds.OrderBy(b => b).ToList();
+        _origin = sorted[sorted.Count / 2];
+        _originFrom = _bounds.Count;
+        return _origin;
     }
 
     private void ReadAll()
@@ -115,9 +129,7 @@ public sealed class MonitorRecorder : IDisposable
             lock (_gate)
             {
                 for (int i = 0; i < whole; i++) _samples.Add(BitConverter.ToSingle(buffer, i * 4));
-                double bound = arrival - (_samples.Count - 1) / (double)Rate;
-                _bounds.Add(bound);
-                if (bound < _origin) _origin = bound;
+                _bounds.Add(arrival - (_samples.Count - 1) / (double)Rate);
             }
             carry = n - whole * 4;
             if (carry > 0) Array.Copy(buffer, whole * 4, buffer, 0, carry);

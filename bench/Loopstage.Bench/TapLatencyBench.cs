@@ -6,7 +6,8 @@ namespace Loopstage.Bench;
 /// monotonic moment of the tap's release. Beside it, the engine's mixer alone on the device (a
 /// click queued at a known moment), which parts the audio path from the input and frame loop.
 /// Each taken with the sound server's default queue (as before) and with the game's request, in
-/// alternating rounds. Needs a display, a private PulseAudio with a null sink and a Release build
+/// alternating rounds; and a click written into a bare PulseAudio client, a known reference for
+/// the recording's timeline. Needs a display, a private PulseAudio with a null sink and a Release build
 /// of the game; bench/tap-latency.sh sets them up.
 /// </summary>
 public static class TapLatencyBench
@@ -38,9 +39,11 @@ public static class TapLatencyBench
         var pressToSound = requests.ToDictionary(r => r, _ => new List<double>());
         var engine = requests.ToDictionary(r => r, _ => new List<double>());
         var pulse = requests.ToDictionary(r => r, _ => new List<string>());
+        var reference = new List<double>();
         int taps = 0, logged = 0;
         for (int round = 0; round < Rounds; round++)
         {
+            if (PulseReferenceRow.Run(recording, ClicksPerRound) is { } written) reference.AddRange(written);
             foreach (int request in requests)
             {
                 if (EngineLatencyRow.Run(recording, request, ClicksPerRound) is { } clicks) engine[request].AddRange(clicks);
@@ -57,15 +60,20 @@ public static class TapLatencyBench
         Console.WriteLine($"  {"",-46} {"sound server's default",24} {Label(requests[1]),24}");
         Row("press to sound: game in the window, XTest tap", pressToSound, requests);
         Row("command to sound: engine mixer alone, device", engine, requests);
+        Console.WriteLine($"  {"reference: click written to pacat, 2 ms queue",-46} {Cell(reference),24}");
         Console.WriteLine($"  {"Pulse's report of the game's stream",-46} {string.Join("; ", pulse[requests[0]].Distinct()),24} {string.Join("; ", pulse[requests[1]].Distinct()),24}");
-        Console.WriteLine($"  taps sent {taps}, notes the game logged {logged}; recording timeline from {recording.Reads} reads, median read {recording.MedianSlack() * 1000:0.00} ms after the earliest bound");
+        var spread = recording.BoundShares(0.01, 0.99);
+        Console.WriteLine($"  taps sent {taps} (warm-ups included), notes the game logged {logged}");
+        Console.WriteLine($"  recording timeline from {recording.Reads} reads; 98% of them within {spread[0] * 1000:0.00} .. +{spread[1] * 1000:0.00} ms of the median");
     }
 
     private static string Label(int request) => $"{request} ms asked";
 
+    private static string Cell(List<double> v) =>
+        v.Count == 0 ? "no data" : $"{NoteOnsets.Percentile(v, 0.5) * 1000,5:0.0} / {NoteOnsets.Percentile(v, 0.95) * 1000,5:0.0} ms (n={v.Count})";
+
     private static void Row(string name, Dictionary<int, List<double>> values, int[] requests)
     {
-        string Cell(List<double> v) => v.Count == 0 ? "no data" : $"{NoteOnsets.Percentile(v, 0.5) * 1000,5:0.0} / {NoteOnsets.Percentile(v, 0.95) * 1000,5:0.0} ms (n={v.Count})";
         Console.WriteLine($"  {name,-46} {Cell(values[requests[0]]),24} {Cell(values[requests[1]]),24}");
     }
 }

@@ -65,7 +65,7 @@ public static partial class TapLatencyGame
             }
             int logged = Volatile.Read(ref notes);
             var found = released.Select(t => NoteOnsets.Latency(recording, t, 0.4)).Where(l => l is not null).Select(l => l!.Value).ToList();
-            return new Result(found, taps, logged - WarmUpTaps, pulse);
+            return new Result(found, taps + WarmUpTaps, logged, pulse);
         }
         finally
         {

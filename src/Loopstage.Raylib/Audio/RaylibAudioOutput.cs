@@ -32,15 +32,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>0 while the device thread still has to be raised (a short queue asked for), else 1.</summary>
     private static int _threadRaised;
     private readonly int _latencyRequest;
+    private readonly string _queue;
     private AudioStream _stream;
     private bool _streamOpen;
     private bool _disposed;
 
-    private RaylibAudioOutput(int latencyRequest) => _latencyRequest = latencyRequest;
+    private RaylibAudioOutput(int latencyRequest, string queue)
+    {
+        _latencyRequest = latencyRequest;
+        _queue = queue;
+    }
 
-    public string Description => _latencyRequest > 0
-        ? $"sound device (Raylib audio stream, {_latencyRequest} ms queue asked of the sound server)"
-        : "sound device (Raylib audio stream)";
+    public string Description => _queue.Length > 0 ? $"sound device (Raylib audio stream, {_queue})" : "sound device (Raylib audio stream)";
 
     /// <summary>Frames the device has asked for so far; read from any thread.</summary>
     public static long DeviceFrames => Interlocked.Read(ref _callbackFrames);
@@ -55,14 +58,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public static RaylibAudioOutput? TryOpen(int? latencyMilliseconds = null)
     {
         int latency = latencyMilliseconds ?? SoundServerLatency.FromEnvironment();
-        SoundServerLatency.Apply(latency);
+        string queue = SoundServerLatency.Apply(latency);
         bool ready = QuietNativeOutput.Run(() =>
         {
             Raylib_cs.Raylib.InitAudioDevice();
             return Raylib_cs.Raylib.IsAudioDeviceReady();
         });
         if (!ready) return null;
-        return new RaylibAudioOutput(latency);
+        return new RaylibAudioOutput(latency, queue);
     }
 
     /// <summary>The device when there is one; otherwise the offline output at real-time pace, said in the log.</summary>
@@ -96,7 +99,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         var span = new Span<float>(buffer, (int)frames * 2);
         try
         {
-            if (Interlocked.Exchange(ref _threadRaised, 1) == 0) AudioThreadPriority.TryRaiseCurrentThread();
+            if (Volatile.Read(ref _threadRaised) == 0 && Interlocked.Exchange(ref _threadRaised, 1) == 0) AudioThreadPriority.TryRaiseCurrentThread();
             var mix = Volatile.Read(ref _mix);
             if (mix is null) span.Clear();
             else mix.Render(span);

@@ -30,24 +30,29 @@ internal static partial class SoundServerLatency
         return DefaultMilliseconds;
     }
 
-    /// <summary>Puts the request where the sound server's client library reads it; 0 takes back one made earlier.</summary>
-    public static void Apply(int milliseconds)
+    /// <summary>
+    /// Puts the request where the sound server's client library reads it; 0 takes back one made
+    /// earlier. Returns what is in force: "" for the server's default, else where the queue's size comes from.
+    /// </summary>
+    public static string Apply(int milliseconds)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return "";
         try
         {
             // A value the player set outside the game wins; one this process set is ours to change.
-            if (!_weSetPulse && NativeGet(PulseVariable) != IntPtr.Zero) return;
+            if (!_weSetPulse && NativeGet(PulseVariable) != IntPtr.Zero) return PulseVariable + " from the environment";
             if (milliseconds <= 0)
             {
                 if (_weSetPulse) UnsetNative(PulseVariable);
                 _weSetPulse = false;
-                return;
+                return "";
             }
             _weSetPulse = SetNative(PulseVariable, milliseconds.ToString(CultureInfo.InvariantCulture), 1) == 0;
+            return _weSetPulse ? $"{milliseconds} ms queue asked of the sound server" : "";
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
+            return "";
         }
     }
 
