@@ -57,9 +57,13 @@ public static class TapLatencyBench
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
 
         Console.WriteLine("Tap to sound through the device: PulseAudio null sink, its monitor recorded with parec (medians and 95th percentiles)");
+        Console.WriteLine("  from the X server having the tap's release (a click sounds on release) to the note's first sample on the monitor");
         Console.WriteLine($"  {"",-46} {"sound server's default",24} {Label(requests[1]),24}");
         Row("press to sound: game in the window, XTest tap", pressToSound, requests);
         Row("command to sound: engine mixer alone, device", engine, requests);
+        string Gap(int r) => pressToSound[r].Count == 0 || engine[r].Count == 0 ? "no data"
+            : $"{(NoteOnsets.Percentile(pressToSound[r], 0.5) - NoteOnsets.Percentile(engine[r], 0.5)) * 1000:0.0} ms";
+        Console.WriteLine($"  {"input and frame loop (difference of medians)",-46} {Gap(requests[0]),24} {Gap(requests[1]),24}");
         Console.WriteLine($"  {"reference: click written to pacat, 2 ms queue",-46} {Cell(reference),24}");
         Console.WriteLine($"  {"Pulse's report of the game's stream",-46} {string.Join("; ", pulse[requests[0]].Distinct()),24} {string.Join("; ", pulse[requests[1]].Distinct()),24}");
         var spread = recording.BoundShares(0.01, 0.99);
