@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
+    ["taplatency"] = TapLatencyBench.Run,
     ["ui"] = UiFrameBench.Run,
     ["allocation"] = FrameAllocationBench.Run,
     ["window"] = WindowFrameBench.Run,
@@ -32,7 +33,7 @@ if (args is ["bare-window"])
 }
 
 // The lobby start runs only when named: it needs a display and a Release build of the game.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart").ToArray() : args;
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart" and not "taplatency").ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();
