@@ -22,6 +22,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
     ["mixexport"] = MixExportBench.Run,
+    ["killrun"] = KillRunBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.
@@ -31,8 +32,9 @@ if (args is ["bare-window"])
     return;
 }
 
-// The lobby start runs only when named: it needs a display and a Release build of the game.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart").ToArray() : args;
+// The lobby start runs only when named: it needs a display and a Release build of the game. The
+// kill run takes many minutes and runs only when named too.
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("lobbystart" or "killrun")).ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();
