@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Loopstage.Engine.Scripting;
 using Loopstage.Engine.Services.Settings;
+using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Scenes;
 using Loopstage.TestSupport;
@@ -14,7 +15,7 @@ namespace Loopstage.Game.Tests.Lobby;
 /// <summary>
 /// The lounge door against a date server that fails in each way a network can: the real lobby,
 /// a real tap on the door, the game's HTTP client against a loopback server. Every fault must keep
-/// the lounge shut, leave prefs.json byte for byte, and never hold up a frame.
+/// the lounge shut and say so, leave prefs.json byte for byte, and never hold up a frame.
 /// </summary>
 public class LoungeDoorFaultTests(ITestOutputHelper output)
 {
@@ -97,6 +98,9 @@ public class LoungeDoorFaultTests(ITestOutputHelper output)
         byte[] before = File.ReadAllBytes(prefs);
 
         var (slowest, frames) = TapAndStepUntil(run, "LoungeButton", () => run.Lines().Contains("Not Connected"));
+        run.Step();
+        bool noticeShown = run.Shown("LoungeClosedNotice");
+        string notice = run.Find("LoungeClosedNotice/Text").GetComponent<TextLabel>()!.Text;
         run.Step(60); // a late answer or a scene change would show by now
         run.Runtime.SaveStoreIfChanged();
         output.WriteLine($"{fault}: {frames} frames until the answer, slowest {slowest.TotalMilliseconds:0.0} ms");
@@ -107,6 +111,8 @@ public class LoungeDoorFaultTests(ITestOutputHelper output)
         Assert.True(run.InScene(LobbyScene.Name) && !run.InScene(SceneChanger.LOUNGE_SCENE), fault + ": the lobby is gone");
         Assert.False(run.Shown("LoadingPanel"), fault + ": the loading panel stayed");
         Assert.True(run.Shown("LoungeButton"), fault + ": the door went away");
+        Assert.True(noticeShown, fault + ": nothing told the player why the door stayed shut");
+        Assert.Equal("The lounge needs today's date from the network. Please try again.", notice);
         Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.True(slowest < FrameBound, $"{fault}: a frame took {slowest.TotalMilliseconds:0} ms");
     }
