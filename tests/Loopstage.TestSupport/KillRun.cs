@@ -7,9 +7,9 @@ namespace Loopstage.TestSupport;
 /// SIGKILLs the real game (loopstage.dll, headless, playing a <see cref="KillRunTour"/> with
 /// --log-saves) at random moments, over and over in one data folder per lane, and checks that every
 /// start finds exactly what the runs before it logged as written (or the state of the one save a
-/// kill cut short). Each lane first plays the tour twice to the end: once on a fresh folder, once
-/// more to time it. A kill comes either at a random time within that run time or at the first line
-/// the game logs in a random frame of the tour (so kills also land on the frames that save).
+/// kill cut short). Each lane first plays the tour to its end on a fresh folder, which also times
+/// it. A kill comes at a random time within that run time or within the start-up, at
+/// the first line the game logs in a random frame of the tour, or just after a random save begins.
 /// </summary>
 public static class KillRun
 {

@@ -34,16 +34,23 @@ internal sealed partial class KillRunLane
     {
         var fresh = Play(new KillRunTour(_random), Kill.Never);
         if (fresh.Journal.Saves < 20) _report.Fail($"{_data}: the tour played to its end on a fresh folder logged only {fresh.Journal.Saves} saves");
-        // Later runs are quicker than the first (the synthesized loops are cached); kills at random times fall within one.
-        var timed = Play(new KillRunTour(_random), Kill.Never);
-        for (int k = 0; k < kills;)
+        // Later runs are a little quicker than the first (the synthesized loops are cached): kills at random times fall within one.
+        var runTime = fresh.Wall * 0.8;
+        for (int k = 0, tries = 0; k < kills; tries++)
         {
-            var tour = new KillRunTour(_random);
-            var kill = _random.Next(3) switch
+            if (tries == 3 * kills + 10)
             {
-                0 => Kill.AfterTime(TimeSpan.FromSeconds(_random.NextDouble() * 0.9 * timed.Wall.TotalSeconds)),
-                1 => Kill.AtFrame(_random.Next(1, tour.LastFrame + 1)),
-                _ => Kill.AtSave(_random.Next(1, 41)),
+                _report.Fail($"{_data}: {tries} runs gave only {k} kills; the runs end before their kill");
+                break;
+            }
+            var tour = new KillRunTour(_random);
+            var kill = _random.Next(7) switch
+            {
+                < 2 => Kill.AfterTime(_random.NextDouble() * runTime),
+                < 4 => Kill.AtFrame(_random.Next(1, tour.LastFrame + 1)),
+                < 6 => Kill.AtSave(_random.Next(1, 41)),
+                // While the store opens and finishes what the last kill cut short.
+                _ => Kill.AtStartUp(TimeSpan.FromMilliseconds(_random.Next(0, 400))),
             };
             if (!Play(tour, kill).Killed) continue;
             k++;
@@ -56,14 +63,17 @@ internal sealed partial class KillRunLane
     private sealed record Played(SaveJournal Journal, bool Killed, TimeSpan Wall);
 
     /// <summary>
-    /// When to kill: after a time from the start, at the first line logged in a frame at or after a
-    /// given one, or at the "begins" line of the n-th save; the last two wait a further random 0-2 ms.
+    /// When to kill: after a time from the start (within a whole run, or within its start-up), at the
+    /// first line logged in a frame at or after a given one, or at the "begins" line of the n-th save;
+    /// the last two wait a further random 0-2 ms.
     /// </summary>
     private sealed record Kill(string Moment, TimeSpan? After, int? Frame, int? Save)
     {
         public static readonly Kill Never = new("never", null, null, null);
 
         public static Kill AfterTime(TimeSpan after) => new("at a random time", after, null, null);
+
+        public static Kill AtStartUp(TimeSpan after) => new("in the first 400 ms", after, null, null);
 
         public static Kill AtFrame(int frame) => new("at a random frame", null, frame, null);
 

@@ -20,11 +20,11 @@ public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Every_start_after_a_kill_finds_every_value_saved_before_it()
     {
-        var report = KillRun.Run(new KillRun.Options(_root, Kills: 24, Seed: 5, Lanes: 3));
+        var report = KillRun.Run(new KillRun.Options(_root, Kills: 20, Seed: 5, Lanes: 2));
         output.WriteLine(report.ToString());
 
         Assert.Empty(report.Failures);
-        Assert.Equal(24, report.Kills);
+        Assert.Equal(20, report.Kills);
         Assert.Equal(0, report.DamagedFiles);
         Assert.Empty(report.ErrorLines);
         // The starts were really checked, and the tour really saved and moved between the scenes.
