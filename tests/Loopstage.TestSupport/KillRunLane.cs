@@ -11,6 +11,7 @@ internal sealed partial class KillRunLane
     private static readonly TimeSpan Longest = TimeSpan.FromSeconds(90);
     private readonly string _data;
     private readonly string _script;
+    private readonly string _temp;
     private readonly Random _random;
     private readonly KillRunReport _report;
     private IReadOnlyList<SavedState> _mayFind = [SavedState.Empty];
@@ -21,7 +22,9 @@ internal sealed partial class KillRunLane
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         _data = Path.Combine(dir, "data");
         _script = Path.Combine(dir, "tour.txt");
+        _temp = Path.Combine(dir, "tmp");
         Directory.CreateDirectory(_data);
+        Directory.CreateDirectory(_temp);
         File.WriteAllText(Path.Combine(_data, "settings.json"),
             $$"""{ "dateUrl": "{{dateUrl}}", "webUrl": "https://loopstage.example/", "showAppOpenCard": false, "recordAnalytics": false }""");
         _random = random;
@@ -92,7 +95,10 @@ internal sealed partial class KillRunLane
                 "--input-script", _script, "--log-saves", "--log-stdout"];
         using var reached = new ManualResetEventSlim();
         using var exited = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = AppProcess.StartInfo(args), EnableRaisingEvents = true };
+        var start = AppProcess.StartInfo(args);
+        // A killed runtime leaves its debugger pipe and diagnostics socket in the temp folder: they go with the lane's.
+        start.Environment["TMPDIR"] = _temp;
+        using var process = new Process { StartInfo = start, EnableRaisingEvents = true };
         process.Exited += (_, _) => exited.Set();
         int saves = 0;
         process.OutputDataReceived += (_, e) =>
