@@ -13,8 +13,6 @@ public sealed partial class PreferenceStore
     private PrefsDocument? _journalBase;
     private long _journalSaves;
 
-    public bool KeepsJournal => _journalBase is not null;
-
     /// <summary>Logs the whole state as opened, then every save from here on.</summary>
     public void KeepJournal()
     {

@@ -22,10 +22,10 @@ public class LoungeDoorFaultTests(ITestOutputHelper output)
     private const string GoodDate = "Thu, 24 Dec 2026 03:04:05 GMT";
 
     /// <summary>
-    /// No frame may take this long. A frame of the lobby takes a few milliseconds; a frame that waited
-    /// for the slow server would take its whole 3-second timeout, and one that waited for any answer
-    /// at least the round trip. 250 ms leaves room for a collection or a busy machine and still
-    /// catches a frame that blocks on the request.
+    /// No frame may take this long. A frame of the lobby takes a few milliseconds; one that waited for
+    /// the slow server would take the whole 3-second timeout (the fast faults answer within
+    /// milliseconds, so for them the bound only catches a gross stall). 250 ms leaves room for a
+    /// collection or a busy machine and still catches a frame that blocks on the request.
     /// </summary>
     private static readonly TimeSpan FrameBound = TimeSpan.FromMilliseconds(250);
 
