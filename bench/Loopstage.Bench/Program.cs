@@ -23,6 +23,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
     ["mixexport"] = MixExportBench.Run,
+    ["killrun"] = KillRunBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.
@@ -32,8 +33,10 @@ if (args is ["bare-window"])
     return;
 }
 
-// The lobby start runs only when named: it needs a display and a Release build of the game.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart" and not "taplatency").ToArray() : args;
+// Benches that run only when named: they need a display, a Release build of the game, a sound
+// server, or many minutes.
+string[] namedOnly = ["lobbystart", "taplatency", "killrun"];
+var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();
