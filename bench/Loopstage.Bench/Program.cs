@@ -16,6 +16,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["window"] = WindowFrameBench.Run,
     ["lobbystart"] = LobbyStartBench.Run,
     ["roundtrips"] = RoundTripBench.Run,
+    ["busystage"] = BusyStageBench.Run,
     ["mixstage"] = MixStageBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
@@ -31,8 +32,8 @@ if (args is ["bare-window"])
     return;
 }
 
-// The lobby start runs only when named: it needs a display and a Release build of the game.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart").ToArray() : args;
+// The lobby start and the busy stage run only when named: they need a display and a Release build of the game.
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("lobbystart" or "busystage")).ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();

@@ -16,7 +16,14 @@ public sealed class SpriteLibrary
         _atlas = atlas;
     }
 
-    /// <summary>Raster pixels per authored pixel that vector art is decoded at for the current window.</summary>
+    /// <summary>The smallest raster scale, so that a window shrunk to a sliver does not rasterize slivers.</summary>
+    public const float MinScale = 0.25f;
+
+    /// <summary>
+    /// Raster pixels per authored pixel that vector art is decoded at for the current window: the
+    /// window's own scale, also below 1, since a picture rasterized larger than it is drawn costs
+    /// its texture memory (a 1280x720 window draws a full-screen picture with 0.44 of its pixels).
+    /// </summary>
     public float WantedScale { get; private set; } = 1f;
 
     public Sprite Upload(DecodedImage image)
@@ -69,7 +76,7 @@ public sealed class SpriteLibrary
     /// </summary>
     public int EnsureScale(float scale)
     {
-        WantedScale = Math.Max(1f, scale);
+        WantedScale = Math.Max(MinScale, scale);
         int redone = 0;
         _vectors.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsReleased);
         foreach (var weak in _vectors)

@@ -108,13 +108,17 @@ public class ImagingTests
         Assert.False(b.HasPixels);
     }
 
-    [Fact]
-    public void Growing_the_window_past_the_reference_height_redraws_vector_art_sharper()
+    [Theory]
+    [InlineData(1280, 720, 27f)] // no more pixels than the window draws: a texture's memory follows its raster
+    [InlineData(1920, 1080, 40f)]
+    public void Vector_art_is_rasterized_at_the_window_scale_and_redrawn_sharper_when_the_window_grows(int width, int height, float firstWidth)
     {
-        using var ui = new UiHarness(1920, 1080);
+        using var ui = new UiHarness(width, height);
+        ui.Test.Step();
         var sprite = ui.Ui.Sprites.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "half", ui.Ui.Sprites.WantedScale));
         ui.Test.Step();
-        Assert.Equal(40f, sprite.SourceRect.Width);
+        Assert.Equal(firstWidth, sprite.SourceRect.Width);
+        Assert.Equal(40f, sprite.Width);
 
         ui.Runtime.Device.ScreenWidth = 3840;
         ui.Runtime.Device.ScreenHeight = 2160;
