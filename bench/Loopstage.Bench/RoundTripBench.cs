@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Hosting;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
@@ -23,6 +24,8 @@ public static class RoundTripBench
 
     public static void Run()
     {
+        // As the game does: without it, each worker's allocator arena keeps what the loads freed.
+        NativeHeap.Configure();
         var runtime = new Runtime(PreferenceStore.InMemory(), log: new DebugLog());
         runtime.MakeCurrent();
         try

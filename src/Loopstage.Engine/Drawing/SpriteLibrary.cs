@@ -10,6 +10,7 @@ public sealed class SpriteLibrary
 {
     private readonly TextureAtlas _atlas;
     private readonly List<WeakReference<Sprite>> _vectors = new();
+    private int _pruneAt = 256;
 
     public SpriteLibrary(TextureAtlas atlas)
     {
@@ -50,7 +51,22 @@ public sealed class SpriteLibrary
         {
             sprite.Vector = new VectorSource(image.SvgSource);
             _vectors.Add(new WeakReference<Sprite>(sprite));
+            if (_vectors.Count >= _pruneAt) PruneVectors();
         }
+    }
+
+    /// <summary>Vector sprites tracked for a scale change (live and not released, or not yet pruned).</summary>
+    internal int TrackedVectorCount => _vectors.Count;
+
+    /// <summary>
+    /// Drops released and collected sprites from the tracking list, so that loading and releasing
+    /// stages for hours keeps it at the size of what is loaded; the next prune waits for the list to
+    /// double, which keeps the cost per upload constant.
+    /// </summary>
+    private void PruneVectors()
+    {
+        _vectors.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsReleased);
+        _pruneAt = Math.Max(256, _vectors.Count * 2);
     }
 
     /// <summary>Decodes and uploads a file at once (for art the engine itself shows).</summary>
@@ -78,7 +94,7 @@ public sealed class SpriteLibrary
     {
         WantedScale = Math.Max(MinScale, scale);
         int redone = 0;
-        _vectors.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsReleased);
+        PruneVectors();
         foreach (var weak in _vectors)
         {
             if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null) continue;

@@ -93,6 +93,20 @@ public class ImagingTests
     }
 
     [Fact]
+    public void Released_vector_sprites_are_not_tracked_for_rescaling_forever()
+    {
+        var library = new SpriteLibrary(new TextureAtlas(new HeadlessTextureDevice()));
+        var kept = library.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "kept", 1f));
+        var image = ImageDecoder.RasterizeSvg(HalfRedSvg, "trip", 1f);
+        // Stage after stage loaded and released: what is tracked follows what is loaded.
+        for (int i = 0; i < 5000; i++) library.Release(library.Upload(image));
+
+        Assert.InRange(library.TrackedVectorCount, 1, 512);
+        Assert.Equal(1, library.EnsureScale(2f));
+        Assert.Equal(80f, kept.SourceRect.Width);
+    }
+
+    [Fact]
     public void Released_sprites_free_their_atlas_page()
     {
         var device = new HeadlessTextureDevice();
