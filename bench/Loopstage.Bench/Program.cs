@@ -31,6 +31,11 @@ if (args is ["bare-window"])
     BareWindow.Run();
     return;
 }
+if (args is ["bare-window", var frameCount] && int.TryParse(frameCount, out int frames))
+{
+    BareWindow.Run(frames);
+    return;
+}
 
 // The lobby start and the busy stage run only when named: they need a display and a Release build of the game.
 var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("lobbystart" or "busystage")).ToArray() : args;

@@ -75,6 +75,7 @@ public sealed class SpriteLibrary
     public void Release(Sprite? sprite)
     {
         if (sprite is null || sprite.IsReleased) return;
+        sprite.Pending?.ReleasePixels();
         sprite.Pending = null;
         if (!sprite.HasPixels)
         {
@@ -109,7 +110,8 @@ public sealed class SpriteLibrary
 
     private void Place(Sprite sprite, DecodedImage image)
     {
-        var (texture, source) = _atlas.Add(image.Width, image.Height, image.Rgba);
+        var (texture, source) = _atlas.Add(image.Width, image.Height, image.Pixels);
+        image.ReleasePixels();
         sprite.Texture = texture;
         sprite.SourceRect = source;
         sprite.RasterScale = image.RasterScale;

@@ -97,13 +97,26 @@ public class ImagingTests
     {
         var library = new SpriteLibrary(new TextureAtlas(new HeadlessTextureDevice()));
         var kept = library.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "kept", 1f));
-        var image = ImageDecoder.RasterizeSvg(HalfRedSvg, "trip", 1f);
         // Stage after stage loaded and released: what is tracked follows what is loaded.
-        for (int i = 0; i < 5000; i++) library.Release(library.Upload(image));
+        for (int i = 0; i < 1500; i++) library.Release(library.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "trip", 1f)));
 
         Assert.InRange(library.TrackedVectorCount, 1, 512);
         Assert.Equal(1, library.EnsureScale(2f));
         Assert.Equal(80f, kept.SourceRect.Width);
+    }
+
+    [Fact]
+    public void Rasterized_pixels_are_let_go_once_uploaded_or_when_their_sprite_is_released_before()
+    {
+        var library = new SpriteLibrary(new TextureAtlas(new HeadlessTextureDevice()));
+        var uploaded = ImageDecoder.RasterizeSvg(HalfRedSvg, "uploaded", 1f);
+        var never = ImageDecoder.RasterizeSvg(HalfRedSvg, "never", 1f);
+
+        Assert.True(library.Upload(uploaded).HasPixels);
+        library.Release(SpriteLibrary.CreatePending(never));
+
+        Assert.Throws<ObjectDisposedException>(() => uploaded.Rgba);
+        Assert.Throws<ObjectDisposedException>(() => never.Rgba);
     }
 
     [Fact]
