@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
+    ["taplatency"] = TapLatencyBench.Run,
     ["ui"] = UiFrameBench.Run,
     ["allocation"] = FrameAllocationBench.Run,
     ["window"] = WindowFrameBench.Run,
@@ -23,6 +24,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
     ["mixexport"] = MixExportBench.Run,
+    ["killrun"] = KillRunBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.
@@ -37,8 +39,10 @@ if (args is ["bare-window", var frameCount] && int.TryParse(frameCount, out int 
     return;
 }
 
-// The lobby start and the busy stage run only when named: they need a display and a Release build of the game.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("lobbystart" or "busystage")).ToArray() : args;
+// Benches that run only when named: they need a display, a Release build of the game, a sound
+// server, or many minutes.
+string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun"];
+var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();
