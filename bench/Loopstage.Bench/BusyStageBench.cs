@@ -9,7 +9,8 @@ namespace Loopstage.Bench;
 /// for about four seconds; beside the bare Raylib window program (what the window and the software
 /// GL stack cost by themselves). Both as child processes, peak resident memory (VmHWM) read by
 /// /usr/bin/time, taking turns, medians of 9. LOOPSTAGE_BASELINE_APP may name another build's
-/// loopstage.dll, measured in the same rounds (before and after a change). Needs a display.
+/// loopstage.dll, measured in the same rounds (before and after a change); LOOPSTAGE_R2R_APP a
+/// ReadyToRun publish's loopstage.dll (precompiled code in place of much of the JIT's). Needs a display.
 /// </summary>
 public static class BusyStageBench
 {
@@ -29,6 +30,7 @@ public static class BusyStageBench
         File.WriteAllText(script, Script);
         var games = new List<(string Label, string Dll)> { ("game", ChildRun.FindGame()) };
         if (Environment.GetEnvironmentVariable("LOOPSTAGE_BASELINE_APP") is { Length: > 0 } baseline) games.Add(("baseline build", baseline));
+        if (Environment.GetEnvironmentVariable("LOOPSTAGE_R2R_APP") is { Length: > 0 } published) games.Add(("published ReadyToRun", published));
         var rows = new List<(string Label, Func<long> Run, List<double> Peaks)>
         {
             ("bare Raylib window, one frame", () => ChildRun.Run("dotnet", $"{bench} bare-window").PeakKb, []),

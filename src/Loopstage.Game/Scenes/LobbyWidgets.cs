@@ -21,12 +21,16 @@ internal static class LobbyWidgets
 
     /// <summary>
     /// Rasterizes the lobby's pictures side by side before the scene asks for them one at a time;
-    /// kept for the run, as the interface art is.
+    /// held as the interface art is (the lobby's own until the lobby lets go of them).
     /// </summary>
     public static void Preload(Runtime runtime, IEnumerable<string> names)
     {
         var files = names.Select(n => UiArt.Folder + "/" + n + ".svg").Where(f => File.Exists(Path.Combine(runtime.Assets.ContentRoot, f))).ToArray();
-        runtime.Assets.LoadNow<Sprite>("lobby art", files, (file, why) => runtime.Log.Error("UI art '{0}': {1}", file, why));
+        foreach (var group in files.GroupBy(f => f.StartsWith(UiArt.LobbyFolder, StringComparison.Ordinal)))
+        {
+            var handle = runtime.Assets.LoadNow<Sprite>("lobby art", group.ToArray(), (file, why) => runtime.Log.Error("UI art '{0}': {1}", file, why));
+            UiArt.HoldIfLobbyArt(runtime, group.First(), handle);
+        }
     }
 
     /// <summary>A label showing an entry of the lobby's string table in the current language.</summary>

@@ -1,16 +1,25 @@
+using System.Runtime.CompilerServices;
 using Loopstage.Engine;
+using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Scenes;
 
 /// <summary>
-/// The interface art under content/ui, loaded through the asset catalogue and kept for the run; a
-/// missing file is logged and drawn as a flat tint.
+/// The interface art under content/ui, loaded through the asset catalogue; a missing file is logged
+/// and drawn as a flat tint. Most of it is shared by every scene and kept for the run. The lobby's
+/// own pictures (under ui/lobby: full-screen backdrops, stage cards) are held only until the lobby
+/// lets go of them with <see cref="ReleaseLobbyArt"/>, so a stage does not carry them.
 /// </summary>
 public static class UiArt
 {
     public const string Folder = "ui";
+
+    /// <summary>The folder of the lobby's own art, which the lobby releases when it unloads.</summary>
+    public const string LobbyFolder = Folder + "/lobby/";
+
+    private static readonly ConditionalWeakTable<Runtime, List<AssetHandle>> LobbyHolds = new();
 
     /// <summary>A picture of the current runtime's interface art.</summary>
     public static Sprite Get(string name) => Get(Runtime.Current, name);
@@ -23,6 +32,7 @@ public static class UiArt
         string file = FileOf(runtime, path);
         string? problem = null;
         var handle = runtime.Assets.LoadNow<Sprite>(file, [file], (_, why) => problem = why);
+        HoldIfLobbyArt(runtime, file, handle);
         return handle.Result is [var sprite] ? sprite : Missing(runtime, path, problem);
     }
 
@@ -71,7 +81,33 @@ public static class UiArt
             return;
         }
         var handle = runtime.Assets.LoadAssets<Sprite>(file, [file]);
+        HoldIfLobbyArt(runtime, file, handle);
+        // A handle let go of before it arrives (the lobby left meanwhile) is dropped without a call.
         runtime.Assets.WhenDone(handle, done => arrived(handle.Result is [var sprite] ? sprite : Missing(runtime, path, done.Error)));
+    }
+
+    /// <summary>
+    /// Holds a load until <see cref="ReleaseLobbyArt"/> when its <paramref name="file"/> (the first,
+    /// for a load of several that all lie in the same place) is the lobby's own art; other art stays for the run.
+    /// </summary>
+    internal static void HoldIfLobbyArt(Runtime runtime, string file, AssetHandle handle)
+    {
+        if (!file.StartsWith(LobbyFolder, StringComparison.Ordinal)) return;
+        LobbyHolds.GetOrCreateValue(runtime).Add(handle);
+    }
+
+    /// <summary>
+    /// Lets go of the lobby's own art once the lobby is torn down: pictures no other holder keeps
+    /// are freed (textures and rasters), loads still on their way are cancelled. A lobby built
+    /// again asks for them anew.
+    /// </summary>
+    public static int ReleaseLobbyArt(Runtime runtime)
+    {
+        if (!LobbyHolds.TryGetValue(runtime, out var holds)) return 0;
+        int count = holds.Count;
+        foreach (var handle in holds) runtime.Assets.Release(handle);
+        holds.Clear();
+        return count;
     }
 
     private static string FileOf(Runtime runtime, string path)
