@@ -81,19 +81,25 @@ public sealed class TextureAtlas
         public TextureHandle Texture { get; }
         public int Live { get; set; }
 
+        /// <summary>
+        /// Beside the last image on the current row, else on a new row below it. An image that
+        /// fits neither leaves the page as it was, so the rest of the row still takes smaller ones.
+        /// </summary>
         public bool TryPlace(int w, int h, out int x, out int y)
         {
-            if (_cursorX + w + Padding > _size)
-            {
-                _shelfY += _shelfHeight + Padding;
-                _shelfHeight = 0;
-                _cursorX = Padding;
-            }
             x = _cursorX;
             y = _shelfY;
-            if (_shelfY + h + Padding > _size) return false;
-            _cursorX += w + Padding;
-            _shelfHeight = Math.Max(_shelfHeight, h);
+            int shelfHeight = _shelfHeight;
+            if (x + w + Padding > _size)
+            {
+                y += shelfHeight + Padding;
+                shelfHeight = 0;
+                x = Padding;
+            }
+            if (y + h + Padding > _size) return false;
+            _cursorX = x + w + Padding;
+            _shelfY = y;
+            _shelfHeight = Math.Max(shelfHeight, h);
             return true;
         }
     }

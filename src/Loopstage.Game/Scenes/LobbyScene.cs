@@ -79,7 +79,6 @@ public static class LobbyScene
         scene.Create("ExitHandler").AddComponent<ExitHandler>();
         scene.Create("EventAnalytics").AddComponent<EventAnalyticsManager>();
         scene.Create("ProgressAnalytics").AddComponent<ProgressAnalyticsManager>();
-        scene.Create("LobbyArt").AddComponent<LobbyArtRelease>();
     }
 
     /// <summary>The objects kept across scene loads; on a later lobby each copy removes itself.</summary>

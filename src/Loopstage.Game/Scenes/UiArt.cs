@@ -9,14 +9,14 @@ namespace Loopstage.Game.Scenes;
 /// <summary>
 /// The interface art under content/ui, loaded through the asset catalogue; a missing file is logged
 /// and drawn as a flat tint. Most of it is shared by every scene and kept for the run. The lobby's
-/// own pictures (under ui/lobby: full-screen backdrops, stage cards) are held only until the lobby
-/// lets go of them with <see cref="ReleaseLobbyArt"/>, so a stage does not carry them.
+/// own pictures (under ui/lobby: full-screen backdrops, stage cards) are held only until a stage
+/// lets go of them with <see cref="ReleaseLobbyArt"/>, so the stage does not carry them.
 /// </summary>
 public static class UiArt
 {
     public const string Folder = "ui";
 
-    /// <summary>The folder of the lobby's own art, which the lobby releases when it unloads.</summary>
+    /// <summary>The folder of the lobby's own art, which a stage lets go of when it is built.</summary>
     public const string LobbyFolder = Folder + "/lobby/";
 
     private static readonly ConditionalWeakTable<Runtime, List<AssetHandle>> LobbyHolds = new();
@@ -97,9 +97,9 @@ public static class UiArt
     }
 
     /// <summary>
-    /// Lets go of the lobby's own art once the lobby is torn down: pictures no other holder keeps
-    /// are freed (textures and rasters), loads still on their way are cancelled. A lobby built
-    /// again asks for them anew.
+    /// Lets go of the lobby's own art once the lobby is torn down (no picture of it is left to
+    /// draw them): pictures no other holder keeps are freed (textures and rasters), loads still on
+    /// their way are cancelled. A lobby built again asks for them anew. Returns the loads let go.
     /// </summary>
     public static int ReleaseLobbyArt(Runtime runtime)
     {

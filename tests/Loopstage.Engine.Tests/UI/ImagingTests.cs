@@ -172,6 +172,22 @@ public class ImagingTests
         Assert.False(b.HasPixels);
     }
 
+    [Fact]
+    public void An_image_that_does_not_fit_a_page_leaves_its_row_open_for_smaller_ones()
+    {
+        var device = new HeadlessTextureDevice();
+        var atlas = new TextureAtlas(device, pageSize: 64);
+        var square = new byte[28 * 28 * 4];
+        var first = atlas.Add(28, 28, square);
+        atlas.Add(32, 32, new byte[32 * 32 * 4]); // neither beside the first nor below it: a page of its own
+        var placed = Enumerable.Range(0, 3).Select(_ => atlas.Add(28, 28, square)).ToArray();
+
+        // The first page's four places hold four squares; the large one shares with none of them.
+        Assert.All(placed, p => Assert.Equal(first.Texture.Id, p.Texture.Id));
+        Assert.Equal((32f, 2f), (placed[0].Source.X, placed[0].Source.Y));
+        Assert.Equal(2, device.LiveCount);
+    }
+
     [Theory]
     [InlineData(1280, 720, 27f)] // no more pixels than the window draws: a texture's memory follows its raster
     [InlineData(1920, 1080, 40f)]
