@@ -18,6 +18,8 @@ public sealed class LobbyManager : Component
 {
     public LoadingPanel? loadingPanel;
     public StoryPanel? storyPanel;
+    /// <summary>Called once the loading panel covers the lobby for a stage load, and when that load gives up and shows the lobby again.</summary>
+    public Action? stageLoadCovered, stageLoadAbandoned;
     public AppStartTapPanel? appStartTapPanel;
     public SceneChanger? sceneChanger;
 
@@ -81,6 +83,7 @@ public sealed class LobbyManager : Component
         if (LobbyData.Instance is { } lobby) lobby.stageIdx = idx;
         loadingPanel?.SetActive(true);
         loadingPanel?.SetProgress(0);
+        stageLoadCovered?.Invoke();
         StartRoutine(CoLoadLocalImage());
         StartRoutine(CoLoadStage(idx));
     }
@@ -102,6 +105,7 @@ public sealed class LobbyManager : Component
         {
             Log.Error("No stage content loader in the scene; stage {0} cannot start", idx);
             loadingPanel?.SetActive(false);
+            stageLoadAbandoned?.Invoke();
             yield break;
         }
         var sequence = loader.LoadStageSOGroup(idx);
@@ -117,6 +121,7 @@ public sealed class LobbyManager : Component
         {
             // Without its record the mix stage cannot run: back to the buttons.
             loadingPanel?.SetActive(false);
+            stageLoadAbandoned?.Invoke();
             yield break;
         }
         Log.Info("StageSOGroup load complete!");
@@ -138,6 +143,7 @@ public sealed class LobbyManager : Component
             if (_op.Error is not null)
             {
                 loadingPanel?.SetActive(false);
+                stageLoadAbandoned?.Invoke();
                 yield break;
             }
             float p = _op.Progress;

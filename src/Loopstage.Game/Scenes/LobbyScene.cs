@@ -66,6 +66,8 @@ public static class LobbyScene
         var tap = LobbyPanels.TapToStart(canvas);
         Tools.SaveNotice.Build(canvas);
 
+        lobby.stageLoadCovered = () => runtime.Log.Info("Lobby pictures let go under the loading panel: {0}", LobbyPictureCover.Cover(runtime, loading.Owner, story.Owner));
+        lobby.stageLoadAbandoned = () => LobbyPictureCover.Uncover(runtime);
         changer.storyPanel = story;
         changer.loadingPanel = loading;
         lobby.loadingPanel = loading;

@@ -44,12 +44,13 @@ public static class UiArt
     public static void GetLater(Runtime runtime, Image image, string name)
     {
         image.Enabled = false;
-        Later(runtime, name, sprite =>
+        var handle = Later(runtime, name, sprite =>
         {
             if (image.IsDestroyed) return;
             image.Sprite = sprite;
             image.Enabled = true;
         });
+        if (IsLobbyArt(FileOf(runtime, Folder + "/" + name))) LobbyPictureCover.Track(runtime, image, name, handle);
     }
 
     /// <summary>
@@ -71,19 +72,22 @@ public static class UiArt
         }
     }
 
-    private static void Later(Runtime runtime, string name, Action<Sprite> arrived)
+    private static AssetHandle Later(Runtime runtime, string name, Action<Sprite> arrived)
     {
         string path = Folder + "/" + name;
         string file = FileOf(runtime, path);
         if (runtime.Assets.IsInMemory(file))
         {
-            arrived(Load(runtime, path));
-            return;
+            var now = runtime.Assets.LoadNow<Sprite>(file, [file], (_, _) => { });
+            HoldIfLobbyArt(runtime, file, now);
+            arrived(now.Result is [var ready] ? ready : Missing(runtime, path, null));
+            return now;
         }
         var handle = runtime.Assets.LoadAssets<Sprite>(file, [file]);
         HoldIfLobbyArt(runtime, file, handle);
         // A handle let go of before it arrives (the lobby left meanwhile) is dropped without a call.
         runtime.Assets.WhenDone(handle, done => arrived(handle.Result is [var sprite] ? sprite : Missing(runtime, path, done.Error)));
+        return handle;
     }
 
     /// <summary>
@@ -92,8 +96,17 @@ public static class UiArt
     /// </summary>
     internal static void HoldIfLobbyArt(Runtime runtime, string file, AssetHandle handle)
     {
-        if (!file.StartsWith(LobbyFolder, StringComparison.Ordinal)) return;
+        if (!IsLobbyArt(file)) return;
         LobbyHolds.GetOrCreateValue(runtime).Add(handle);
+    }
+
+    private static bool IsLobbyArt(string file) => file.StartsWith(LobbyFolder, StringComparison.Ordinal);
+
+    /// <summary>Lets go of one held load of lobby art before the rest go.</summary>
+    internal static void Release(Runtime runtime, AssetHandle handle)
+    {
+        if (LobbyHolds.TryGetValue(runtime, out var holds)) holds.Remove(handle);
+        runtime.Assets.Release(handle);
     }
 
     /// <summary>
@@ -107,6 +120,7 @@ public static class UiArt
         int count = holds.Count;
         foreach (var handle in holds) runtime.Assets.Release(handle);
         holds.Clear();
+        LobbyPictureCover.Forget(runtime);
         return count;
     }
 
