@@ -57,7 +57,7 @@ public class AppStartTests
     }
 
     /// <summary>Every picture of the lobby has its pixels and is drawn, none left hidden or a flat tint.</summary>
-    private static void AllArtShown(LobbyRun run)
+    internal static void AllArtShown(LobbyRun run)
     {
         var lobby = run.Runtime.Scenes.Single(s => s.Name == SceneChanger.LOBBY_SCENE);
         var pictures = lobby.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<Image>()).Where(i => i.Sprite is not null || !i.Enabled).ToList();

@@ -113,5 +113,8 @@ public class StageStartTests
         Assert.False(run.InScene(SceneChanger.INGAME_SCENE));
         Assert.Null(run.Data.stageData);
         Assert.DoesNotContain("StageSOGroup load complete!", run.Lines());
+        // The pictures let go of under the loading panel are back on the lobby it uncovers.
+        AppStartTests.AllArtShown(run);
+        Assert.True(run.Content.Catalogue.IsInMemory("ui/lobby/background.svg"));
     }
 }
