@@ -21,15 +21,11 @@ public static class IngameScene
 
     public static void Build(Scene scene)
     {
-        // The lobby is torn down by now; its own pictures would ride along through the stage,
-        // the busiest part of a run. A lobby or lounge shown next keeps them and is complete at once.
-        var runtime = scene.Runtime ?? Engine.Runtime.Current;
-        int released = UiArt.ReleaseLobbyArt(runtime);
-        if (released > 0) runtime.Log.Info("Lobby art let go for the stage: {0} loads", released);
         var lobby = LobbyData.Instance;
         var stage = lobby?.stageData;
         bool horror = lobby?.isHorror ?? false;
 
+        scene.Create("LobbyArt").AddComponent<LobbyArtRelease>();
         var stageObject = scene.Create("Stage");
         var conductor = stageObject.AddComponent<MibboManager>();
         stageObject.AddComponent<GameSpeedManager>();
