@@ -6,14 +6,18 @@ namespace Loopstage.Bench;
 /// <summary>The baseline of the lobby start: a plain Raylib program that opens the same window, draws one frame and closes.</summary>
 public static class BareWindow
 {
-    public static void Run()
+    /// <summary>Draws <paramref name="frames"/> frames (one for the start-up baseline; more to look at its memory while it runs).</summary>
+    public static void Run(int frames = 1)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "bare");
-        RL.BeginDrawing();
-        RL.ClearBackground(Color.DarkPurple);
-        RL.DrawText("one frame", 40, 40, 40, Color.White);
-        RL.EndDrawing();
+        for (int i = 0; i < frames; i++)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Color.DarkPurple);
+            RL.DrawText("one frame", 40, 40, 40, Color.White);
+            RL.EndDrawing();
+        }
         RL.CloseWindow();
     }
 }

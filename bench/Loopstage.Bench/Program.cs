@@ -17,6 +17,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["window"] = WindowFrameBench.Run,
     ["lobbystart"] = LobbyStartBench.Run,
     ["roundtrips"] = RoundTripBench.Run,
+    ["busystage"] = BusyStageBench.Run,
     ["mixstage"] = MixStageBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
@@ -32,10 +33,15 @@ if (args is ["bare-window"])
     BareWindow.Run();
     return;
 }
+if (args is ["bare-window", var frameCount] && int.TryParse(frameCount, out int frames))
+{
+    BareWindow.Run(frames);
+    return;
+}
 
 // Benches that run only when named: they need a display, a Release build of the game, a sound
 // server, or many minutes.
-string[] namedOnly = ["lobbystart", "taplatency", "killrun"];
+string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun"];
 var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Hosting;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
@@ -15,7 +17,7 @@ namespace Loopstage.Bench;
 /// Fifty scripted round trips lobby -> stage 1 -> lobby in the real scenes, headless: the stage
 /// button, the story's skip control, thirty frames on the stage, then the way home (release the
 /// stage's group and load the lobby, as the stage's home control does). Managed heap, resident
-/// memory and catalogue entries after the first trip and after the last.
+/// memory, catalogue entries and live textures after the first trip and after the last.
 /// </summary>
 public static class RoundTripBench
 {
@@ -23,6 +25,8 @@ public static class RoundTripBench
 
     public static void Run()
     {
+        // As the game does: without it, each worker's allocator arena keeps what the loads freed.
+        NativeHeap.Configure();
         var runtime = new Runtime(PreferenceStore.InMemory(), log: new DebugLog());
         runtime.MakeCurrent();
         try
@@ -38,7 +42,7 @@ public static class RoundTripBench
             Press(runtime, "AppStartTapPanel");
             var baseline = Snapshot(runtime);
             var sw = Stopwatch.StartNew();
-            (long Managed, long Resident, int Assets) first = default;
+            (long Managed, long Resident, int Assets, int Textures) first = default;
             for (int trip = 1; trip <= Trips; trip++)
             {
                 Trip(runtime);
@@ -73,7 +77,7 @@ public static class RoundTripBench
         Step(runtime, 10);
     }
 
-    private static (long Managed, long Resident, int Assets) Snapshot(Runtime runtime)
+    private static (long Managed, long Resident, int Assets, int Textures) Snapshot(Runtime runtime)
     {
         // Compacting the large-object heap hands freed sample and pixel buffers back, so resident
         // memory shows what is still held rather than what the collector keeps in reserve.
@@ -82,11 +86,12 @@ public static class RoundTripBench
         GC.WaitForPendingFinalizers();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         using var self = Process.GetCurrentProcess();
-        return (managed, self.WorkingSet64, runtime.Assets.LoadedAssetCount);
+        int textures = runtime.Ui.Platform.Textures is HeadlessTextureDevice device ? device.LiveCount : -1;
+        return (managed, self.WorkingSet64, runtime.Assets.LoadedAssetCount, textures);
     }
 
-    private static void Print(string label, (long Managed, long Resident, int Assets) s) =>
-        Console.WriteLine($"  {label,-30} managed {s.Managed / 1048576.0,7:0.0} MB  resident {s.Resident / 1048576.0,7:0.0} MB  catalogue entries {s.Assets}");
+    private static void Print(string label, (long Managed, long Resident, int Assets, int Textures) s) =>
+        Console.WriteLine($"  {label,-30} managed {s.Managed / 1048576.0,7:0.0} MB  resident {s.Resident / 1048576.0,7:0.0} MB  catalogue entries {s.Assets}  textures {s.Textures}");
 
     private static SceneObject Find(Runtime runtime, string path) =>
         runtime.LiveScenes().SelectMany(s => s.AllObjects(includeInactive: true)).Single(o => ("/" + o.Path).EndsWith("/" + path, StringComparison.Ordinal));

@@ -24,6 +24,7 @@ public static class GameLauncher
 
     public static int Run(AppOptions options)
     {
+        NativeHeap.Configure();
         if (StageReview.Wanted(options)) return StageReview.Run(options);
         if (DisplayCheck.Problem(options.Headless) is { } noDisplay)
         {

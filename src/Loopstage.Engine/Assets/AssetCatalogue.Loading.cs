@@ -7,6 +7,7 @@ public sealed partial class AssetCatalogue
 {
     private readonly ConcurrentQueue<Action> _completions = new();
     private readonly List<(AssetHandle Handle, Action<AssetHandle> Done)> _whenDone = new();
+    private bool _heapTrimDue;
 
     /// <summary>Main thread, once per frame: takes in worker results, uploads, finishes loads.</summary>
     public void Pump()
@@ -14,8 +15,22 @@ public sealed partial class AssetCatalogue
         if (WaitForWorkersEachFrame) _workers.WaitIdle();
         while (_completions.TryDequeue(out var done)) done();
         RunUploads();
+        int active = _active.Count;
         foreach (var load in _active.ToArray()) AdvanceLoad(load);
+        _heapTrimDue |= _active.Count < active;
         NotifyDone();
+        TrimWhenIdle();
+    }
+
+    /// <summary>
+    /// Once no load is running after one has finished or a group was freed, the native heap hands
+    /// back what the decoding and the uploads freed: on a worker, as it walks the whole heap.
+    /// </summary>
+    private void TrimWhenIdle()
+    {
+        if (!_heapTrimDue || _active.Count > 0) return;
+        _heapTrimDue = false;
+        _workers.Post(Hosting.NativeHeap.Trim);
     }
 
     /// <summary>

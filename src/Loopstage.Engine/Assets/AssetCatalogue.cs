@@ -114,6 +114,7 @@ public sealed partial class AssetCatalogue
         if (load.Label is not null && _groups.TryGetValue(load.Label, out var g) && g == load) _groups.Remove(load.Label);
         bool held = load.Status != AssetStatus.Failed;
         int freed = ReleaseEntries(load);
+        _heapTrimDue |= freed > 0;
         if (load.Status == AssetStatus.Running)
         {
             load.Cancelled = true;

@@ -10,13 +10,21 @@ public sealed class SpriteLibrary
 {
     private readonly TextureAtlas _atlas;
     private readonly List<WeakReference<Sprite>> _vectors = new();
+    private int _pruneAt = 256;
 
     public SpriteLibrary(TextureAtlas atlas)
     {
         _atlas = atlas;
     }
 
-    /// <summary>Raster pixels per authored pixel that vector art is decoded at for the current window.</summary>
+    /// <summary>The smallest raster scale, so that a window shrunk to a sliver does not rasterize slivers.</summary>
+    public const float MinScale = 0.25f;
+
+    /// <summary>
+    /// Raster pixels per authored pixel that vector art is decoded at for the current window: the
+    /// window's own scale, also below 1, since a picture rasterized larger than it is drawn costs
+    /// its texture memory (a 1280x720 window draws a full-screen picture with 0.44 of its pixels).
+    /// </summary>
     public float WantedScale { get; private set; } = 1f;
 
     public Sprite Upload(DecodedImage image)
@@ -43,7 +51,22 @@ public sealed class SpriteLibrary
         {
             sprite.Vector = new VectorSource(image.SvgSource);
             _vectors.Add(new WeakReference<Sprite>(sprite));
+            if (_vectors.Count >= _pruneAt) PruneVectors();
         }
+    }
+
+    /// <summary>Vector sprites tracked for a scale change (live and not released, or not yet pruned).</summary>
+    internal int TrackedVectorCount => _vectors.Count;
+
+    /// <summary>
+    /// Drops released and collected sprites from the tracking list, so that loading and releasing
+    /// stages for hours keeps it at the size of what is loaded; the next prune waits for the list to
+    /// double, which keeps the cost per upload constant.
+    /// </summary>
+    private void PruneVectors()
+    {
+        _vectors.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsReleased);
+        _pruneAt = Math.Max(256, _vectors.Count * 2);
     }
 
     /// <summary>Decodes and uploads a file at once (for art the engine itself shows).</summary>
@@ -52,6 +75,7 @@ public sealed class SpriteLibrary
     public void Release(Sprite? sprite)
     {
         if (sprite is null || sprite.IsReleased) return;
+        sprite.Pending?.ReleasePixels();
         sprite.Pending = null;
         if (!sprite.HasPixels)
         {
@@ -69,9 +93,9 @@ public sealed class SpriteLibrary
     /// </summary>
     public int EnsureScale(float scale)
     {
-        WantedScale = Math.Max(1f, scale);
+        WantedScale = Math.Max(MinScale, scale);
         int redone = 0;
-        _vectors.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsReleased);
+        PruneVectors();
         foreach (var weak in _vectors)
         {
             if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null) continue;
@@ -86,7 +110,8 @@ public sealed class SpriteLibrary
 
     private void Place(Sprite sprite, DecodedImage image)
     {
-        var (texture, source) = _atlas.Add(image.Width, image.Height, image.Rgba);
+        var (texture, source) = _atlas.Add(image.Width, image.Height, image.Pixels);
+        image.ReleasePixels();
         sprite.Texture = texture;
         sprite.SourceRect = source;
         sprite.RasterScale = image.RasterScale;

@@ -1,8 +1,13 @@
+using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing;
 
 namespace Loopstage.Engine.Localization;
 
-/// <summary>Sprite tables: a locale's pictures are loaded as one catalogue unit and swapped whole on a language change.</summary>
+/// <summary>
+/// Sprite tables: a locale's pictures load through the catalogue, the whole table at its first use
+/// or the entries a screen names ahead (<see cref="PreloadSprites"/>); they are swapped on a
+/// language change and given back with <see cref="ReleaseSprites"/>.
+/// </summary>
 public sealed partial class LocalizationTables
 {
     private readonly Dictionary<string, SpriteTableState> _spriteTables = new(StringComparer.Ordinal);
@@ -10,13 +15,16 @@ public sealed partial class LocalizationTables
     private readonly Dictionary<string, Sprite> _missingSprites = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// The entry's picture in the current locale; null while its table is still loading (the load
-    /// starts here and <see cref="Changed"/> follows); a marker sprite if the entry is missing.
+    /// The entry's picture in the current locale; null while it is still loading (the load starts
+    /// here, of the whole table unless entries were named ahead, and <see cref="Changed"/> follows);
+    /// a marker sprite if the entry is missing.
     /// </summary>
     public Sprite? GetSprite(string table, string key)
     {
-        var state = LoadSpriteTable(table);
-        if (!state.Done.IsDone) return null;
+        var state = SpriteTable(table);
+        if (!state.BatchOfKey.TryGetValue(key, out var batch) && state.Entries.Exists(e => e.Key == key))
+            batch = Request(state, state.Batches.Count == 0 ? null : [key]);
+        if (batch is { Done.IsDone: false }) return null;
         if (state.Sprites.TryGetValue(key, out var sprite)) return sprite;
         Missing(table, key);
         string marker = MissingMarker(table, key);
@@ -24,7 +32,39 @@ public sealed partial class LocalizationTables
         return m;
     }
 
-    private SpriteTableState LoadSpriteTable(string table)
+    /// <summary>
+    /// Loads these entries of a sprite table (all of them when <paramref name="keys"/> is null)
+    /// ahead of use; done when their pictures of the current locale are in memory.
+    /// </summary>
+    public AssetOperation PreloadSprites(string table, IEnumerable<string>? keys = null)
+    {
+        var state = SpriteTable(table);
+        var wanted = keys?.ToHashSet(StringComparer.Ordinal);
+        Request(state, wanted?.ToArray());
+        var batches = state.Batches.Where(b => wanted is null || b.Keys.Any(wanted.Contains)).ToArray();
+        var op = new AssetOperation();
+        if (state.Error is not null) op.Complete(state.Error);
+        int left = batches.Length;
+        if (left == 0) op.Complete(null);
+        foreach (var b in batches) b.Done.OnDone(d => { if (--left == 0) op.Complete(d.Error); });
+        return op;
+    }
+
+    /// <summary>
+    /// Frees a sprite table's pictures; a later use loads them again. For a screen that has closed:
+    /// an image still holding one of them shows a flat rect.
+    /// </summary>
+    public void ReleaseSprites(string table)
+    {
+        if (_spriteTables.Remove(table, out var state)) Drop(state, "the table was released");
+        foreach (var old in _retiring.Where(r => r.Table == table).ToArray())
+        {
+            Drop(old, "the table was released");
+            _retiring.Remove(old);
+        }
+    }
+
+    private SpriteTableState SpriteTable(string table)
     {
         if (_spriteTables.TryGetValue(table, out var state) && state.Locale == Locale) return state;
         state = new SpriteTableState(table, Locale);
@@ -33,46 +73,65 @@ public sealed partial class LocalizationTables
         if (error is not null)
         {
             _runtime.Log.Error("Localization: {0}", error);
-            FinishSprites(state, error);
+            state.Error = error;
+            ReleaseRetired(state);
             return state;
         }
-        state.Entries = entries;
-        var pairs = entries.ForLocale(Locale).ToArray();
-        state.Keys = pairs.Select(p => p.Key).ToArray();
-        state.Handle = _runtime.Assets.LoadAssets<Sprite>($"sprite table {table} ({Locale})", pairs.Select(p => p.Value).ToArray());
-        if (state.Handle.IsDone) CompleteSpriteLoad(state);
+        state.Entries = entries.ForLocale(Locale).ToList();
         return state;
+    }
+
+    /// <summary>Starts one batch of the keys not asked for yet (every entry for null); returns it, or null if none was left.</summary>
+    private SpriteBatch? Request(SpriteTableState state, string[]? keys)
+    {
+        var entries = state.Entries.Where(e => !state.BatchOfKey.ContainsKey(e.Key) && (keys is null || keys.Contains(e.Key))).ToArray();
+        if (entries.Length == 0) return null;
+        var handle = _runtime.Assets.LoadAssets<Sprite>($"sprite table {state.Table} ({state.Locale})", entries.Select(e => e.Path).ToArray());
+        var batch = new SpriteBatch(entries.Select(e => e.Key).ToArray(), handle);
+        state.Batches.Add(batch);
+        foreach (var key in batch.Keys) state.BatchOfKey[key] = batch;
+        if (handle.IsDone) Complete(state, batch);
+        return batch;
     }
 
     private void PumpSprites()
     {
         // Most frames have nothing to complete: look first, and copy the tables (completing one may change them) only when one is ready.
         bool any = false;
-        foreach (var state in _spriteTables.Values) any |= !state.Done.IsDone && state.Handle is { IsDone: true };
+        foreach (var state in _spriteTables.Values)
+            foreach (var b in state.Batches) any |= !b.Done.IsDone && b.Handle.IsDone;
         if (!any) return;
         foreach (var state in _spriteTables.Values.ToArray())
-            if (!state.Done.IsDone && state.Handle is { IsDone: true }) CompleteSpriteLoad(state);
+            foreach (var b in state.Batches.ToArray())
+                if (!b.Done.IsDone && b.Handle.IsDone) Complete(state, b);
     }
 
-    private void CompleteSpriteLoad(SpriteTableState state)
+    private void Complete(SpriteTableState state, SpriteBatch batch)
     {
-        var handle = state.Handle!;
-        string? error = handle.Error;
-        if (handle.Result is { } sprites)
-            for (int i = 0; i < sprites.Length; i++) state.Sprites[state.Keys[i]] = sprites[i];
-        FinishSprites(state, error);
+        if (batch.Handle.Result is { } sprites)
+            for (int i = 0; i < sprites.Length; i++) state.Sprites[batch.Keys[i]] = sprites[i];
+        batch.Done.Complete(batch.Handle.Error);
+        if (state.AllDone) ReleaseRetired(state);
+        Changed.Raise();
     }
 
-    private void FinishSprites(SpriteTableState state, string? error)
+    /// <summary>The old locale's pictures stay until their replacement is there, so nothing shows a freed picture.</summary>
+    private void ReleaseRetired(SpriteTableState replacement)
     {
-        // The old locale's pictures stay until their replacement is there, so nothing shows a freed picture.
-        foreach (var old in _retiring.Where(r => r.Table == state.Table).ToArray())
+        foreach (var old in _retiring.Where(r => r.Table == replacement.Table).ToArray())
         {
-            _runtime.Assets.Release(old.Handle);
+            Drop(old, null);
             _retiring.Remove(old);
         }
-        state.Done.Complete(error);
-        Changed.Raise();
+    }
+
+    private void Drop(SpriteTableState state, string? pendingError)
+    {
+        foreach (var b in state.Batches)
+        {
+            _runtime.Assets.Release(b.Handle);
+            if (pendingError is not null) b.Done.Complete(pendingError);
+        }
     }
 
     private void OnLocaleChangedForSprites()
@@ -80,13 +139,21 @@ public sealed partial class LocalizationTables
         foreach (var state in _spriteTables.Values.ToArray())
         {
             _spriteTables.Remove(state.Table);
-            var next = LoadSpriteTable(state.Table);
-            if (state.Done.IsDone) _retiring.Add(state);
-            else
+            bool shown = state.Batches.Count > 0 && state.AllDone;
+            if (shown) _retiring.Add(state);
+            var next = SpriteTable(state.Table);
+            bool whole = state.Entries.Count > 0 && state.RequestedKeys.Length == state.Entries.Count;
+            var batch = next.Error is null ? Request(next, whole ? null : state.RequestedKeys) : null;
+            // Nothing of the new locale to wait for: the old pictures go at once.
+            if (batch is null) ReleaseRetired(next);
+            if (shown) continue;
+            // Never shown, so let it go now; whoever waits on it waits for its replacement.
+            foreach (var b in state.Batches)
             {
-                // Never shown, so let it go now; whoever waits on it waits for its replacement.
-                _runtime.Assets.Release(state.Handle);
-                next.Done.OnDone(o => state.Done.Complete(o.Error));
+                _runtime.Assets.Release(b.Handle);
+                if (b.Done.IsDone) continue;
+                if (batch is not null) batch.Done.OnDone(o => b.Done.Complete(o.Error));
+                else b.Done.Complete(next.Error);
             }
         }
     }

@@ -88,7 +88,7 @@ public sealed partial class LocalizationTables
     /// <summary>Loads a table ahead of use; done when its entries (and, for a sprite table, its pictures of the current locale) are in memory.</summary>
     public AssetOperation PreloadTable(string table)
     {
-        if (IsSpriteTable(table)) return LoadSpriteTable(table).Done;
+        if (IsSpriteTable(table)) return PreloadSprites(table);
         if (_stringPreloads.TryGetValue(table, out var existing)) return existing;
         var op = new AssetOperation();
         _stringPreloads[table] = op;

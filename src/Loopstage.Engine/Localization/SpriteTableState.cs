@@ -1,9 +1,11 @@
-using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing;
 
 namespace Loopstage.Engine.Localization;
 
-/// <summary>A sprite table's pictures of one locale, loaded through the catalogue as one unit.</summary>
+/// <summary>
+/// A sprite table's pictures of one locale, loaded through the catalogue in batches: the whole
+/// table at its first use, or only the entries a screen asks for ahead.
+/// </summary>
 internal sealed class SpriteTableState
 {
     public SpriteTableState(string table, string locale)
@@ -14,9 +16,19 @@ internal sealed class SpriteTableState
 
     public string Table { get; }
     public string Locale { get; }
-    public AssetOperation Done { get; } = new();
-    public LocalizedEntries? Entries { get; set; }
-    public AssetHandle<Sprite[]>? Handle { get; set; }
+
+    /// <summary>Why the table file could not be used; its entries are then all missing.</summary>
+    public string? Error { get; set; }
+
+    /// <summary>Entry key -> picture path, in the table's order.</summary>
+    public List<(string Key, string Path)> Entries { get; set; } = new();
+
+    public List<SpriteBatch> Batches { get; } = new();
+    public Dictionary<string, SpriteBatch> BatchOfKey { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
-    public string[] Keys { get; set; } = Array.Empty<string>();
+
+    public bool AllDone => Batches.TrueForAll(b => b.Done.IsDone);
+
+    /// <summary>The keys asked for so far, in the table's order.</summary>
+    public string[] RequestedKeys => Entries.Select(e => e.Key).Where(BatchOfKey.ContainsKey).ToArray();
 }

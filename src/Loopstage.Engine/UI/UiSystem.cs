@@ -17,6 +17,7 @@ namespace Loopstage.Engine.UI;
 public sealed partial class UiSystem
 {
     public const string DefaultFontFile = "fonts/NanumGothic.ttf";
+    public const int AtlasPageSize = 1024;
 
     private readonly InputFrame _frame = new();
     private readonly HandlerList<Action<InputFrame>> _injectors = new();
@@ -30,7 +31,9 @@ public sealed partial class UiSystem
     {
         Runtime = runtime;
         Platform = platform;
-        Atlas = new TextureAtlas(platform.Textures);
+        // Pages of 1024: a part-filled page of 2048 holds 16 MB whatever it carries, and pictures
+        // rasterized at a window's scale are small; a few more batches cost far less than that.
+        Atlas = new TextureAtlas(platform.Textures, AtlasPageSize);
         Sprites = new SpriteLibrary(Atlas);
         Events = new EventSystem(this);
         var white = new byte[4 * 4 * 4];
@@ -38,6 +41,9 @@ public sealed partial class UiSystem
         DrawList.White = Atlas.Add(4, 4, white);
         DrawList.White = (DrawList.White.Texture, new Maths.RectF(DrawList.White.Source.X + 1, DrawList.White.Source.Y + 1, 2, 2));
         platform.UpdateScreen(runtime.Device);
+        // The first pictures decode at the window's scale, not at one that the first frame changes.
+        _appliedScale = Metrics.ScaleFactor;
+        Sprites.EnsureScale(_appliedScale);
     }
 
     public Runtime Runtime { get; }

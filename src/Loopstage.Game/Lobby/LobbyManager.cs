@@ -85,11 +85,15 @@ public sealed class LobbyManager : Component
         StartRoutine(CoLoadStage(idx));
     }
 
-    /// <summary>Loads the story pictures ahead so the pages show without delay; nothing waits for it.</summary>
+    /// <summary>
+    /// Loads the chosen stage's story pages ahead so they show without delay; nothing waits for it.
+    /// Only that story's: the pictures of every stage would hold their memory through the stage load.
+    /// </summary>
     private IEnumerator CoLoadLocalImage()
     {
         yield return Runtime.Localization.InitializationOperation;
-        yield return Runtime.Localization.PreloadTable(StoryPanel.TABLE);
+        if (LobbyData.Instance is { storyCount: > 0 } lobby)
+            yield return Runtime.Localization.PreloadSprites(StoryPanel.TABLE, StoryPanel.EntryKeys(lobby.stageIdx, lobby.storyCount, lobby.isHorror));
     }
 
     private IEnumerator CoLoadStage(int idx)

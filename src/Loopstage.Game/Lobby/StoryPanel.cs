@@ -23,11 +23,18 @@ public sealed class StoryPanel : Component
     public static string EntryKey(int stageIdx, int page, bool isHorror) =>
         string.Format(CultureInfo.InvariantCulture, stageIdx == 1 && isHorror ? "Stage{0}_{1}_H" : "Stage{0}_{1}", stageIdx, page);
 
+    /// <summary>The entries of a story's pages, from page 1.</summary>
+    public static IEnumerable<string> EntryKeys(int stageIdx, int pageCount, bool isHorror) =>
+        Enumerable.Range(1, pageCount).Select(page => EntryKey(stageIdx, page, isHorror));
+
     protected override void OnEnable()
     {
         storyIdx = 0;
         NextPage();
     }
+
+    /// <summary>A closed story's pages are not shown again before the next stage is chosen, which loads its own.</summary>
+    protected override void OnDisable() => Runtime.Localization.ReleaseSprites(TABLE);
 
     /// <summary>Turns to the next page; true when the story has ended and the panel has closed.</summary>
     public bool NextPage()

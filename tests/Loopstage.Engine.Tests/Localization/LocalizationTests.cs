@@ -139,6 +139,29 @@ public class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void Entries_named_ahead_load_alone_and_a_released_table_frees_its_pictures_until_used_again()
+    {
+        bool InMemory(int page) => _t.Runtime.Assets.IsInMemory($"story/en/page{page}.svg");
+        var preload = Tables.PreloadSprites("Story", ["Stage1_2"]);
+        StepUntil(() => preload.IsDone);
+        Assert.True(preload.Succeeded);
+        Assert.Equal((false, true), (InMemory(1), InMemory(2)));
+
+        // An entry not named ahead loads by itself, not with the whole table.
+        Assert.Null(Tables.GetSprite("Story", "Stage1_1"));
+        StepUntil(() => Tables.GetSprite("Story", "Stage1_1") is not null);
+        Assert.Equal(100, Tables.GetSprite("Story", "Stage1_1")!.Width);
+
+        var shown = Tables.GetSprite("Story", "Stage1_2")!;
+        Tables.ReleaseSprites("Story");
+        Assert.Equal(0, _t.Runtime.Assets.LoadedAssetCount);
+        Assert.True(shown.IsReleased);
+        Assert.Null(Tables.GetSprite("Story", "Stage1_2"));
+        StepUntil(() => Tables.GetSprite("Story", "Stage1_2") is not null);
+        Assert.Equal((true, true), (InMemory(1), InMemory(2)));
+    }
+
+    [Fact]
     public void A_routine_can_wait_for_initialisation_then_for_a_preloaded_table()
     {
         var steps = new List<string>();

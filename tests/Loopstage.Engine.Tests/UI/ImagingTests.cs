@@ -130,6 +130,33 @@ public class ImagingTests
     }
 
     [Fact]
+    public void Released_vector_sprites_are_not_tracked_for_rescaling_forever()
+    {
+        var library = new SpriteLibrary(new TextureAtlas(new HeadlessTextureDevice()));
+        var kept = library.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "kept", 1f));
+        // Stage after stage loaded and released: what is tracked follows what is loaded.
+        for (int i = 0; i < 1500; i++) library.Release(library.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "trip", 1f)));
+
+        Assert.InRange(library.TrackedVectorCount, 1, 512);
+        Assert.Equal(1, library.EnsureScale(2f));
+        Assert.Equal(80f, kept.SourceRect.Width);
+    }
+
+    [Fact]
+    public void Rasterized_pixels_are_let_go_once_uploaded_or_when_their_sprite_is_released_before()
+    {
+        var library = new SpriteLibrary(new TextureAtlas(new HeadlessTextureDevice()));
+        var uploaded = ImageDecoder.RasterizeSvg(HalfRedSvg, "uploaded", 1f);
+        var never = ImageDecoder.RasterizeSvg(HalfRedSvg, "never", 1f);
+
+        Assert.True(library.Upload(uploaded).HasPixels);
+        library.Release(SpriteLibrary.CreatePending(never));
+
+        Assert.Throws<ObjectDisposedException>(() => uploaded.Rgba);
+        Assert.Throws<ObjectDisposedException>(() => never.Rgba);
+    }
+
+    [Fact]
     public void Released_sprites_free_their_atlas_page()
     {
         var device = new HeadlessTextureDevice();
@@ -145,13 +172,17 @@ public class ImagingTests
         Assert.False(b.HasPixels);
     }
 
-    [Fact]
-    public void Growing_the_window_past_the_reference_height_redraws_vector_art_sharper()
+    [Theory]
+    [InlineData(1280, 720, 27f)] // no more pixels than the window draws: a texture's memory follows its raster
+    [InlineData(1920, 1080, 40f)]
+    public void Vector_art_is_rasterized_at_the_window_scale_and_redrawn_sharper_when_the_window_grows(int width, int height, float firstWidth)
     {
-        using var ui = new UiHarness(1920, 1080);
+        using var ui = new UiHarness(width, height);
+        ui.Test.Step();
         var sprite = ui.Ui.Sprites.Upload(ImageDecoder.RasterizeSvg(HalfRedSvg, "half", ui.Ui.Sprites.WantedScale));
         ui.Test.Step();
-        Assert.Equal(40f, sprite.SourceRect.Width);
+        Assert.Equal(firstWidth, sprite.SourceRect.Width);
+        Assert.Equal(40f, sprite.Width);
 
         ui.Runtime.Device.ScreenWidth = 3840;
         ui.Runtime.Device.ScreenHeight = 2160;

@@ -20,6 +20,9 @@ public class StageStartTests
         Assert.All(values.SkipWhile(v => v < 0.9f).SkipLast(1), v => Assert.InRange(v, 0.9f, 0.9091f));
     }
 
+    private static bool[] StoryPictures(LobbyRun run, params string[] keys) =>
+        keys.Select(k => run.Runtime.Assets.IsInMemory($"localization/sprites/{StoryPanel.TABLE}/en/{k}.svg")).ToArray();
+
     [Fact]
     public void A_stage_with_a_story_opens_the_mix_stage_after_its_last_page()
     {
@@ -33,6 +36,8 @@ public class StageStartTests
         Assert.True(run.Shown("StoryPanel"));
         var page = run.Find("StoryPanel/Page").GetComponent<LocalizedSprite>()!;
         Assert.Equal("Stage1_1", page.EntryKey);
+        // Only this story's pages are held through the stage load.
+        Assert.Equal([true, true, true, true, false, false], StoryPictures(run, "Stage1_1", "Stage1_2", "Stage1_3", "Stage1_4", "Stage1_1_H", "Stage2_1"));
         run.Step(30);
         Assert.False(run.InScene(SceneChanger.INGAME_SCENE));
 
@@ -46,6 +51,7 @@ public class StageStartTests
         Assert.False(run.InScene(SceneChanger.INGAME_SCENE));
         run.Tap("StoryPanel");
         Assert.Contains("No Entry Stage1_5", run.Lines());
+        Assert.Equal([false, false], StoryPictures(run, "Stage1_1", "Stage1_4"));
         run.Step(2);
         Assert.True(run.InScene(SceneChanger.INGAME_SCENE));
         Assert.False(run.InScene(SceneChanger.LOBBY_SCENE));

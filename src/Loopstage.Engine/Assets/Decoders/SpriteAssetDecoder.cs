@@ -27,7 +27,7 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
         return SpriteLibrary.CreatePending(image);
     }
 
-    public long UploadCost(object asset) => asset is Sprite { Pending: { } image } ? image.Rgba.Length : 0;
+    public long UploadCost(object asset) => asset is Sprite { Pending: { } image } ? image.ByteCount : 0;
 
     public void Upload(object asset) => _sprites.Upload((Sprite)asset);
 

@@ -82,8 +82,13 @@ public static class ImageDecoder
         canvas.DrawPicture(picture);
         canvas.Flush();
         using var snapshot = surface.Snapshot();
-        var rgba = ReadStraight(snapshot, w, h);
-        return new DecodedImage(name, w, h, rgba, cull.Width, cull.Height) { SvgSource = data };
+        var pixels = new NativePixels(w * h * 4);
+        if (!snapshot.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), pixels.Address, w * 4, 0, 0))
+        {
+            pixels.Dispose();
+            throw new InvalidDataException($"image '{name}': pixels could not be read back");
+        }
+        return new DecodedImage(name, w, h, pixels, cull.Width, cull.Height) { SvgSource = data };
     }
 
     private static byte[] ReadStraight(SKImage image, int w, int h)

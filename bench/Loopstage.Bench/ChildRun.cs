@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Loopstage.Bench;
+
+/// <summary>A child process timed, its peak resident memory read by /usr/bin/time, its output kept.</summary>
+internal static class ChildRun
+{
+    public static (double Seconds, long PeakKb, string Output) Run(string program, string arguments)
+    {
+        string report = Path.GetTempFileName();
+        var start = new ProcessStartInfo("/usr/bin/time", $"-f \"%e %M\" -o {report} {program} {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        sw.Stop();
+        var parts = File.ReadAllText(report).Trim().Split(' ');
+        File.Delete(report);
+        return (sw.Elapsed.TotalSeconds, long.Parse(parts[^1], CultureInfo.InvariantCulture), output + stderr.Result);
+    }
+
+    public static string FindGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string app = Path.Combine(dir.FullName, "src", "Loopstage.App", "bin", "Release", "net10.0", "loopstage.dll");
+            if (File.Exists(app)) return app;
+        }
+        throw new FileNotFoundException("build the game first: dotnet build -c Release src/Loopstage.App");
+    }
+}
