@@ -60,7 +60,7 @@ public sealed class RasterCache(string folder)
     {
         try
         {
-            // Read straight into the pixels: no file-sized buffer besides the raster itself.
+            // Read straight into native pixels, as the rasterizer makes them: no file-sized managed buffer.
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             long length = file.Length;
             if (length < HeaderBytes + HashBytes) return null;
@@ -74,17 +74,26 @@ public sealed class RasterCache(string folder)
             if (w is < 1 or > ImageDecoder.MaxSide || h is < 1 or > ImageDecoder.MaxSide) return null;
             if (!(naturalW > 0) || !(naturalH > 0) || float.IsInfinity(naturalW) || float.IsInfinity(naturalH)) return null;
             if (length != HeaderBytes + (long)w * h * 4 + HashBytes) return null;
-            var rgba = new byte[w * h * 4];
-            file.ReadExactly(rgba);
-            Span<byte> stored = stackalloc byte[HashBytes];
-            file.ReadExactly(stored);
-            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            sha.AppendData(header);
-            sha.AppendData(rgba);
-            Span<byte> hash = stackalloc byte[HashBytes];
-            sha.GetHashAndReset(hash);
-            if (!hash.SequenceEqual(stored)) return null;
-            return new DecodedImage(name, w, h, rgba, naturalW, naturalH) { SvgSource = svg };
+            var pixels = new NativePixels(w * h * 4);
+            try
+            {
+                file.ReadExactly(pixels.Span);
+                Span<byte> stored = stackalloc byte[HashBytes];
+                file.ReadExactly(stored);
+                using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                sha.AppendData(header);
+                sha.AppendData(pixels.Span);
+                Span<byte> hash = stackalloc byte[HashBytes];
+                sha.GetHashAndReset(hash);
+                if (hash.SequenceEqual(stored)) return new DecodedImage(name, w, h, pixels, naturalW, naturalH) { SvgSource = svg };
+            }
+            catch
+            {
+                pixels.Dispose();
+                throw;
+            }
+            pixels.Dispose();
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
@@ -108,13 +117,13 @@ public sealed class RasterCache(string folder)
             BinaryPrimitives.WriteSingleLittleEndian(header[20..], image.NaturalHeight);
             using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             sha.AppendData(header);
-            sha.AppendData(image.Rgba);
+            sha.AppendData(image.Pixels);
             Span<byte> hash = stackalloc byte[HashBytes];
             sha.GetHashAndReset(hash);
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
-                file.Write(image.Rgba);
+                file.Write(image.Pixels);
                 file.Write(hash);
             }
             File.Move(temp, path, overwrite: true);
