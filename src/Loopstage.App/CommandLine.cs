@@ -11,11 +11,26 @@ public static class CommandLine
     /// <summary>Parses and runs; a bad option or value is reported on stderr with exit code 2.</summary>
     public static int Run(string[] args, Func<AppOptions, int> run)
     {
+        if (QuickCommandLine.TryRead(args) is { } quick) return RunQuick(quick, run);
         var parsed = Build(run).Parse(args);
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         foreach (var error in parsed.Errors) Stderr.Say(error.Message);
         Stderr.Line("Usage: loopstage [options]; 'loopstage --help' lists them.");
         return UsageError;
+    }
+
+    /// <summary>As the full parser's invocation does, an exception that escapes the run is reported with exit code 1.</summary>
+    private static int RunQuick(AppOptions options, Func<AppOptions, int> run)
+    {
+        try
+        {
+            return run(options);
+        }
+        catch (Exception ex)
+        {
+            Stderr.Line("Unhandled exception: " + ex);
+            return 1;
+        }
     }
 
     public static RootCommand Build(Func<AppOptions, int> run)
