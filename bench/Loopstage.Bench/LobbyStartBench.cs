@@ -64,7 +64,7 @@ public static class LobbyStartBench
         Directory.Delete(data, recursive: true);
     }
 
-    private static string FindGame()
+    internal static string FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

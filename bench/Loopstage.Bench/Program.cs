@@ -22,6 +22,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
     ["mixexport"] = MixExportBench.Run,
+    ["monkey"] = MonkeyBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.
@@ -31,8 +32,8 @@ if (args is ["bare-window"])
     return;
 }
 
-// The lobby start runs only when named: it needs a display and a Release build of the game.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart").ToArray() : args;
+// The lobby start and the monkey hour run only when named: they need a Release build of the game (the lobby start a display too).
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart" and not "monkey").ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();

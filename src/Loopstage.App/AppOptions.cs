@@ -23,4 +23,5 @@ public sealed record AppOptions
     public string? DateUrl { get; init; }
     public bool Offline { get; init; }
     public bool Multisample { get; init; }
+    public int? Monkey { get; init; }
 }

@@ -69,6 +69,8 @@ public static class GameLauncher
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
             using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
             if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, log));
+            // A monkey run opens no browser and saves nothing outside its data folder.
+            if (options.Monkey is int monkey) new Monkey(runtime, monkey).KeepInside(Path.Combine(dataFolder, "monkey"));
             if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, shot, options.Frames);
 
             log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);
