@@ -45,6 +45,14 @@ public sealed partial class MonkeyRun : IDisposable
         ["Currency_Coin"] = coins,
     };
 
+    /// <summary>The lounge open and every stage bought, with some coins for the comics.</summary>
+    public static Dictionary<string, int> EveryStageOpen(int coins) => new(LoungeOpen(coins), StringComparer.Ordinal)
+    {
+        ["IsUnlockStage_3"] = 1,
+        ["IsUnlockStage_4"] = 1,
+        ["IsUnlockStage_5"] = 1,
+    };
+
     /// <summary>Plays <paramref name="frames"/> frames through <paramref name="launch"/> (the game's command line, returning its exit code), then audits.</summary>
     public MonkeyReport Play(long frames, int seed, Func<string[], int> launch)
     {

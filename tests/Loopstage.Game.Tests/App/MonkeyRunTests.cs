@@ -22,7 +22,7 @@ public class MonkeyRunTests
         {
             "lounge open" => MonkeyRun.LoungeOpen(coins: 40),
             "first start" => new Dictionary<string, int>(),
-            _ => new Dictionary<string, int>(MonkeyRun.LoungeOpen(coins: 0)) { ["IsUnlockStage_3"] = 1, ["IsUnlockStage_4"] = 1, ["IsUnlockStage_5"] = 1 },
+            _ => MonkeyRun.EveryStageOpen(coins: 0),
         };
         try
         {
