@@ -42,6 +42,8 @@ public static class MonkeyBench
         Console.WriteLine($"  error lines in the log                   {report.Errors.Count} ({report.UnexpectedErrors.Count} not caused by the scripted faults)");
         Console.WriteLine($"  balance and unlock problems              {report.Problems.Count}");
         Console.WriteLine($"  {report.Describe()}");
+        Console.WriteLine("  warnings, most frequent first:");
+        foreach (var (text, count) in report.Warnings.OrderByDescending(w => w.Value).Take(12)) Console.WriteLine($"    {count,6}  {text}");
         Console.WriteLine($"  data folder kept at {data}");
     }
 

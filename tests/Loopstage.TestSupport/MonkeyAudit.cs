@@ -48,6 +48,7 @@ public static partial class MonkeyAudit
                 frame = at;
             }
             NotePlace(e.Message, report.Places);
+            if (e.Level == "WARN") report.Warnings[e.Message] = report.Warnings.GetValueOrDefault(e.Message) + 1;
             if (e.Level == "ERROR")
             {
                 report.Errors.Add(e.Message);

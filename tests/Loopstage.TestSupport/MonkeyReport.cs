@@ -10,6 +10,9 @@ public sealed class MonkeyReport
     public List<string> Errors { get; } = new();
     public List<string> UnexpectedErrors { get; } = new();
 
+    /// <summary>Warning lines by text, with how often each came.</summary>
+    public Dictionary<string, int> Warnings { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Balances and unlocks that do not follow from the log, and files that do not read.</summary>
     public List<string> Problems { get; } = new();
 
