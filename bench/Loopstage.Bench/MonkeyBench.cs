@@ -8,7 +8,7 @@ namespace Loopstage.Bench;
 /// The monkey hour: 216,000 frames (MONKEY_FRAMES to change it, MONKEY_SEED the seed) of random
 /// play in the Release game, headless, started as a child process again whenever the monkey quits
 /// it, from a saved state with every stage open and 60 coins for comics (MONKEY_START=lounge: the
-/// lounge open, stages 3 to 5 still to buy, 40 coins). Reports frames per second of simulated play, the
+/// lounge open, stages 3 to 5 still to buy, 40 coins; MONKEY_START=first: a first start). Reports frames per second of simulated play, the
 /// peak memory of the largest start, the log's error lines and what the audit of the saved state
 /// found. There is no baseline to run beside: real time runs 60 frames a second, the figure to beat.
 /// </summary>
@@ -23,7 +23,12 @@ public static class MonkeyBench
         long peakKb = 0;
         var wall = Stopwatch.StartNew();
         MonkeyReport report;
-        var start = Environment.GetEnvironmentVariable("MONKEY_START") == "lounge" ? MonkeyRun.LoungeOpen(coins: 40) : MonkeyRun.EveryStageOpen(coins: 60);
+        var start = Environment.GetEnvironmentVariable("MONKEY_START") switch
+        {
+            "lounge" => MonkeyRun.LoungeOpen(coins: 40),
+            "first" => new Dictionary<string, int>(),
+            _ => MonkeyRun.EveryStageOpen(coins: 60),
+        };
         using (var run = new MonkeyRun(data, start))
         {
             report = run.Play(frames, seed, args =>

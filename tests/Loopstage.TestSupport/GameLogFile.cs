@@ -21,7 +21,7 @@ public static partial class GameLogFile
         {
             var m = Line().Match(line);
             if (m.Success) entries.Add(new GameLogEntry(long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, m.Groups[3].Value));
-            else if (entries.Count > 0) entries[^1] = entries[^1] with { Message = entries[^1].Message + "\n" + line };
+            else if (entries.Count > 0 && line.Length > 0) entries[^1] = entries[^1] with { Message = entries[^1].Message + "\n" + line };
         }
         return entries;
     }

@@ -9,7 +9,8 @@ namespace Loopstage.TestSupport;
 /// line of the log is one the run's scripted faults explain; and the saved balances and unlocks
 /// follow from the logged changes: each logged change starts from the balance the one before left
 /// (across restarts too), no balance goes below zero, every coin spent is a logged purchase or an
-/// unlock of the same frame, and the file holds the last logged value of each.
+/// unlock of the same frame, no day gives more than seven extra coins, and the file holds the last
+/// logged value of each.
 /// </summary>
 public static partial class MonkeyAudit
 {
@@ -22,6 +23,9 @@ public static partial class MonkeyAudit
     [GeneratedRegex(@"^구매 성공! (-?\d+)-(-?\d+), 잔액: (-?\d+)$")]
     private static partial Regex Purchase();
 
+    /// <summary>Extra coins the daily-coin bubble gives a day.</summary>
+    public const int ExtraCoinsADay = 7;
+
     public static MonkeyReport Check(string dataFolder, IReadOnlyDictionary<string, int> startInts, IReadOnlyList<Regex> expectedErrors)
     {
         var report = new MonkeyReport();
@@ -31,6 +35,9 @@ public static partial class MonkeyAudit
         (int Session, long Frame) purchase = (-1, -1), frame = (-1, -1);
         bool explained = false;
         int spent = 0;
+        // The day the last date check settled on ("Calcul : 2026-12-24T..."), and the extra coins given on each.
+        string day = "";
+        var extraCoins = new Dictionary<string, int>(StringComparer.Ordinal);
         // Spends are judged once their frame is over: a purchase or an unlock may be logged just after its charge.
         void EndFrame()
         {
@@ -54,6 +61,9 @@ public static partial class MonkeyAudit
                 report.Errors.Add(e.Message);
                 if (!expectedErrors.Any(x => x.IsMatch(e.Message))) report.UnexpectedErrors.Add($"session {session} frame {e.Frame}: {e.Message}");
             }
+            if (e.Message.StartsWith("Calcul : ", StringComparison.Ordinal)) day = e.Message.Substring("Calcul : ".Length, 10);
+            else if (e.Message == "ShowRewardVideo" && (extraCoins[day] = extraCoins.GetValueOrDefault(day) + 1) > ExtraCoinsADay)
+                report.Problems.Add($"session {session} frame {e.Frame}: extra coin {extraCoins[day]} on {day}; the most is {ExtraCoinsADay}");
             if (Purchase().Match(e.Message) is { Success: true } p)
             {
                 purchase = at;
