@@ -69,7 +69,9 @@ public sealed class Monkey
         if (scenes != _scenes) _runtime.Log.Info("Monkey: in {0}", _scenes = scenes);
         var targets = MonkeyTargets.Find(_runtime);
         int roll = _random.Next(100);
-        if (targets.Count == 0 || roll < 10) TapAnywhere();
+        // A text field with the keyboard gets typing and its Enter more often than anything else would.
+        if (_runtime.Ui.Events.Focused is not null && roll < 30) TypeAndMaybeEnter(frame);
+        else if (targets.Count == 0 || roll < 10) TapAnywhere();
         else if (roll < 50) Tap(Pick(targets));
         else if (roll < 55) Hammer(Pick(targets));
         else if (roll < 60) Hold(Pick(targets));
@@ -148,6 +150,14 @@ public sealed class Monkey
         for (int i = 0; i < text.Length; i++) text[i] = TypedCharacters[_random.Next(TypedCharacters.Length)];
         Say("type '{0}'", new string(text));
         frame.Typed.Append(text);
+    }
+
+    private void TypeAndMaybeEnter(InputFrame frame)
+    {
+        Type(frame);
+        if (_random.Next(2) == 0) return;
+        Say("key {0}", Key.Enter);
+        frame.KeysPressed.Add(Key.Enter);
     }
 
     /// <summary>A point on the canvas, or up to <paramref name="outside"/> units beyond its edges.</summary>
