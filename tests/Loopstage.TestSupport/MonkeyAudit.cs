@@ -35,7 +35,8 @@ public static partial class MonkeyAudit
         (int Session, long Frame) purchase = (-1, -1), frame = (-1, -1);
         bool explained = false;
         int spent = 0;
-        // The day the last date check settled on ("Calcul : 2026-12-24T..."), and the extra coins given on each.
+        // The saved day: the latest that a date check settled on ("Calcul : 2026-12-24T..."; a date
+        // from before it starts no new day), and the extra coins given on each.
         string day = "";
         var extraCoins = new Dictionary<string, int>(StringComparer.Ordinal);
         // Spends are judged once their frame is over: a purchase or an unlock may be logged just after its charge.
@@ -61,7 +62,8 @@ public static partial class MonkeyAudit
                 report.Errors.Add(e.Message);
                 if (!expectedErrors.Any(x => x.IsMatch(e.Message))) report.UnexpectedErrors.Add($"session {session} frame {e.Frame}: {e.Message}");
             }
-            if (e.Message.StartsWith("Calcul : ", StringComparison.Ordinal)) day = e.Message.Substring("Calcul : ".Length, 10);
+            if (e.Message.StartsWith("Calcul : ", StringComparison.Ordinal) && e.Message.Substring("Calcul : ".Length, 10) is var checkedDay && string.CompareOrdinal(checkedDay, day) > 0)
+                day = checkedDay;
             else if (e.Message == "ShowRewardVideo" && (extraCoins[day] = extraCoins.GetValueOrDefault(day) + 1) > ExtraCoinsADay)
                 report.Problems.Add($"session {session} frame {e.Frame}: extra coin {extraCoins[day]} on {day}; the most is {ExtraCoinsADay}");
             if (Purchase().Match(e.Message) is { Success: true } p)

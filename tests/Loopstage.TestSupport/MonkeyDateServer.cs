@@ -5,7 +5,7 @@ namespace Loopstage.TestSupport;
 /// <summary>
 /// The date source of a monkey run, on loopback: answers 204 with a Date that moves on a day every
 /// third good answer (so daily counters refill), and, as scripted faults, every seventh request
-/// with 500 and every eleventh without a Date.
+/// with 500 and every eleventh with a Date two days before the current one (a clock that went back).
 /// </summary>
 public sealed class MonkeyDateServer : IDisposable
 {
@@ -18,13 +18,13 @@ public sealed class MonkeyDateServer : IDisposable
         _server = new LoopbackHttpServer(ctx =>
         {
             int n = Interlocked.Increment(ref _requests);
-            if (n % 7 == 0) ctx.Response.StatusCode = 500;
-            else if (n % 11 == 0) ctx.Response.StatusCode = 204;
-            else
+            int good = Volatile.Read(ref _good);
+            ctx.Response.StatusCode = n % 7 == 0 ? 500 : 204;
+            if (n % 7 != 0)
             {
-                int good = Interlocked.Increment(ref _good) - 1;
-                ctx.Response.StatusCode = 204;
-                ctx.Response.Headers["Date"] = firstDayUtc.AddDays(good / 3).ToString("R", CultureInfo.InvariantCulture);
+                bool back = n % 11 == 0;
+                if (!back) good = Interlocked.Increment(ref _good) - 1;
+                ctx.Response.Headers["Date"] = firstDayUtc.AddDays(good / 3 - (back ? 2 : 0)).ToString("R", CultureInfo.InvariantCulture);
             }
             ctx.Response.Close();
             return Task.CompletedTask;

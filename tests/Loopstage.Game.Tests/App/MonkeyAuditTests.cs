@@ -20,6 +20,8 @@ public class MonkeyAuditTests
         { "[  10] ERROR Pointer event failed: System.NullReferenceException\n   at Somewhere()", 5, "Pointer event failed" },
         { "[  10] ERROR Share: the screenshot could not be taken: there is no screen to read in this run", 5, null },
         { "[  10] INFO  Calcul : 2026-12-24T09:00:00\n" + string.Concat(Enumerable.Repeat("[  11] INFO  ShowRewardVideo\n", 8)), 5, "extra coin 8 on 2026-12-24" },
+        // A date from before the saved day starts no new day, so its coins still count for the saved one.
+        { "[  10] INFO  Calcul : 2026-12-24T09:00:00\n" + string.Concat(Enumerable.Repeat("[  11] INFO  ShowRewardVideo\n", 4)) + "[  20] INFO  Calcul : 2026-12-22T09:00:00\n" + string.Concat(Enumerable.Repeat("[  21] INFO  ShowRewardVideo\n", 4)), 5, "extra coin 8 on 2026-12-24" },
         // A restart starts from what was saved: a change that ignores it shows.
         { "[  10] INFO  Currency_Coin +1 -> 6\n" + Start + "\n[  10] INFO  Currency_Coin +1 -> 6", 6, "but the logged balance was 6" },
     };
