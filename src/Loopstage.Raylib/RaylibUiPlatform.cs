@@ -24,6 +24,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         (KeyboardKey.S, Key.S), (KeyboardKey.X, Key.X),
         (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4),
         (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
+        (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period),
     };
 
     private readonly RaylibTextureDevice _textures = new();

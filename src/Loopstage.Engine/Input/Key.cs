@@ -20,4 +20,5 @@ public enum Key
     // Letters and digits the mix stage answers (see its help panel).
     E, H, M, R, S, X,
     D1, D2, D3, D4, D5, D6, D7,
+    Comma, Period,
 }

@@ -79,6 +79,30 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Clamp();
     }
 
+    /// <summary>
+    /// Scrolls the least distance that brings <paramref name="target"/> (a rect inside the content)
+    /// wholly into the viewport, with <paramref name="margin"/> canvas units to spare where there is room.
+    /// </summary>
+    public void Reveal(RectTransform target, float margin = 0f)
+    {
+        if (Content is null) return;
+        var view = View.WorldRect;
+        var r = target.WorldRect;
+        var scale = target.WorldScale;
+        float dx = Horizontal ? Into(r.X, r.Width, view.X, view.Width, margin * scale.X) : 0f;
+        float dy = Vertical ? Into(r.Y, r.Height, view.Y, view.Height, margin * scale.Y) : 0f;
+        _velocity = Vector2.Zero;
+        if (dx != 0 || dy != 0) MoveBy(new Vector2(dx, dy));
+    }
+
+    private static float Into(float start, float length, float viewStart, float viewLength, float margin)
+    {
+        margin = Math.Clamp(margin, 0f, Math.Max(0f, (viewLength - length) / 2));
+        if (start < viewStart + margin) return viewStart + margin - start;
+        if (start + length > viewStart + viewLength - margin) return viewStart + viewLength - margin - (start + length);
+        return 0;
+    }
+
     /// <summary>Keeps the content covering the viewport; content smaller than it rests at its start.</summary>
     public void Clamp()
     {

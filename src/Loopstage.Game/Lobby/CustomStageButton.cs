@@ -13,6 +13,9 @@ public sealed class CustomStageButton : Component
     public CustomStage? stage;
     public TextLabel? label;
     public Button? button;
+    /// <summary>Takes <see cref="brokenColor"/> when the stage turns out not to be playable.</summary>
+    public Image? background;
+    public Engine.Drawing.Color brokenColor = Engine.Drawing.Color.White;
 
     /// <summary>Null while unchecked or when playable.</summary>
     public string? Error { get; private set; }
@@ -21,19 +24,23 @@ public sealed class CustomStageButton : Component
 
     protected override void Start()
     {
-        if (stage?.Error is { } known) Show(known, log: false);
-        else if (label is not null && stage is not null) label.Text = stage.Name;
-        if (button is not null) button.Interactable = false;
+        Check();
+        if (!IsChecked && button is not null) button.Interactable = false;
     }
 
-    protected override void Update()
+    protected override void Update() => Check();
+
+    /// <summary>Checks the stage's files once the content index is ready; a row not yet shown can be checked too.</summary>
+    public void Check()
     {
-        if (IsChecked || stage is null || !Runtime.Assets.IsInitialized) return;
-        if (stage.Error is not null)
+        if (IsChecked || stage is null) return;
+        if (stage.Error is { } known)
         {
+            Show(known, log: false);
             IsChecked = true;
             return;
         }
+        if (!Runtime.Assets.IsInitialized) return;
         string expected = CustomStages.MountOf(stage.Name) + "/" + CustomStages.STAGE_FILE;
         string? owner = Runtime.Assets.FileOfLabel(stage.Label);
         string? error = owner != expected
@@ -49,5 +56,7 @@ public sealed class CustomStageButton : Component
         Error = error;
         if (log) Runtime.Log.Error("Custom stage '{0}' is not playable: {1}", stage!.Name, error);
         if (label is not null) label.Text = stage!.Name + ": " + error;
+        if (button is not null) button.Interactable = false;
+        if (background is not null) background.Color = brokenColor;
     }
 }

@@ -1,5 +1,6 @@
 using Loopstage.Engine.Device;
 using Loopstage.Engine.Drawing;
+using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Services.Sharing;
 using Loopstage.Engine.UI;
@@ -13,6 +14,7 @@ namespace Loopstage.Game.Managers;
 /// </summary>
 public sealed class SharePanel : Component, IShareSheet
 {
+    public const string TABLE = "Share";
     public const string ACTION_SAVE = "save-picture";
     public const string ACTION_COPY = "copy-link";
     public const string ACTION_FOLDER = "open-folder";
@@ -22,8 +24,11 @@ public sealed class SharePanel : Component, IShareSheet
     public Button? copyButton;
     public Button? folderButton;
     public Button? closeButton;
-    /// <summary>Says what the last action did (where the picture went, what was copied).</summary>
+    /// <summary>Says what the last action did (where the picture went, what was copied, what failed).</summary>
     public TextLabel? status;
+
+    /// <summary>The status line's words, from the share table; the label alone shows plain text.</summary>
+    public LocalizedText? statusText;
 
     private ShareRequest? _request;
     private Action<ShareResult>? _onResult;
@@ -49,7 +54,7 @@ public sealed class SharePanel : Component, IShareSheet
         _chosen = "";
         Owner.SetActive(true);
         Owner.SetAsLastSibling();
-        SetStatus("");
+        SetStatus("Share_Ready", "");
         ShowPicture(request.FilePath);
     }
 
@@ -76,13 +81,13 @@ public sealed class SharePanel : Component, IShareSheet
             byte[] bytes = File.ReadAllBytes(_request.FilePath);
             LastSavedPath = DatedFile.WriteNew(folder, "Loopstage", ".png", Runtime.Device.Clock.LocalNow, bytes);
             Runtime.Log.Info("Share panel: picture saved to {0}", LastSavedPath);
-            SetStatus(LastSavedPath);
+            SetStatus("Share_Saved", LastSavedPath);
             _chosen = ACTION_SAVE;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error("Share panel: the picture could not be saved in '{0}': {1}", folder, ex.Message);
-            SetStatus(ex.Message);
+            SetStatus("Share_SaveFailed", ex.Message);
         }
     }
 
@@ -90,7 +95,7 @@ public sealed class SharePanel : Component, IShareSheet
     {
         if (_request is null) return;
         Runtime.Services.CopyText(_request.Url);
-        SetStatus(_request.Url);
+        SetStatus("Share_Copied", _request.Url);
         _chosen = ACTION_COPY;
     }
 
@@ -104,10 +109,13 @@ public sealed class SharePanel : Component, IShareSheet
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error("Share panel: the folder '{0}' could not be made: {1}", folder, ex.Message);
+            SetStatus("Share_FolderFailed", folder);
             return;
         }
-        if (Runtime.Services.Opener.OpenFolder(folder)) _chosen = ACTION_FOLDER;
-        SetStatus(folder);
+        bool opened = Runtime.Services.Opener.OpenFolder(folder);
+        if (opened) _chosen = ACTION_FOLDER;
+        // Without an opener the player still learns where to look.
+        SetStatus(opened ? "Share_FolderOpened" : "Share_FolderFailed", folder);
     }
 
     public void Close()
@@ -125,10 +133,16 @@ public sealed class SharePanel : Component, IShareSheet
         callback?.Invoke(new ShareResult(status, _chosen));
     }
 
-    private void SetStatus(string text)
+    private void SetStatus(string key, string detail)
     {
-        if (status is not null) status.Text = text;
+        if (statusText is not null)
+        {
+            statusText.SetArguments(detail);
+            statusText.SetEntry(TABLE, key);
+        }
+        else if (status is not null) status.Text = detail;
     }
+
 
     private void ReleasePicture()
     {

@@ -56,10 +56,14 @@ public static class IngameScene
         keysCaption.FontSizeMin = 18;
         keysCaption.FontSizeMax = 38;
         var gallery = PanelViews.BuildGallery(canvas);
-        StageControlViews.TopPill(canvas, "ShowHelp", "Menu", "Menu_HowToPlay", -490).Owner.AddComponent<ShowButton>().showPanel = help.Owner;
-        StageControlViews.TopPill(canvas, "ShowGallery", "Menu", "Menu_Gallery", -780).Owner.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
-        MixExportViews.Build(canvas, -1070);
-        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner);
+        var helpPill = StageControlViews.TopPill(canvas, "ShowHelp", "Menu", "Menu_HowToPlay", -490).Owner;
+        helpPill.AddComponent<ShowButton>().showPanel = help.Owner;
+        var galleryPill = StageControlViews.TopPill(canvas, "ShowGallery", "Menu", "Menu_Gallery", -780).Owner;
+        galleryPill.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        var export = MixExportViews.Build(canvas, -1070);
+        var exportPill = export.Owner;
+        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect] });
+        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner).banner = export.banner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);

@@ -49,7 +49,7 @@ public static class LobbyScene
         version.Owner.Rect.AnchorMin = version.Owner.Rect.AnchorMax = new Vector2(1, 1);
         version.Owner.AddComponent<VersionText>().text = version;
 
-        CustomStageViews.BuildList(canvas, lobby, GameSession.Of(runtime).CustomStages, new Vector2(0, 450));
+        CustomStageViews.BuildList(canvas, lobby, GameSession.Of(runtime).CustomStages, new Vector2(400, -90));
         var settings = SettingPanelView.Build(canvas);
         var gear = PanelWidgets.RoundButton(canvas, "Settings", "lobby/icon_gear", new Vector2(-100, 100), 120f, new Vector2(1, 0));
         gear.OnClick.Add(() => settings.Owner.SetActive(true));

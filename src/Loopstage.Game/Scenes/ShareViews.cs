@@ -3,6 +3,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Managers;
 using static Loopstage.Game.Scenes.PanelWidgets;
 
@@ -15,7 +16,7 @@ namespace Loopstage.Game.Scenes;
 /// </summary>
 public static class ShareViews
 {
-    public const string TABLE = "Share";
+    public const string TABLE = SharePanel.TABLE;
 
     /// <summary>Above the scenes' canvases, below the network error panel.</summary>
     public const int SORTING_ORDER = 850;
@@ -44,10 +45,13 @@ public static class ShareViews
         var panel = backdrop.AddComponent<SharePanel>();
         panel.picture = picture;
         panel.status = Label(frame, "Status", "", 26, Ink, new Vector2(1200, 44), new Vector2(0, 264));
+        panel.statusText = PanelViews.Localized(panel.status, TABLE, "Share_Ready");
         panel.saveButton = Action(frame, "Save", "Share_Save", -450);
         panel.copyButton = Action(frame, "Copy", "Share_Copy", -150);
         panel.folderButton = Action(frame, "Folder", "Share_Folder", 150);
         panel.closeButton = Action(frame, "Close", "Share_Close", 450);
+        // Escape and a tap beside the frame close it as Close does, before the settings panel under it.
+        backdrop.AddComponent<PanelBackClose>().closeButton = panel.closeButton;
         backdrop.SetActive(false);
         return panel;
     }

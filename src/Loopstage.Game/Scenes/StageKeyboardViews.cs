@@ -11,14 +11,16 @@ public static class StageKeyboardViews
 {
     public static StageKeyboard Build(SceneObject canvas, ResetButton reset, HomeButton home, params SceneObject[] panels)
     {
+        var palette = canvas.GetComponentsInChildren<PalletButton>(includeInactive: true).OrderBy(b => b.MibboIndex).ToArray();
         var keyboard = canvas.AddComponent(new StageKeyboard
         {
-            palette = canvas.GetComponentsInChildren<PalletButton>(includeInactive: true).OrderBy(b => b.MibboIndex).ToArray(),
+            palette = palette,
             resetButton = reset,
             homeButton = home,
             panels = panels,
             slotFocus = Ring(canvas, "SlotFocus"),
             paletteFocus = Ring(canvas, "PaletteFocus"),
+            paletteScroll = palette.Length > 0 ? palette[0].GetComponent<PalletButtonInput>()?.scroll : null,
         });
         return keyboard;
     }

@@ -43,6 +43,43 @@ public class ImagingTests
             Assert.Equal((rgb[p * 3], rgb[p * 3 + 1], rgb[p * 3 + 2], (byte)255), (back.Rgba[p * 4], back.Rgba[p * 4 + 1], back.Rgba[p * 4 + 2], back.Rgba[p * 4 + 3]));
     }
 
+    [Fact]
+    public void A_capture_encodes_to_its_own_pixels_while_the_collector_moves_memory_meanwhile()
+    {
+        const int w = 640, h = 360;
+        var rgb = new byte[w * h * 3];
+        for (int i = 0; i < rgb.Length; i++) rgb[i] = (byte)(i * 7 + i / 1913);
+        var image = new RgbImage(w, h, rgb);
+        using var stop = new CancellationTokenSource();
+        // Large arrays come and go and every collection compacts the large-object heap too, as a
+        // memory-conserving collector does on its own: anything not pinned gets moved.
+        var churn = new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                GC.KeepAlive(new byte[w * h * 4]);
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                Thread.Sleep(2);
+            }
+        }) { IsBackground = true };
+        churn.Start();
+        try
+        {
+            for (int round = 0; round < 6; round++)
+            {
+                var back = ImageDecoder.DecodeBitmap(PngEncoder.Encode(image), "shot");
+                for (int p = 0; p < w * h; p += 97)
+                    Assert.Equal((rgb[p * 3], rgb[p * 3 + 1], rgb[p * 3 + 2]), (back.Rgba[p * 4], back.Rgba[p * 4 + 1], back.Rgba[p * 4 + 2]));
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            churn.Join();
+        }
+    }
+
     [Theory]
     [InlineData("broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='10'")]
     [InlineData("broken.png", "not a png at all")]

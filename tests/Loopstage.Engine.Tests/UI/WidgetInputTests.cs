@@ -162,6 +162,28 @@ public class WidgetInputTests
         Assert.Equal(-1500f, content.Rect.AnchoredPosition.X, 3); // the end stops at the right edge
     }
 
+    [Theory]
+    // content offset before, target's x and width inside the content, margin, content offset after (view 500 wide)
+    [InlineData(0f, 100f, 100f, 0f, 0f)]          // already in sight: nothing moves
+    [InlineData(0f, 700f, 100f, 0f, -300f)]       // past the right edge: its right side comes to the edge
+    [InlineData(0f, 700f, 100f, 50f, -350f)]      // with room to spare
+    [InlineData(0f, 1900f, 100f, 50f, -1500f)]    // the content's end stays at the view's end
+    [InlineData(-1000f, 900f, 100f, 20f, -880f)]  // past the left edge
+    [InlineData(-300f, 0f, 100f, 50f, 0f)]        // the content's start stays at the view's start
+    [InlineData(-1000f, 1000f, 480f, 50f, -990f)] // a margin larger than the room left is shrunk to fit
+    public void Revealing_a_rect_scrolls_the_least_that_brings_it_into_the_view(float before, float x, float width, float margin, float after)
+    {
+        using var ui = new UiHarness();
+        var (scroll, content) = MakeScroll(ui, inertia: true);
+        content.Rect.AnchoredPosition = new Vector2(before, 0);
+        var target = UiHarness.Box(content, "Target", x, 0, width, 100);
+
+        scroll.Reveal(target.Rect, margin);
+
+        Assert.Equal(after, content.Rect.AnchoredPosition.X, 3);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
     [Fact]
     public void A_released_fling_glides_on_and_slows_down()
     {

@@ -53,8 +53,16 @@ public sealed class CustomStageTests : IDisposable
         return run;
     }
 
-    private static CustomStageButton ButtonOf(ContentRun run, string name) =>
-        run.Test.Runtime.FindObjectsOfType<CustomStageButton>().Single(b => b.stage!.Name == name);
+    /// <summary>A stage's row, with the list opened from the lobby as a player opens it.</summary>
+    private static CustomStageButton ButtonOf(ContentRun run, string name)
+    {
+        if (!run.Test.Runtime.FindObjectsOfType<CustomStageButton>().Any())
+        {
+            UiDriver.Tap(run.Test.Runtime, "ShowCustomStages");
+            run.Test.Step(2);
+        }
+        return run.Test.Runtime.FindObjectsOfType<CustomStageButton>().Single(b => b.stage!.Name == name);
+    }
 
     [Fact]
     public void The_example_stage_appears_in_the_lobby_loads_its_own_files_and_starts()
@@ -99,13 +107,14 @@ public sealed class CustomStageTests : IDisposable
         AddStage("garden-jam", 100);
         AddStage(name, 101, file, find, replace);
         using var run = StartLobby();
+        // Named in the log at start, before the player opens the list.
+        Assert.Contains(run.Test.Captured.Entries, e => e.Message.StartsWith($"Custom stage '{name}' is not playable:") && e.Message.Contains(error));
 
         var broken = ButtonOf(run, name);
         var good = ButtonOf(run, "garden-jam");
         Assert.Contains(error, broken.Error);
         Assert.False(broken.button!.Interactable);
         Assert.StartsWith(name + ": ", broken.label!.Text);
-        Assert.Contains(run.Test.Captured.Entries, e => e.Message.StartsWith($"Custom stage '{name}' is not playable:") && e.Message.Contains(error));
         Assert.Null(good.Error);
         var own = run.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
         run.StepUntilDone(own);
@@ -118,6 +127,7 @@ public sealed class CustomStageTests : IDisposable
         AddStage("deep-outside", 100, "thump/thump.overrides.json", "\"thump/loop.clip.json\"", "\"../../stolen.clip.json\"");
         using var run = StartLobby();
 
+        UiDriver.Tap(run.Test.Runtime, "ShowCustomStages");
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_deep-outside");
         for (int i = 0; i < 600 && !run.Test.Captured.Entries.Any(e => e.Message.StartsWith("Stage 100 content:")); i++)
         {
@@ -129,6 +139,7 @@ public sealed class CustomStageTests : IDisposable
         Assert.True(line.Message.Contains("contains \"..\""), line.Message);
         Assert.Equal([LobbyScene.Name], run.Test.Runtime.Scenes.Select(s => s.Name));
         run.Test.Step();
+        UiDriver.Key(run.Test.Runtime, "Escape");
         UiDriver.Tap(run.Test.Runtime, "Stages/StageCard1/Stage1");
         Assert.Contains(run.Test.Captured.Entries, e => e.Message.Contains("StageSO_1"));
     }
@@ -156,6 +167,27 @@ public sealed class CustomStageTests : IDisposable
         using var run = StartLobby();
 
         Assert.Contains("reached through a link", ButtonOf(run, "linked").Error);
+    }
+
+    [Fact]
+    public void Any_number_of_stages_is_listed_in_a_panel_that_scrolls_to_the_last_one()
+    {
+        for (int i = 0; i < 9; i++) AddStage("jam-" + i, 100 + i);
+        using var run = StartLobby();
+        var rows = Enumerable.Range(0, 9).Select(i => ButtonOf(run, "jam-" + i).Owner.Rect).ToArray();
+        var view = run.Test.Runtime.FindObjectsOfType<ScrollRect>().Single(s => s.Content == rows[0].Owner.Parent!.Rect).Owner.Rect;
+        var panel = Engine.Scripting.ObjectPaths.Find(run.Test.Runtime, "CustomStagesPanel", out _)!;
+        Assert.Same(panel, panel.Parent!.Children[^1]); // above the rest of the lobby
+        for (int i = 1; i < rows.Length; i++)
+            Assert.True(rows[i].WorldRect.Y >= rows[i - 1].WorldRect.YMax, $"rows {i - 1} and {i} overlap");
+        Assert.True(rows[^1].WorldRect.YMax > view.WorldRect.YMax, "nine rows should not all fit at once");
+
+        var v = view.WorldRect;
+        for (int i = 0; i < 4; i++) UiDriver.Drag(run.Test.Runtime, $"{v.CenterX},{v.YMax - 20}", $"{v.CenterX},{v.Y + 20}", 10);
+
+        Assert.InRange(rows[^1].WorldRect.YMax, v.Y, v.YMax + 0.5f);
+        UiDriver.Key(run.Test.Runtime, "Escape");
+        Assert.False(panel.ActiveSelf);
     }
 
     [Fact]

@@ -34,6 +34,29 @@ public class KeyboardPlayTests
         Assert.Equal((button.CenterX, button.CenterY), (paletteRing.CenterX, paletteRing.CenterY));
     }
 
+    [Fact]
+    public void On_a_narrow_window_the_palette_scrolls_to_keep_the_chosen_character_in_sight()
+    {
+        using var run = new MixStageRun(beforeOpen: rt => (rt.Device.ScreenWidth, rt.Device.ScreenHeight) = (1280, 1024));
+        var view = run.Object("PalettePanel/Viewport").Rect;
+        int chosen = 0;
+        float leftmost = float.MaxValue, rightmost = float.MinValue;
+        // Right through both rows and round to the start, then Left round to the end.
+        foreach (var key in Enumerable.Repeat("Right", 21).Concat(Enumerable.Repeat("Left", 3)))
+        {
+            UiDriver.Key(run.Runtime, key);
+            chosen = (chosen + (key == "Right" ? 1 : -1) + TestStage.Count) % TestStage.Count;
+            var b = run.Button(chosen).Owner.Rect.WorldRect;
+            var v = view.WorldRect;
+            Assert.True(b.X >= v.X - 0.5f && b.XMax <= v.XMax + 0.5f, $"{key} to {chosen}: the button is at {b.X}..{b.XMax}, the view {v.X}..{v.XMax}");
+            var ring = run.Object("PaletteFocus").Rect.WorldRect;
+            Assert.Equal((b.CenterX, b.CenterY), (ring.CenterX, ring.CenterY));
+            float palette = run.Object("Palette").Rect.WorldRect.X;
+            (leftmost, rightmost) = (Math.Min(leftmost, palette), Math.Max(rightmost, palette));
+        }
+        Assert.True(rightmost - leftmost > 40, "the palette never scrolled");
+    }
+
     public static TheoryData<string, string> Keys => new()
     {
         { "M", "slot 1 muted" },
@@ -43,6 +66,8 @@ public class KeyboardPlayTests
         { "H", "horror mode" },
         { "Home", "back to the lobby" },
         { "E", "mix saved" },
+        { "Period", "offset 10 ms later, shown" },
+        { "Comma", "offset 10 ms earlier, shown" },
     };
 
     [Theory]
@@ -66,10 +91,15 @@ public class KeyboardPlayTests
             "horror mode" => GameManager.Instance.isHorrorMode,
             "back to the lobby" => home,
             "mix saved" => Directory.GetFiles(Path.Combine(run.Test.DataFolder, "Loopstage"), "*.wav").Length == 1,
+            "offset 10 ms later, shown" => Offset(run) == (10, "Audio offset: 10 ms"),
+            "offset 10 ms earlier, shown" => Offset(run) == (-10, "Audio offset: -10 ms"),
             _ => false,
         };
         Assert.True(holds, $"{key}: {effect}");
     }
+
+    private static (int, string) Offset(MixStageRun run) =>
+        (GameSession.Of(run.Runtime).Settings.AudioOffsetMs, run.Object("ExportStatus/Label").GetComponent<Engine.UI.TextLabel>()!.Text);
 
     [Fact]
     public void While_the_help_panel_is_open_the_stage_keys_wait()

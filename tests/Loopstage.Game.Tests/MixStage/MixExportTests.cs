@@ -17,6 +17,8 @@ public class MixExportTests
         return run;
     }
 
+    private static string StatusLine(MixStageRun run) => run.Object("ExportStatus/Label").GetComponent<Engine.UI.TextLabel>()!.Text;
+
     /// <summary>The peak of a channel within the first frames, where each test character clicks.</summary>
     private static float Click(Engine.Audio.AudioClip clip, int channel) =>
         Enumerable.Range(0, 200).Max(f => Math.Abs(clip.Sample(f, channel)));
@@ -45,7 +47,10 @@ public class MixExportTests
         Assert.True(Click(one, 1) < 0.01f, "the muted character is left out");
         Assert.Equal(Click(both, 0) / 2, Click(one, 0), 2);
         Assert.Contains(run.Lines, l => l.StartsWith("Mix exported: 2 characters, " + phrase + " frames, to " + music));
-        Assert.EndsWith(Path.GetFileName(run.Runtime.FindObjectOfType<MixExport>()!.LastPath!), run.Object("ExportStatus").GetComponent<Engine.UI.TextLabel>()!.Text);
+        Assert.Equal("Mix saved as " + run.Runtime.FindObjectOfType<MixExport>()!.LastPath, StatusLine(run));
+        // The banner goes once it has been read.
+        run.Seconds(Ingame.UI.StageBanner.SHOW_SECONDS + 0.1);
+        Assert.False(run.Runtime.FindObjectOfType<MixExport>()!.banner!.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -57,5 +62,6 @@ public class MixExportTests
 
         Assert.False(Directory.Exists(music));
         Assert.Contains("Mix export: nothing is audible, so nothing was saved", run.Lines);
+        Assert.Equal("Nothing is playing yet: put a character on a spotlight first", StatusLine(run));
     }
 }

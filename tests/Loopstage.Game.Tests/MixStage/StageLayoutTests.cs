@@ -24,6 +24,11 @@ public class StageLayoutTests
         var panel = run.Object("PalettePanel").Rect.WorldRect;
         Assert.True(panel.X >= 0 && panel.XMax <= canvasWidth + 0.5f && panel.YMax <= 1080.5f, $"palette at {panel.X}..{panel.XMax}, {panel.YMax}");
         Assert.True(panel.Y > slots[0].YMax, "the palette covers the slots");
+        // The top row, left to right: round buttons, pills, reset ring; none covers another.
+        var top = new[] { "Home", "ModeToggle", "ExportMix", "ShowGallery", "ShowHelp", "Reset" }.Select(p => (p, r: run.Object(p).Rect.WorldRect)).ToArray();
+        for (int i = 1; i < top.Length; i++)
+            Assert.True(top[i].r.X >= top[i - 1].r.XMax, $"{top[i - 1].p} ({top[i - 1].r.X}..{top[i - 1].r.XMax}) and {top[i].p} ({top[i].r.X}..{top[i].r.XMax}) overlap at {width}x{height}");
+        Assert.InRange(top[^1].r.XMax, 0, canvasWidth + 0.5f);
     }
 
     [Fact]

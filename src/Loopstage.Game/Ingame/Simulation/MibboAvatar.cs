@@ -22,6 +22,8 @@ public sealed partial class MibboAvatar : Component
     public const string TRIGGER_Start = "Start";
     public const string TRIGGER_Pause = "Pause";
     public const string BOOL_IsHorror = "IsHorror";
+    public const string STATE_LoopNormal = "LoopNormal";
+    public const string STATE_LoopHorror = "LoopHorror";
 
     /// <summary>Seconds between a request to empty the slot and the character leaving (the pop plays meanwhile).</summary>
     public const float SET_DEFAULT_DELAY = 0.3f;

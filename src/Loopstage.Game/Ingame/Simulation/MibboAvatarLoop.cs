@@ -12,6 +12,9 @@ public sealed partial class MibboAvatar
     /// <summary>Seconds an empty slot stays on one idle animation before it picks another.</summary>
     public const float IDLE_SECONDS = 15f;
 
+    /// <summary>The audio offset, in seconds, the loop animation was last placed by.</summary>
+    private float _pictureDelay;
+
     private static float MusicSpeed => LobbyData.Instance is { musicSpeed: > 0 } lobby ? lobby.musicSpeed : 1f;
 
     private void OnStartLoop(int cicleCount)
@@ -28,19 +31,23 @@ public sealed partial class MibboAvatar
     {
         _animationTimer += Runtime.Clock.DeltaTime;
         if (IsDefaultMibbo && _animationTimer > IDLE_SECONDS) StartAnimationLogic();
-        if (!_animationCuttingLogicFlag || _animator is null) return;
+        if (!_animationCuttingLogicFlag || _animator is null)
+        {
+            FollowPictureDelay();
+            return;
+        }
         var state = _animator.GetCurrentStateInfo(0);
         // Paused and idle states are 1 s or shorter: the controller has not entered the loop yet.
         if (state.Length <= 1f) return;
         _flag = true;
-        float p = PhrasePosition();
+        float p = MibboManager.Instance?.PhrasePosition ?? 0f;
         if (IsDefaultMibbo && _defaultMibboData is DefaultMibboData free && _animatorController is not null)
         {
             bool horror = GameManager.Instance.isHorrorMode;
             Log.Info("MibAvatar::IsHorrorMode:{0}", horror ? "True" : "False");
             if (free.GetRandomAnimation(horror) is { } clip) _animatorController.Replace(horror ? "Loop-horror" : "Loop-normal", clip);
         }
-        _animator.Play(state.ShortNameHash, 0, p * MusicSpeed / state.Length);
+        PlayAtPicturePosition(state);
         _animationCuttingLogicFlag = false;
         _animationTimer = 0f;
         if (_mibboData?.CurrentMibboState.audioClip is { } sound && _audioSource is not null)
@@ -51,11 +58,26 @@ public sealed partial class MibboAvatar
         }
     }
 
-    /// <summary>Game seconds into the two-loop phrase: the first loop while the count is odd, the second while even.</summary>
-    private static float PhrasePosition()
+    /// <summary>Puts the loop animation where the picture stands in the phrase: the sound's position less the audio offset.</summary>
+    private void PlayAtPicturePosition(Engine.Animation.AnimatorStateInfo state)
     {
-        if (MibboManager.Instance is not { } c) return 0f;
-        return c.LoopTimer + (c.CicleCount % 2 == 0 ? c.LoopTime : 0f);
+        var conductor = MibboManager.Instance;
+        _pictureDelay = conductor?.PictureDelay ?? 0f;
+        _animator!.Play(state.ShortNameHash, 0, (conductor?.PicturePosition ?? 0f) * MusicSpeed / state.Length);
+        // The jump is where a pending start leads; left set, the start would enter the loop again at its top.
+        if (state.Name == (_animator.GetBool(BOOL_IsHorror) ? STATE_LoopHorror : STATE_LoopNormal)) _animator.ResetTrigger(TRIGGER_Start);
+        // A start towards the other mode's loop is placed again once it has arrived there.
+        else if (_animator.IsTriggerSet(TRIGGER_Start)) _pictureDelay = float.NaN;
+    }
+
+    /// <summary>A changed audio offset moves a playing animation at once; the sound is left alone, so nothing clicks.</summary>
+    private void FollowPictureDelay()
+    {
+        if (_animator is null || MibboManager.Instance is not { } conductor || conductor.PictureDelay == _pictureDelay) return;
+        var state = _animator.GetCurrentStateInfo(0);
+        // Paused and idle states are 1 s or shorter; a slot not yet on the loop takes the offset when it joins.
+        if (_flag && state.Length > 1f) PlayAtPicturePosition(state);
+        else _pictureDelay = conductor.PictureDelay;
     }
 
     private void OnPauseLoop()

@@ -4,6 +4,7 @@ using Loopstage.Engine.Device;
 using Loopstage.Engine.Input;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
 
 namespace Loopstage.Game.Ingame.Simulation;
 
@@ -15,10 +16,11 @@ namespace Loopstage.Game.Ingame.Simulation;
 public sealed class MixExport : Component
 {
     public const string FILE_PREFIX = "Loopstage mix";
+    public const string TABLE = "Settings";
 
     public Button? exportButton;
-    /// <summary>Says where the last export went.</summary>
-    public TextLabel? status;
+    /// <summary>Says where the last export went, or why nothing was saved.</summary>
+    public StageBanner? banner;
 
     /// <summary>The last file written this visit.</summary>
     public string? LastPath { get; private set; }
@@ -54,7 +56,7 @@ public sealed class MixExport : Component
         if (voices.Count == 0 || PhraseFrames() <= 0)
         {
             Runtime.Log.Warning("Mix export: nothing is audible, so nothing was saved");
-            SetStatus("—");
+            SetStatus("Stage_MixNothing", "");
             return null;
         }
         string folder = Runtime.Services.Folders.Music;
@@ -65,21 +67,16 @@ public sealed class MixExport : Component
             LoopRender.WriteWav(stream, stereo);
             LastPath = path;
             Runtime.Log.Info("Mix exported: {0} characters, {1} frames, to {2}", voices.Count, stereo.Length / 2, path);
-            SetStatus(path);
+            SetStatus("Stage_MixSaved", path);
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error("Mix export: could not write in '{0}': {1}", folder, ex.Message);
-            SetStatus(ex.Message);
+            SetStatus("Stage_MixFailed", ex.Message);
             return null;
         }
     }
 
-    private void SetStatus(string text)
-    {
-        if (status is null) return;
-        status.Text = text;
-        status.Owner.SetActive(true);
-    }
+    private void SetStatus(string key, string detail) => banner?.Show(TABLE, key, detail);
 }

@@ -22,12 +22,13 @@ public sealed class ResetButton : Component
     protected override void Update()
     {
         if (MibboManager.Instance is not { } c || c.LoopTime <= 0) return;
-        SetFrontImageFill(PhraseFill(c.LoopTimer, c.LoopTime, c.CicleCount));
+        // The ring is part of the picture, so it follows the audio offset as the characters do.
+        SetFrontImageFill(c.IsRunningLoop ? PhraseFill(c.PicturePosition, c.LoopTime) : 0f);
     }
 
-    /// <summary>0.5 to 1 through the first loop of a phrase (count odd), 0 to 0.5 through the second; 0 while paused.</summary>
-    public static float PhraseFill(float loopTimer, float loopTime, int cicleCount) =>
-        loopTimer / loopTime * 0.5f + (cicleCount % 2) * 0.5f;
+    /// <summary>0.5 to 1 through the first loop of a phrase, 0 to 0.5 through the second.</summary>
+    public static float PhraseFill(float phraseSeconds, float loopTime) =>
+        (phraseSeconds / loopTime * 0.5f + 0.5f) % 1f;
 
     /// <summary>Erased counter-clockwise through the first half of the phrase, drawn clockwise through the second.</summary>
     public void SetFrontImageFill(float fillAmount)

@@ -1,5 +1,6 @@
 using Loopstage.Engine.Input;
 using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
 
 namespace Loopstage.Game.Ingame.UI;
@@ -7,29 +8,56 @@ namespace Loopstage.Game.Ingame.UI;
 /// <summary>
 /// The mix stage without a pointer: 1-7 choose a slot, Left/Right choose a palette character,
 /// Enter or Space put it on the chosen slot, M mutes, S solos, X empties the chosen slot, R resets
-/// the stage, H switches the mode, Home goes back to the lobby. Two rings show the chosen slot and
+/// the stage, H switches the mode, Home goes back to the lobby, comma and period move the audio offset. Two rings show the chosen slot and
 /// palette character. Keys wait while a panel (help, gallery) is open. Main thread.
 /// </summary>
 public sealed class StageKeyboard : Component
 {
+    /// <summary>Milliseconds per press of the offset keys, as in the settings panel.</summary>
+    public const int OFFSET_STEP_MS = 10;
+
     private static readonly Key[] SlotKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7];
 
     public PalletButton[] palette = [];
     public RectFocus? slotFocus;
     public RectFocus? paletteFocus;
+    /// <summary>The palette's scroll view, moved so the chosen character is in sight.</summary>
+    public ScrollRect? paletteScroll;
     public ResetButton? resetButton;
     public HomeButton? homeButton;
+    /// <summary>Shows the audio offset after a change.</summary>
+    public StageBanner? banner;
     /// <summary>Panels that take the keys while shown.</summary>
     public SceneObject[] panels = [];
+
+    private bool _revealed;
 
     public int SelectedSlot { get; private set; }
     public int SelectedCharacter { get; private set; }
 
-    private MibboAvatar? Slot => MibboManager.Instance?.Avatars.FirstOrDefault(a => a._avatarIdx == SelectedSlot);
+    private MibboAvatar? Slot
+    {
+        get
+        {
+            foreach (var avatar in MibboManager.Instance?.Avatars ?? [])
+                if (avatar._avatarIdx == SelectedSlot) return avatar;
+            return null;
+        }
+    }
+
+    private bool PanelOpen
+    {
+        get
+        {
+            foreach (var panel in panels)
+                if (panel.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
 
     protected override void Update()
     {
-        if (panels.Any(p => p.ActiveInHierarchy)) return;
+        if (PanelOpen) return;
         var input = Runtime.Ui.Input;
         for (int i = 0; i < SlotKeys.Length; i++)
             if (input.GetKeyDown(SlotKeys[i])) SelectedSlot = i;
@@ -42,18 +70,36 @@ public sealed class StageKeyboard : Component
         if (input.GetKeyDown(Key.R)) resetButton?.OnClick();
         if (input.GetKeyDown(Key.H)) MibboManager.Instance?.ChangeMode();
         if (input.GetKeyDown(Key.Home)) homeButton?.BackToLobby();
+        if (input.GetKeyDown(Key.Comma)) MoveAudioOffset(-OFFSET_STEP_MS);
+        if (input.GetKeyDown(Key.Period)) MoveAudioOffset(OFFSET_STEP_MS);
     }
 
     protected override void LateUpdate()
     {
+        // The palette may open scrolled with the first character half hidden under its edge.
+        if (!_revealed && palette.Length > 0 && paletteScroll is not null)
+        {
+            paletteScroll.Reveal(palette[SelectedCharacter].Owner.Rect, 70f);
+            _revealed = true;
+        }
         slotFocus?.Follow(Slot?.Owner);
         paletteFocus?.Follow(palette.Length > 0 ? palette[SelectedCharacter].Owner : null);
+    }
+
+    /// <summary>The audio offset, tuned while the band plays: the characters move by it at once, and the banner says where it stands.</summary>
+    private void MoveAudioOffset(int ms)
+    {
+        var settings = Managers.GameSession.Of(Runtime).Settings;
+        settings.AudioOffsetMs += ms;
+        banner?.Show(Managers.PlayerSettingsPanel.TABLE, "Settings_AudioOffset", settings.AudioOffsetMs);
     }
 
     private void MoveCharacter(int step)
     {
         if (palette.Length == 0) return;
         SelectedCharacter = (SelectedCharacter + step + palette.Length) % palette.Length;
+        // Half a cell to spare, so the neighbour the next press goes to shows too.
+        paletteScroll?.Reveal(palette[SelectedCharacter].Owner.Rect, 70f);
     }
 
     /// <summary>The chosen character onto the chosen slot, as a drag from its button would; a character in use or a filled slot stays as it is.</summary>
