@@ -47,6 +47,9 @@ public static class MonkeyBench
         Console.WriteLine($"  error lines in the log                   {report.Errors.Count} ({report.UnexpectedErrors.Count} not caused by the scripted faults)");
         Console.WriteLine($"  balance and unlock problems              {report.Problems.Count}");
         Console.WriteLine($"  {report.Describe()}");
+        Console.WriteLine("  resident / managed MB every five simulated minutes, by start:");
+        foreach (var session in report.Memory.GroupBy(m => m.Session))
+            Console.WriteLine($"    {session.Key}: {string.Join("  ", session.Select(m => $"{m.ResidentMb}/{m.ManagedMb}"))}");
         Console.WriteLine("  warnings, most frequent first:");
         foreach (var (text, count) in report.Warnings.OrderByDescending(w => w.Value).Take(12)) Console.WriteLine($"    {count,6}  {text}");
         Console.WriteLine($"  data folder kept at {data}");

@@ -56,6 +56,7 @@ public static partial class MonkeyAudit
                 frame = at;
             }
             NotePlace(e.Message, report.Places);
+            if (Memory().Match(e.Message) is { Success: true } m) report.Memory.Add((session, Int(m.Groups[1]), Int(m.Groups[2]), Int(m.Groups[3])));
             if (e.Level == "WARN") report.Warnings[e.Message] = report.Warnings.GetValueOrDefault(e.Message) + 1;
             if (e.Level == "ERROR")
             {
@@ -110,6 +111,9 @@ public static partial class MonkeyAudit
         else if (message == "MibAvatar::IsHorrorMode:True") places.Add("horror");
         else if (TouchedPath().Match(message) is { Success: true } t) places.Add(t.Groups[1].Value);
     }
+
+    [GeneratedRegex(@"^Monkey: memory after (\d+) frames: (\d+) MB resident, (\d+) MB managed$")]
+    private static partial Regex Memory();
 
     [GeneratedRegex(@"^Monkey: (?:tap|hammer|hold|drag|swipe) (?:from )?Canvas/([^/ ]+)")]
     private static partial Regex TouchedPath();

@@ -16,6 +16,9 @@ public sealed class MonkeyReport
     /// <summary>Balances and unlocks that do not follow from the log, and files that do not read.</summary>
     public List<string> Problems { get; } = new();
 
+    /// <summary>The monkey's memory lines: start, frame, resident and managed megabytes.</summary>
+    public List<(int Session, int Frame, int ResidentMb, int ManagedMb)> Memory { get; } = new();
+
     public int CoinsGranted { get; set; }
     public int DateRequests { get; set; }
     public HashSet<string> Places { get; } = new(StringComparer.Ordinal);

@@ -51,8 +51,14 @@ public sealed class Monkey
     /// <summary>Actions taken so far.</summary>
     public long Actions { get; private set; }
 
+    /// <summary>Frames between the memory lines: five minutes of play.</summary>
+    public const int MemoryEvery = 18_000;
+
     private void Inject(InputFrame frame)
     {
+        long now = _runtime.Clock.FrameCount;
+        if (now > 0 && now % MemoryEvery == 0)
+            _runtime.Log.Info("Monkey: memory after {0} frames: {1} MB resident, {2} MB managed", now, Environment.WorkingSet >> 20, GC.GetTotalMemory(false) >> 20);
         if (!_pointer.Busy && --_wait <= 0)
         {
             Act(frame);
