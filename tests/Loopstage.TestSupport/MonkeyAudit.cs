@@ -6,7 +6,7 @@ namespace Loopstage.TestSupport;
 
 /// <summary>
 /// Checks a monkey run's data folder: prefs.json and its last good copy read as JSON; every error
-/// line of the log is one the run's scripted faults explain; and the saved balances and unlocks
+/// line of the log is one the run's scripted faults explain, and no warning says a sound was lost; and the saved balances and unlocks
 /// follow from the logged changes: each logged change starts from the balance the one before left
 /// (across restarts too), no balance goes below zero, every coin spent is a logged purchase or an
 /// unlock of the same frame, no day gives more than seven extra coins, and the file holds the last
@@ -22,6 +22,13 @@ public static partial class MonkeyAudit
 
     [GeneratedRegex(@"^구매 성공! (-?\d+)-(-?\d+), 잔액: (-?\d+)$")]
     private static partial Regex Purchase();
+
+    /// <summary>Warnings that mean a fault however the run went: sounds that stay silent.</summary>
+    public static readonly Regex[] FaultWarnings =
+    [
+        new(@"^Audio: more than \d+ players; this one stays silent\.$"),
+        new("^Audio: the command queue is full"),
+    ];
 
     /// <summary>Extra coins the daily-coin bubble gives a day.</summary>
     public const int ExtraCoinsADay = 7;
@@ -57,7 +64,8 @@ public static partial class MonkeyAudit
             }
             NotePlace(e.Message, report.Places);
             if (Memory().Match(e.Message) is { Success: true } m) report.Memory.Add((session, Int(m.Groups[1]), Int(m.Groups[2]), Int(m.Groups[3])));
-            if (e.Level == "WARN") report.Warnings[e.Message] = report.Warnings.GetValueOrDefault(e.Message) + 1;
+            if (e.Level == "WARN" && (report.Warnings[e.Message] = report.Warnings.GetValueOrDefault(e.Message) + 1) == 1 && FaultWarnings.Any(x => x.IsMatch(e.Message)))
+                report.Problems.Add($"session {session} frame {e.Frame}: {e.Message}");
             if (e.Level == "ERROR")
             {
                 report.Errors.Add(e.Message);

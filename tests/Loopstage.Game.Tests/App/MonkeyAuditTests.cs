@@ -18,6 +18,7 @@ public class MonkeyAuditTests
         { "[  10] INFO  IsPurChaseManga_A = 1", 5, "set without a purchase" },
         { "[  10] INFO  Currency_Coin +1 -> 6", 5, "prefs.json holds Currency_Coin = 5, the log says 6" },
         { "[  10] ERROR Pointer event failed: System.NullReferenceException\n   at Somewhere()", 5, "Pointer event failed" },
+        { "[  10] WARN  Audio: more than 128 players; this one stays silent.", 5, "this one stays silent" },
         { "[  10] ERROR Share: the screenshot could not be taken: there is no screen to read in this run", 5, null },
         { "[  10] INFO  Calcul : 2026-12-24T09:00:00\n" + string.Concat(Enumerable.Repeat("[  11] INFO  ShowRewardVideo\n", 8)), 5, "extra coin 8 on 2026-12-24" },
         // A date from before the saved day starts no new day, so its coins still count for the saved one.
