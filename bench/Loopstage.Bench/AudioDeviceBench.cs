@@ -7,19 +7,31 @@ using Loopstage.Raylib.Audio;
 namespace Loopstage.Bench;
 
 /// <summary>
-/// The device path end to end: a steady 1 kHz tone played for 10 seconds through the Raylib
-/// stream into a PulseAudio null sink, recorded from its monitor with parec. Reports how many
-/// seconds of tone arrived and the longest gap inside it. Needs a running PulseAudio with a null
-/// sink; bench/audio-device.sh sets one up.
+/// The device path end to end: a steady 1 kHz tone played through the Raylib stream into a
+/// PulseAudio null sink, recorded from its monitor with parec; with the sound server's default
+/// queue and with smaller ones asked for, each on an idle machine and with every core kept busy by
+/// other threads of this process. Reports how many seconds of tone arrived, how many gaps it had
+/// and the longest. A queue too small for the machine shows as gaps. Needs a running PulseAudio
+/// with a null sink; bench/audio-device.sh sets one up.
 /// </summary>
 public static class AudioDeviceBench
 {
     private const int Rate = 48000;
-    private const double PlaySeconds = 10;
+    private const double PlaySeconds = 8;
 
     public static void Run()
     {
-        string monitor = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_MONITOR") ?? "bench.monitor");
+        string monitor = Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_MONITOR") ?? "bench.monitor";
+        int[] requests = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_QUEUES") ?? $"0,{RaylibAudioOutput.DefaultLatencyMilliseconds},5").Split(',').Select(int.Parse).ToArray();
+        Console.WriteLine($"Device path: {PlaySeconds:0} s of 1 kHz tone through the Raylib stream into a PulseAudio null sink");
+        Console.WriteLine($"  {"queue asked",-24} {"load",-16} {"frames/pull",11} {"arrived",9} {"gaps",5} {"longest gap",12}");
+        foreach (bool loaded in new[] { false, true })
+            foreach (int request in requests)
+                if (!Play(monitor, request, loaded)) return;
+    }
+
+    private static bool Play(string monitor, int request, bool loaded)
+    {
         Process? recorder;
         try
         {
@@ -36,7 +48,7 @@ public static class AudioDeviceBench
         if (recorder is null)
         {
             Console.WriteLine("audio device: parec could not be started (install pulseaudio-utils)");
-            return;
+            return false;
         }
         var recorded = new MemoryStream();
         var reader = Task.Run(() => recorder.StandardOutput.BaseStream.CopyTo(recorded));
@@ -44,12 +56,12 @@ public static class AudioDeviceBench
 
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
-        var device = RaylibAudioOutput.TryOpen();
+        var device = RaylibAudioOutput.TryOpen(request);
         if (device is null)
         {
             Console.WriteLine("audio device: no sound device (is PulseAudio running with a null sink?)");
             recorder.Kill();
-            return;
+            return false;
         }
         runtime.Audio.UseOutput(device);
         var scene = new Engine.SceneGraph.Scene("Bench");
@@ -57,30 +69,31 @@ public static class AudioDeviceBench
         player.Clip = Tone();
         player.Loop = true;
         player.Volume = 0.5f;
+        using var load = loaded ? new BusyCores() : null;
         player.Play();
         var clock = Stopwatch.StartNew();
-        long framesAtStart = RaylibAudioOutput.DeviceFrames;
+        long framesAtStart = RaylibAudioOutput.DeviceFrames, pullsAtStart = RaylibAudioOutput.DevicePulls;
         while (clock.Elapsed.TotalSeconds < PlaySeconds)
         {
             runtime.Step(1 / 60.0);
             Thread.Sleep(16);
         }
         player.Stop();
-        double played = clock.Elapsed.TotalSeconds;
-        long pulled = RaylibAudioOutput.DeviceFrames - framesAtStart;
+        long frames = RaylibAudioOutput.DeviceFrames - framesAtStart, pulls = RaylibAudioOutput.DevicePulls - pullsAtStart;
+        load?.Dispose();
         runtime.Step(1 / 60.0);
         Thread.Sleep(600);
         runtime.Audio.Dispose();
+        runtime.StopBeingCurrent();
         Thread.Sleep(200);
         recorder.Kill();
         reader.Wait(2000);
 
-        var (arrived, gap) = Analyse(recorded.ToArray());
-        Console.WriteLine("Device path: 10 s of 1 kHz tone through the Raylib stream into a PulseAudio null sink");
-        Console.WriteLine($"  tone played for            {played:0.000} s (main thread's clock)");
-        Console.WriteLine($"  frames pulled by callback  {pulled} ({pulled / (double)Rate:0.000} s)");
-        Console.WriteLine($"  tone arrived at monitor    {arrived:0.000} s");
-        Console.WriteLine($"  longest gap inside tone    {gap * 1000:0.00} ms");
+        var (arrived, gaps, longest) = Analyse(recorded.ToArray());
+        string asked = request == 0 ? "sound server's default" : $"{request} ms";
+        string busy = loaded ? $"{Environment.ProcessorCount} busy threads" : "idle";
+        Console.WriteLine($"  {asked,-24} {busy,-16} {frames / (double)Math.Max(1, pulls),11:0} {arrived,8:0.000}s {gaps,5} {longest * 1000,9:0.00} ms");
+        return true;
     }
 
     private static AudioClip Tone()
@@ -91,16 +104,16 @@ public static class AudioDeviceBench
         return AudioClip.Mono("tone", s, Rate);
     }
 
-    /// <summary>Seconds between the tone's first and last loud sample, less gaps; and the longest gap (a run below 2% of full scale).</summary>
-    private static (double Arrived, double LongestGap) Analyse(byte[] raw)
+    /// <summary>Seconds between the tone's first and last loud sample, less gaps; the number of gaps and the longest (runs below 2% of full scale).</summary>
+    private static (double Arrived, int Gaps, double LongestGap) Analyse(byte[] raw)
     {
         int frames = raw.Length / 8;
         var left = new float[frames];
         for (int i = 0; i < frames; i++) left[i] = BitConverter.ToSingle(raw, i * 8);
         int first = Array.FindIndex(left, x => Math.Abs(x) > 0.2f);
         int last = Array.FindLastIndex(left, x => Math.Abs(x) > 0.2f);
-        if (first < 0) return (0, 0);
-        int run = 0, longest = 0;
+        if (first < 0) return (0, 0, 0);
+        int run = 0, longest = 0, gaps = 0;
         long quiet = 0;
         for (int i = first; i <= last; i++)
         {
@@ -110,12 +123,13 @@ public static class AudioDeviceBench
                 // A sine crosses zero for at most a sample or two; longer quiet runs are dropouts.
                 if (run > 4)
                 {
+                    gaps++;
                     longest = Math.Max(longest, run);
                     quiet += run;
                 }
                 run = 0;
             }
         }
-        return ((last - first + 1 - quiet) / (double)Rate, longest / (double)Rate);
+        return ((last - first + 1 - quiet) / (double)Rate, gaps, longest / (double)Rate);
     }
 }

@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
+    ["taplatency"] = TapLatencyBench.Run,
     ["ui"] = UiFrameBench.Run,
     ["allocation"] = FrameAllocationBench.Run,
     ["window"] = WindowFrameBench.Run,
@@ -23,6 +24,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["sharecapture"] = ShareCaptureBench.Run,
     ["mixexport"] = MixExportBench.Run,
     ["monkey"] = MonkeyBench.Run,
+    ["killrun"] = KillRunBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.
@@ -32,8 +34,10 @@ if (args is ["bare-window"])
     return;
 }
 
-// The lobby start and the monkey hour run only when named: they need a Release build of the game (the lobby start a display too).
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not "lobbystart" and not "monkey").ToArray() : args;
+// Benches that run only when named: they need a display, a Release build of the game, a sound
+// server, or many minutes.
+string[] namedOnly = ["lobbystart", "taplatency", "killrun", "monkey"];
+var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {
     if (benches.TryGetValue(name, out var run)) run();

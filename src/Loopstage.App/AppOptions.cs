@@ -24,4 +24,5 @@ public sealed record AppOptions
     public bool Offline { get; init; }
     public bool Multisample { get; init; }
     public int? Monkey { get; init; }
+    public bool LogSaves { get; init; }
 }

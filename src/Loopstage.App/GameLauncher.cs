@@ -46,6 +46,7 @@ public static class GameLauncher
 
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
+        if (options.LogSaves) prefs.KeepJournal();
 
         // The picture libraries load on a worker while the window opens; the first scene's art needs them.
         _ = Task.Run(ImageDecoder.WarmUp);

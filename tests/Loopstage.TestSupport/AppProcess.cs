@@ -7,7 +7,8 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? env = null, string? workingDirectory = null)
+    /// <summary>How to start the game with these arguments, both output streams redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? workingDirectory = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "loopstage.dll");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
@@ -20,6 +21,12 @@ public static class AppProcess
         };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? env = null, string? workingDirectory = null)
+    {
+        var info = StartInfo(args, workingDirectory);
         if (env is not null)
             foreach (var (k, v) in env) info.Environment[k] = v;
         using var process = Process.Start(info)!;

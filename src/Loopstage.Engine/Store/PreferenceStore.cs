@@ -94,9 +94,11 @@ public sealed partial class PreferenceStore
         }
         try
         {
+            JournalBegins();
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             PrefsFile.WriteAtomically(FilePath, PrefsFile.Serialize(_doc), BackupPath!, beforeRename);
             IsDirty = false;
+            JournalWritten();
             if (_lastSaveFailed) _log.Info("Preferences saved to {0} again.", FilePath);
             _lastSaveFailed = false;
         }

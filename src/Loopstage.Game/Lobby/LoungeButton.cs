@@ -22,6 +22,9 @@ public sealed class LoungeButton : Component
     public Animator? animator;
     public Button? button;
 
+    /// <summary>Shown (and fading by itself) when a fetch fails, so the player knows why the door stayed shut.</summary>
+    public SceneObject? closedNotice;
+
     /// <summary>A fetch started by this button is under way.</summary>
     public bool isButtonClicked;
 
@@ -89,6 +92,9 @@ public sealed class LoungeButton : Component
         {
             loadingPanel?.Owner.SetActive(false);
             Log.Info("Not Connected");
+            // Hidden first, so a second failure starts the fade again from full.
+            closedNotice?.SetActive(false);
+            closedNotice?.SetActive(true);
         }
         isButtonClicked = false;
     }

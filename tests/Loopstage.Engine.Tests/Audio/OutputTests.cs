@@ -70,6 +70,36 @@ public sealed class OutputTests
         Assert.True(Signal.Peak(buffer) > 0.1f);
     }
 
+    /// <summary>
+    /// A sound asked for between two pulls of a device starts on the first frame of the next pull,
+    /// whatever size the device asks for (pulls smaller than the mixer's block, and larger ones it
+    /// renders in several blocks): a tap is never held back to a block or a beat.
+    /// </summary>
+    [Theory]
+    [InlineData(180, true)]
+    [InlineData(512, true)]
+    [InlineData(1024, true)]
+    [InlineData(2600, true)]
+    [InlineData(360, false)]
+    [InlineData(2600, false)]
+    public void A_sound_asked_for_between_pulls_starts_on_the_next_pulls_first_frame(int pull, bool oneShot)
+    {
+        using var audio = new AudioFixture();
+        var player = audio.Player(oneShot ? null : AudioFixture.Constant(8000));
+        var mix = audio.Test.Runtime.Audio.Mix;
+        var buffer = new float[pull * 2];
+        for (int i = 0; i < 3; i++) mix.Render(buffer);
+        Assert.Equal(0f, Signal.Peak(buffer));
+
+        if (oneShot) player.PlayOneShot(AudioFixture.Constant(8000));
+        else player.Play();
+        mix.Render(buffer);
+
+        Assert.Equal(0.5f, buffer[0]);
+        Assert.Equal(0.5f, buffer[1]);
+        Assert.Equal(0.5f, buffer[^1]);
+    }
+
     [Fact]
     public void The_command_queue_hands_every_command_over_in_order_between_two_threads()
     {

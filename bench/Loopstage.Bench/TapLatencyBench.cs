@@ -1,0 +1,83 @@
+namespace Loopstage.Bench;
+
+/// <summary>
+/// Tap to sound through the device: the real game in a window, empty slots tapped through the X
+/// server, each note found in a recording of the PulseAudio null sink's monitor, against the
+/// monotonic moment of the tap's release. Beside it, the engine's mixer alone on the device (a
+/// click queued at a known moment), which parts the audio path from the input and frame loop.
+/// Each taken with the sound server's default queue (as before) and with the game's request, in
+/// alternating rounds; and a click written into a bare PulseAudio client, a known reference for
+/// the recording's timeline. Needs a display, a private PulseAudio with a null sink and a Release build
+/// of the game; bench/tap-latency.sh sets them up.
+/// </summary>
+public static class TapLatencyBench
+{
+    private const int Rounds = 2;
+    private const int TapsPerRound = 15;
+    private const int ClicksPerRound = 15;
+
+    public static void Run()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
+        {
+            Console.WriteLine("tap latency: skipped, no display");
+            return;
+        }
+        string game = LobbyStartBench.FindGame();
+        string monitor = Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_MONITOR") ?? "bench.monitor";
+        using var pointer = XTestPointer.Open();
+        if (pointer is null)
+        {
+            Console.WriteLine("tap latency: cannot open the X display for XTest");
+            return;
+        }
+        using var recording = MonitorRecorder.Start(monitor);
+        if (recording is null) return;
+        Thread.Sleep(500);
+        string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-tap-" + Environment.ProcessId);
+        int[] requests = [0, Loopstage.Raylib.Audio.RaylibAudioOutput.DefaultLatencyMilliseconds];
+        var pressToSound = requests.ToDictionary(r => r, _ => new List<double>());
+        var engine = requests.ToDictionary(r => r, _ => new List<double>());
+        var pulse = requests.ToDictionary(r => r, _ => new List<string>());
+        var reference = new List<double>();
+        int taps = 0, logged = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            if (PulseReferenceRow.Run(recording, ClicksPerRound) is { } written) reference.AddRange(written);
+            foreach (int request in requests)
+            {
+                if (EngineLatencyRow.Run(recording, request, ClicksPerRound) is { } clicks) engine[request].AddRange(clicks);
+                if (TapLatencyGame.Run(game, data, request, recording, pointer, TapsPerRound) is not { } run) continue;
+                pressToSound[request].AddRange(run.Latencies);
+                pulse[request].Add(run.PulseReport);
+                taps += run.Taps;
+                logged += run.NotesLogged;
+            }
+        }
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+
+        Console.WriteLine("Tap to sound through the device: PulseAudio null sink, its monitor recorded with parec (medians and 95th percentiles)");
+        Console.WriteLine("  from the X server having the tap's release (a click sounds on release) to the note's first sample on the monitor");
+        Console.WriteLine($"  {"",-46} {"sound server's default",24} {Label(requests[1]),24}");
+        Row("press to sound: game in the window, XTest tap", pressToSound, requests);
+        Row("command to sound: engine mixer alone, device", engine, requests);
+        string Gap(int r) => pressToSound[r].Count == 0 || engine[r].Count == 0 ? "no data"
+            : $"{(NoteOnsets.Percentile(pressToSound[r], 0.5) - NoteOnsets.Percentile(engine[r], 0.5)) * 1000:0.0} ms";
+        Console.WriteLine($"  {"input and frame loop (difference of medians)",-46} {Gap(requests[0]),24} {Gap(requests[1]),24}");
+        Console.WriteLine($"  {"reference: click written to pacat, 2 ms queue",-46} {Cell(reference),24}");
+        Console.WriteLine($"  {"Pulse's report of the game's stream",-46} {string.Join("; ", pulse[requests[0]].Distinct()),24} {string.Join("; ", pulse[requests[1]].Distinct()),24}");
+        var spread = recording.BoundShares(0.01, 0.99);
+        Console.WriteLine($"  taps sent {taps} (warm-ups included), notes the game logged {logged}");
+        Console.WriteLine($"  recording timeline from {recording.Reads} reads; 98% of them within {spread[0] * 1000:0.00} .. +{spread[1] * 1000:0.00} ms of the median");
+    }
+
+    private static string Label(int request) => $"{request} ms asked";
+
+    private static string Cell(List<double> v) =>
+        v.Count == 0 ? "no data" : $"{NoteOnsets.Percentile(v, 0.5) * 1000,5:0.0} / {NoteOnsets.Percentile(v, 0.95) * 1000,5:0.0} ms (n={v.Count})";
+
+    private static void Row(string name, Dictionary<int, List<double>> values, int[] requests)
+    {
+        Console.WriteLine($"  {name,-46} {Cell(values[requests[0]]),24} {Cell(values[requests[1]]),24}");
+    }
+}
