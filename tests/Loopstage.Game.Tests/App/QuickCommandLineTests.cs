@@ -60,6 +60,7 @@ public class QuickCommandLineTests
     [InlineData("--stage 1")]
     [InlineData("--lang ko")]
     [InlineData("--scene LoungeScene")]
+    [InlineData("--monkey 5 --headless")]
     [InlineData("--Frames 1")]
     [InlineData("extra")]
     public void Anything_else_goes_to_the_full_parser(string line)
