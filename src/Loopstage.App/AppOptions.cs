@@ -23,5 +23,6 @@ public sealed record AppOptions
     public string? DateUrl { get; init; }
     public bool Offline { get; init; }
     public bool Multisample { get; init; }
+    public int? Monkey { get; init; }
     public bool LogSaves { get; init; }
 }

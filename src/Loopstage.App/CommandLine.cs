@@ -11,11 +11,26 @@ public static class CommandLine
     /// <summary>Parses and runs; a bad option or value is reported on stderr with exit code 2.</summary>
     public static int Run(string[] args, Func<AppOptions, int> run)
     {
+        if (QuickCommandLine.TryRead(args) is { } quick) return RunQuick(quick, run);
         var parsed = Build(run).Parse(args);
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         foreach (var error in parsed.Errors) Stderr.Say(error.Message);
         Stderr.Line("Usage: loopstage [options]; 'loopstage --help' lists them.");
         return UsageError;
+    }
+
+    /// <summary>As the full parser's invocation does, an exception that escapes the run is reported with exit code 1.</summary>
+    private static int RunQuick(AppOptions options, Func<AppOptions, int> run)
+    {
+        try
+        {
+            return run(options);
+        }
+        catch (Exception ex)
+        {
+            Stderr.Line("Unhandled exception: " + ex);
+            return 1;
+        }
     }
 
     public static RootCommand Build(Func<AppOptions, int> run)
@@ -40,12 +55,13 @@ public static class CommandLine
         var (contactSheet, renderBand, slots) = ReviewOptions.Create();
         var dateUrl = new Option<string?>("--date-url") { Description = "For this run, fetch the date from this address instead of the one in settings.json." };
         var offline = new Option<bool>("--offline") { Description = "For this run, report the network as not reachable." };
+        var monkey = WholeNumberOption.Int("--monkey", "Play random taps, drags, swipes and keys from this seed (a robustness run; each action is logged).", int.MinValue, int.MaxValue);
         var msaa = new Option<bool>("--msaa") { Description = "Smooth the edges of turned pictures with 4x multisampling (costs frame time on slow graphics)." };
         var logSaves = new Option<bool>("--log-saves") { Description = "Log the saved state as the run finds it and what every save writes (to check that a crash loses nothing)." };
 
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
-            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, scene, renderAudio, inputScript, screenshot, contactSheet, renderBand, slots, dateUrl, offline, msaa, logSaves,
+            dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, scene, renderAudio, inputScript, screenshot, contactSheet, renderBand, slots, dateUrl, offline, msaa, logSaves, monkey,
         };
         root.Validators.Add(result =>
         {
@@ -76,6 +92,7 @@ public static class CommandLine
             DateUrl = parsed.GetValue(dateUrl),
             Offline = parsed.GetValue(offline),
             Multisample = parsed.GetValue(msaa),
+            Monkey = parsed.GetValue(monkey),
             LogSaves = parsed.GetValue(logSaves),
         }));
         return root;

@@ -1,19 +1,32 @@
+using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
+using Loopstage.Engine.UI;
 using Loopstage.Game.Scenes;
+using Loopstage.Raylib;
 
 namespace Loopstage.App;
 
 /// <summary>Rasterizes the lobby's first frame's pictures on workers while the window opens; the lobby then finds them done.</summary>
 internal static class FirstFrameArt
 {
-    public static void Prefetch(AppOptions options, string? root)
+    public const string CacheFolderName = "raster-cache";
+
+    /// <summary>
+    /// The scale the first scene's pictures are asked at: the window's while it opens (its asked
+    /// size, fullscreen or not). A prefetch at any other scale would be drawn for nothing.
+    /// </summary>
+    public static float Scale =>
+        Math.Max(SpriteLibrary.MinScale, new CanvasMetrics(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight).ScaleFactor);
+
+    public static void Prefetch(AppOptions options, string? root, string dataFolder)
     {
         if (options.Scene is not null || root is null) return;
-        // Scale 1: a window up to the reference canvas's size draws vector art at its authored size.
+        // Kept in the data folder, so a start after the first shows them without loading the SVG libraries.
+        var cache = new RasterCache(Path.Combine(dataFolder, CacheFolderName));
         foreach (string name in LobbyScene.FirstFrameArt)
         {
             string contentPath = UiArt.Folder + "/" + name + ".svg";
-            RasterPrefetch.Start(contentPath, Path.Combine(root, contentPath), 1f);
+            RasterPrefetch.Start(contentPath, Path.Combine(root, contentPath), Scale, cache);
         }
     }
 }

@@ -54,7 +54,7 @@ public static class GameLauncher
 
         // The first frame's pictures and the animations are read on workers while the window opens.
         string? contentRoot = ContentPath.Locate();
-        FirstFrameArt.Prefetch(options, contentRoot);
+        FirstFrameArt.Prefetch(options, contentRoot, dataFolder);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
         // another, while the window opens here; nothing reaches the GPU until the window is ready.
@@ -120,6 +120,8 @@ public static class GameLauncher
         var session = new GameSession(runtime);
         runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
+        // A monkey run opens no browser and saves nothing outside its data folder.
+        if (options.Monkey is int monkey) new Monkey(runtime, monkey).KeepInside(Path.Combine(dataFolder, "monkey"));
         if (options.Screenshot is { } shot) ScreenshotOnExit.Arm(runtime, shot, options.Frames);
 
         runtime.Log.Info("Loopstage {0} starting ({1}), data folder {2}", DeviceInfo.AppVersion, options.Headless ? "headless" : "window", dataFolder);

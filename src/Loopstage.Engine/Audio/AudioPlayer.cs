@@ -99,7 +99,8 @@ public sealed partial class AudioPlayer : Component
 
     protected internal override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy()
+    // A player given a clip while its object was still hidden holds a voice without ever being created.
+    internal override void ReleaseEngineResources()
     {
         if (_voice >= 0) System.ReleaseVoice(_voice);
         _voice = -1;

@@ -38,6 +38,9 @@ public sealed class AudioSystem : IDisposable
     public AudioMix Mix { get; }
     public IAudioOutput Output { get; private set; }
 
+    /// <summary>Mixer voices held by players now; at most <see cref="MixerCore.MaxPlayers"/> can play.</summary>
+    public int PlayersInUse => _nextVoice - _freeVoices.Count;
+
     /// <summary>The built-in clip folders (content/audio/resources).</summary>
     public AudioResources Resources { get; }
 

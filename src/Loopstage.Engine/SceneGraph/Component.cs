@@ -76,4 +76,10 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Gives back what the engine lent this component (a mixer voice), at destruction, whether or
+    /// not its object was ever shown: a component can take such a thing before its creation runs.
+    /// </summary>
+    internal virtual void ReleaseEngineResources() { }
 }

@@ -115,6 +115,7 @@ internal static class Lifecycle
         if (!alreadyDisabled) Disable(c);
         c.RuntimeOrNull?.Routines.StopAll(c);
         if (c.IsCreated) Invoke(c, c.OnDestroy, "OnDestroy");
+        c.ReleaseEngineResources();
         c.IsDestroyed = true;
     }
 }

@@ -16,9 +16,8 @@ public sealed class InputScriptRunner
     private readonly Runtime _runtime;
     private readonly UiSystem _ui;
     private readonly Queue<ScriptCommand> _pending;
-    private readonly Queue<Vector2?> _pointer = new();
+    private readonly ScriptedPointer _pointer = new();
     private readonly List<ScriptCommand> _endOfFrame = new();
-    private Vector2 _last;
 
     public InputScriptRunner(Runtime runtime, IEnumerable<ScriptCommand> commands)
     {
@@ -29,20 +28,13 @@ public sealed class InputScriptRunner
         runtime.AddPhaseHandler(FramePhase.EndOfFrame, EndOfFrame);
     }
 
-    public bool Finished => _pending.Count == 0 && _pointer.Count == 0 && _endOfFrame.Count == 0;
+    public bool Finished => _pending.Count == 0 && !_pointer.Busy && _endOfFrame.Count == 0;
 
     private void Inject(InputFrame frame)
     {
         long now = _runtime.Clock.FrameCount;
         while (_pending.Count > 0 && _pending.Peek().Frame <= now) Start(_pending.Dequeue(), frame);
-        if (_pointer.Count == 0) return;
-        var metrics = _ui.Metrics;
-        var next = _pointer.Dequeue();
-        frame.Touches.Clear();
-        // A release happens where the scripted pointer last was, not where the real mouse is.
-        if (next is { } p) _last = p;
-        frame.MouseDown = next is not null;
-        frame.MousePosition = metrics.CanvasToScreen(_last);
+        _pointer.Apply(frame, _ui.Metrics);
     }
 
     private void Start(ScriptCommand c, InputFrame frame)
@@ -51,21 +43,12 @@ public sealed class InputScriptRunner
         switch (c.Action)
         {
             case ScriptAction.Tap:
-                if (ObjectPaths.Point(_runtime, c.Target!, out error) is { } at)
-                {
-                    _pointer.Enqueue(at);
-                    _pointer.Enqueue(null);
-                }
+                if (ObjectPaths.Point(_runtime, c.Target!, out error) is { } at) _pointer.Tap(at);
                 break;
             case ScriptAction.Drag:
                 var from = ObjectPaths.Point(_runtime, c.Target!, out error);
                 Vector2? to = from is null ? null : ObjectPaths.Point(_runtime, c.To!, out error);
-                if (from is { } a && to is { } b)
-                {
-                    _pointer.Enqueue(a);
-                    for (int i = 1; i <= c.Over; i++) _pointer.Enqueue(Vector2.Lerp(a, b, i / (float)c.Over));
-                    _pointer.Enqueue(null);
-                }
+                if (from is { } a && to is { } b) _pointer.Drag(a, b, c.Over);
                 break;
             case ScriptAction.Key:
                 if (ParseKey(c.Argument!) is { } key) frame.KeysPressed.Add(key);

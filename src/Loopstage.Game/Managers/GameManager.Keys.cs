@@ -1,4 +1,5 @@
 using System.Globalization;
+using Loopstage.Engine.Core;
 
 namespace Loopstage.Game.Managers;
 
@@ -21,20 +22,30 @@ public sealed partial class GameManager
 
     public void AddCurrency(ItemName type, int addAmount) => AddToBalance(CurrencyKey(type), addAmount);
 
+    // Every change of a balance and of an unlock is logged, so a save can be checked against what happened.
     private void AddToBalance(string key, int addAmount)
     {
-        _store.SetInt(key, unchecked(_store.GetInt(key, 0) + addAmount));
+        int balance = unchecked(_store.GetInt(key, 0) + addAmount);
+        _store.SetInt(key, balance);
+        Log.Info("{0} {1:+0;-0;+0} -> {2}", key, addAmount, balance);
         OnCoinChanged.Raise();
     }
 
+    private void SetFlag(string key, int value)
+    {
+        int before = _store.GetInt(key, 0);
+        _store.SetInt(key, value);
+        if (before != value) Log.Info("{0} = {1}", key, value);
+    }
+
     public int GetIsUnlockStage(int idx) => _store.GetInt(Key("IsUnlockStage_", idx), 0);
-    public void SetIsUnlockStage(int idx, int value) => _store.SetInt(Key("IsUnlockStage_", idx), value);
+    public void SetIsUnlockStage(int idx, int value) => SetFlag(Key("IsUnlockStage_", idx), value);
 
     public int GetIsUnlockHorror(int idx) => _store.GetInt(Key("IsUnlockHorror_", idx), 0);
-    public void SetIsUnlockHorror(int idx, int value) => _store.SetInt(Key("IsUnlockHorror_", idx), value);
+    public void SetIsUnlockHorror(int idx, int value) => SetFlag(Key("IsUnlockHorror_", idx), value);
 
     public int GetIsPurchaseManga(string title) => _store.GetInt("IsPurChaseManga_" + title, 0);
-    public void SetIsPurchaseManga(string title, int value) => _store.SetInt("IsPurChaseManga_" + title, value);
+    public void SetIsPurchaseManga(string title, int value) => SetFlag("IsPurChaseManga_" + title, value);
 
     public int IsFirstAppLounched
     {

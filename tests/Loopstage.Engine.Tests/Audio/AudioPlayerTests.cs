@@ -206,4 +206,21 @@ public sealed class AudioPlayerTests
         Assert.True(last.IsPlaying);
         Assert.DoesNotContain(audio.Test.Captured.Entries, e => e.Message.Contains("more than"));
     }
+
+    [Fact]
+    public void A_player_given_a_clip_on_a_hidden_object_gives_its_voice_back_when_destroyed_unshown()
+    {
+        using var audio = new AudioFixture();
+        var obj = audio.Scene.Create("Holder");
+        obj.SetActive(false);
+        var player = obj.AddComponent<AudioPlayer>();
+        player.Clip = AudioFixture.Constant(800);
+        audio.Step();
+        Assert.Equal(1, audio.Test.Runtime.Audio.PlayersInUse);
+
+        audio.Test.Runtime.Destroy(obj);
+        audio.Step();
+
+        Assert.Equal(0, audio.Test.Runtime.Audio.PlayersInUse);
+    }
 }

@@ -65,4 +65,23 @@ public sealed class RasterPrefetchTests : IDisposable
         Assert.True(sprite.HasPixels);
         Assert.Null(RasterPrefetch.Take(contentPath, Red, 1f));
     }
+
+    [Fact]
+    public void A_prefetch_with_a_cache_stores_the_raster_and_a_later_start_takes_it_from_there()
+    {
+        string folder = Path.Combine(_root, "raster-cache");
+        string file = Path.Combine(_root, "ui", "pic.svg");
+        File.WriteAllBytes(file, Red);
+        var first = new RasterCache(folder);
+        RasterPrefetch.Start("ui/pic.svg", file, 1f, first);
+        var drawn = RasterPrefetch.Take("ui/pic.svg", Red, 1f)!;
+
+        var later = new RasterCache(folder);
+        RasterPrefetch.Start("ui/pic.svg", file, 1f, later);
+        var served = RasterPrefetch.Take("ui/pic.svg", Red, 1f)!;
+
+        Assert.Equal(((0, 1, 0), (1, 0, 0)), (first.Counts, later.Counts));
+        Assert.Equal(drawn.Rgba, served.Rgba);
+        Assert.Equal("pic", served.Name);
+    }
 }

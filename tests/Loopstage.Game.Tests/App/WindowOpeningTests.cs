@@ -15,6 +15,15 @@ namespace Loopstage.Game.Tests.App;
 public class WindowOpeningTests
 {
     [Fact]
+    public void The_first_frame_art_is_drawn_ahead_at_the_scale_a_runtime_over_the_opening_window_asks()
+    {
+        using var backend = RaylibBackend.Prepare("Loopstage test", fullscreen: false);
+        using var test = new TestRuntime(setup: new RuntimeSetup { Ui = backend.Ui });
+
+        Assert.Equal(test.Runtime.Ui.Sprites.WantedScale, Loopstage.App.FirstFrameArt.Scale);
+    }
+
+    [Fact]
     public void A_scene_built_on_a_worker_while_the_window_opens_draws_its_pictures_and_text()
     {
         using var display = new XvfbDisplay();

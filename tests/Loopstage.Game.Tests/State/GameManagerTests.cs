@@ -97,6 +97,26 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Every_balance_change_and_every_changed_unlock_leaves_a_line_that_says_where_it_ended()
+    {
+        using var f = new GameStateFixture();
+        f.Game.SetCurrency(Currency_Type.Coin, 3);
+        f.Rt.Captured.Clear();
+
+        f.Game.AddCurrency(Currency_Type.Coin, 20);
+        f.Game.AddCurrency(Currency_Type.Coin, -23);
+        f.Game.AddCurrency(ItemName.Apple, 0);
+        f.Game.SetIsUnlockStage(3, 1);
+        f.Game.SetIsUnlockStage(3, 1);
+        f.Game.SetIsUnlockHorror(1, 1);
+        f.Game.SetIsPurchaseManga("Stage1", 1);
+
+        Assert.Equal(
+            ["Currency_Coin +20 -> 23", "Currency_Coin -23 -> 0", "Currency_Apple +0 -> 0", "IsUnlockStage_3 = 1", "IsUnlockHorror_1 = 1", "IsPurChaseManga_Stage1 = 1"],
+            f.Rt.Captured.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
     public void A_coin_subscriber_that_throws_is_logged_and_neither_the_spender_nor_later_subscribers_notice()
     {
         using var f = new GameStateFixture();

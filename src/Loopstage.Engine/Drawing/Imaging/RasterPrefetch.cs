@@ -14,9 +14,13 @@ public static class RasterPrefetch
 
     private static readonly ConcurrentDictionary<string, Task<Raster?>> Started = new();
 
-    /// <summary>Starts rasterizing the SVG at <paramref name="fullPath"/>, known to the catalogue as <paramref name="contentPath"/>.</summary>
-    public static void Start(string contentPath, string fullPath, float scale) =>
-        Started.TryAdd(contentPath, Task.Run(() => Rasterize(contentPath, fullPath, scale)));
+    /// <summary>
+    /// Starts rasterizing the SVG at <paramref name="fullPath"/>, known to the catalogue as
+    /// <paramref name="contentPath"/>; with a <paramref name="cache"/>, its raster is taken from there
+    /// when it holds one of these bytes at this scale (and stored there when not).
+    /// </summary>
+    public static void Start(string contentPath, string fullPath, float scale, RasterCache? cache = null) =>
+        Started.TryAdd(contentPath, Task.Run(() => Rasterize(contentPath, fullPath, scale, cache)));
 
     /// <summary>
     /// The prefetched raster of <paramref name="contentPath"/> if it was made from these bytes at
@@ -32,12 +36,13 @@ public static class RasterPrefetch
     /// <summary>Drops what no one took, so its pixels do not stay for the whole run.</summary>
     public static void Forget() => Started.Clear();
 
-    private static Raster? Rasterize(string contentPath, string fullPath, float scale)
+    private static Raster? Rasterize(string contentPath, string fullPath, float scale, RasterCache? cache)
     {
         try
         {
             byte[] bytes = File.ReadAllBytes(fullPath);
-            return new Raster(bytes, scale, ImageDecoder.RasterizeSvg(bytes, Path.GetFileNameWithoutExtension(contentPath), scale));
+            string name = Path.GetFileNameWithoutExtension(contentPath);
+            return new Raster(bytes, scale, cache is null ? ImageDecoder.RasterizeSvg(bytes, name, scale) : cache.Load(name, bytes, scale));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -112,7 +112,7 @@ public sealed class EventSystem
         }
     }
 
-    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    internal static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var o = start; o is not null; o = o.Parent)
         {
