@@ -23,7 +23,7 @@ public static class LobbyStartBench
             Console.WriteLine("lobby start: skipped, no display");
             return;
         }
-        string game = FindGame();
+        string game = ChildRun.FindGame();
         string bench = Path.Combine(AppContext.BaseDirectory, "Loopstage.Bench.dll");
         string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-lobby-" + Environment.ProcessId);
         string warm = data + "-warm";
@@ -69,33 +69,10 @@ public static class LobbyStartBench
         Directory.Delete(data, recursive: true);
     }
 
-    internal static string FindGame()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string app = Path.Combine(dir.FullName, "src", "Loopstage.App", "bin", "Release", "net10.0", "loopstage.dll");
-            if (File.Exists(app)) return app;
-        }
-        throw new FileNotFoundException("build the game first: dotnet build -c Release src/Loopstage.App");
-    }
-
     /// <summary>Wall seconds and peak resident kilobytes of one child run.</summary>
     private static (double Seconds, long PeakKb) Child(string program, string arguments)
     {
-        string report = Path.GetTempFileName();
-        var start = new ProcessStartInfo("/usr/bin/time", $"-f \"%e %M\" -o {report} {program} {arguments}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(start)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        sw.Stop();
-        var parts = File.ReadAllText(report).Trim().Split(' ');
-        File.Delete(report);
-        return (sw.Elapsed.TotalSeconds, long.Parse(parts[^1], CultureInfo.InvariantCulture));
+        var (seconds, peak, _) = ChildRun.Run(program, arguments);
+        return (seconds, peak);
     }
 }

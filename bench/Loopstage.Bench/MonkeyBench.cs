@@ -18,7 +18,7 @@ public static class MonkeyBench
     {
         long frames = long.TryParse(Environment.GetEnvironmentVariable("MONKEY_FRAMES"), CultureInfo.InvariantCulture, out long f) ? f : 216_000;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("MONKEY_SEED"), CultureInfo.InvariantCulture, out int s) ? s : 1;
-        string game = LobbyStartBench.FindGame();
+        string game = ChildRun.FindGame();
         string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-monkey-" + Environment.ProcessId);
         long peakKb = 0;
         var wall = Stopwatch.StartNew();

@@ -23,7 +23,7 @@ public static class TapLatencyBench
             Console.WriteLine("tap latency: skipped, no display");
             return;
         }
-        string game = LobbyStartBench.FindGame();
+        string game = ChildRun.FindGame();
         string monitor = Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_MONITOR") ?? "bench.monitor";
         using var pointer = XTestPointer.Open();
         if (pointer is null)
