@@ -18,16 +18,8 @@ public static class MixExportViews
     {
         var button = StageControlViews.TopPill(canvas, "ExportMix", TABLE, "Stage_ExportMix", x);
         // On a dark banner under the top buttons, so it reads over any stage's sky.
-        var banner = Child(canvas, "ExportStatus", new Vector2(1300, 64), new Vector2(0, 176), new Vector2(0.5f, 0f));
-        var back = banner.AddComponent<Image>();
-        back.Sprite = UiArt.Get("hint_banner");
-        back.RaycastTarget = false;
-        var label = Label(banner, "Label", "", 30, new Color(1f, 0.97f, 0.88f), new Vector2(1240, 54), new Vector2(0, -2), TextAnchor.MiddleCenter);
-        label.AutoSize = true;
-        label.FontSizeMin = 16;
-        label.FontSizeMax = 30;
-        label.WrapText = false;
-        label.RaycastTarget = false;
+        var label = StageControlViews.BannerLabel(canvas, "ExportStatus", height: 64, y: 176, fontMin: 16, fontMax: 30);
+        var banner = label.Owner.Parent!;
         var notices = banner.AddComponent(new StageBanner { text = PanelViews.Localized(label, TABLE, "Stage_MixNothing") });
         banner.SetActive(false);
         return button.Owner.AddComponent(new MixExport { exportButton = button, banner = notices });

@@ -71,17 +71,24 @@ public static class StageControlViews
     /// <summary>A hint on a banner under the empty slots (where the slots' buttons show once they are filled).</summary>
     public static TextLabel BuildHint(SceneObject canvas, string table, string key)
     {
-        var banner = Child(canvas, "Hint", new Vector2(1300, 72), new Vector2(0, 684), new Vector2(0.5f, 0f));
+        var label = BannerLabel(canvas, "Hint", height: 72, y: 684, fontMin: 18, fontMax: 34);
+        PanelViews.Localized(label, table, key);
+        return label;
+    }
+
+    /// <summary>One line of light text on the dark hint banner, so it reads over any stage's sky.</summary>
+    public static TextLabel BannerLabel(SceneObject canvas, string name, float height, float y, int fontMin, int fontMax)
+    {
+        var banner = Child(canvas, name, new Vector2(1300, height), new Vector2(0, y), new Vector2(0.5f, 0f));
         var back = banner.AddComponent<Image>();
         back.Sprite = UiArt.Get("hint_banner");
         back.RaycastTarget = false;
-        var label = Label(banner, "Label", "", 34, new Color(1f, 0.97f, 0.88f), new Vector2(1240, 60), new Vector2(0, -2), TextAnchor.MiddleCenter);
+        var label = Label(banner, "Label", "", fontMax, new Color(1f, 0.97f, 0.88f), new Vector2(1240, height - 12), new Vector2(0, -2), TextAnchor.MiddleCenter);
         label.AutoSize = true;
-        label.FontSizeMin = 18;
-        label.FontSizeMax = 34;
+        label.FontSizeMin = fontMin;
+        label.FontSizeMax = fontMax;
         label.WrapText = false;
         label.RaycastTarget = false;
-        PanelViews.Localized(label, table, key);
         return label;
     }
 }
