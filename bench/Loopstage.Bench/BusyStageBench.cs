@@ -11,7 +11,8 @@ namespace Loopstage.Bench;
 /// /usr/bin/time, taking turns, medians of 9. LOOPSTAGE_BASELINE_APP may name another build's
 /// loopstage.dll, measured in the same rounds (before and after a change); LOOPSTAGE_R2R_APP a
 /// ReadyToRun publish's loopstage.dll (precompiled code in place of much of the JIT's);
-/// LOOPSTAGE_AOT_APP a native publish's executable (no JIT, no runtime start), and
+/// LOOPSTAGE_AOT_APP a native publish's executable (no JIT, no runtime start), LOOPSTAGE_COMPOSITE_APP
+/// a self-contained composite ReadyToRun publish's executable, and
 /// LOOPSTAGE_AOT_BARE the bare window compiled the same way (bench/BareWindowAot). Needs a display.
 /// </summary>
 public static class BusyStageBench
@@ -34,6 +35,7 @@ public static class BusyStageBench
         if (Environment.GetEnvironmentVariable("LOOPSTAGE_BASELINE_APP") is { Length: > 0 } baseline) games.Add(("baseline build", baseline));
         if (Environment.GetEnvironmentVariable("LOOPSTAGE_R2R_APP") is { Length: > 0 } published) games.Add(("published ReadyToRun", published));
         if (Environment.GetEnvironmentVariable("LOOPSTAGE_AOT_APP") is { Length: > 0 } native) games.Add(("published native AOT", native));
+        if (Environment.GetEnvironmentVariable("LOOPSTAGE_COMPOSITE_APP") is { Length: > 0 } composite) games.Add(("self-contained composite R2R", composite));
         var rows = new List<(string Label, Func<long> Run, List<double> Peaks)>
         {
             ("bare Raylib window, one frame", () => ChildRun.Run("dotnet", $"{bench} bare-window").PeakKb, []),
@@ -60,7 +62,7 @@ public static class BusyStageBench
         foreach (var row in rows)
         {
             double m = Measure.Median(row.Peaks);
-            Console.WriteLine($"  {row.Label,-42} {m,7:0} MB  (range {row.Peaks.Min():0}-{row.Peaks.Max():0})  {m - bare,5:0} MB beyond the bare window");
+            Console.WriteLine($"  {row.Label,-46} {m,7:0} MB  (range {row.Peaks.Min():0}-{row.Peaks.Max():0})  {m - bare,5:0} MB beyond the bare window");
         }
         Directory.Delete(work, recursive: true);
     }

@@ -10,7 +10,8 @@ namespace Loopstage.Bench;
 /// (every synthesized clip rendered), with the data folder of an earlier run (its loop cache
 /// filled), and the published builds that LOOPSTAGE_PLAIN_APP, LOOPSTAGE_R2R_APP and
 /// LOOPSTAGE_AOT_APP name (a plain publish, a ReadyToRun one and a native one; a published folder
-/// carries its content), and those of an earlier version to compare with (LOOPSTAGE_BASE_PLAIN_APP,
+/// carries its content), LOOPSTAGE_COMPOSITE_APP a self-contained composite ReadyToRun publish (the
+/// framework precompiled with the game), and those of an earlier version to compare with (LOOPSTAGE_BASE_PLAIN_APP,
 /// LOOPSTAGE_BASE_R2R_APP), taking turns, medians of 9. LOOPSTAGE_AOT_BARE names the bare window
 /// compiled to native code (bench/BareWindowAot), a like-for-like baseline for the native game. Then the game's peak memory once the lobby's app-start loading and tap picture are
 /// over (150 frames). Needs a display.
@@ -48,6 +49,7 @@ public static class LobbyStartBench
         {
             ("LOOPSTAGE_PLAIN_APP", "published, loop cache filled"), ("LOOPSTAGE_R2R_APP", "published ReadyToRun, cache filled"),
             ("LOOPSTAGE_AOT_APP", "published native AOT, cache filled"),
+            ("LOOPSTAGE_COMPOSITE_APP", "self-contained composite R2R, cache filled"),
             ("LOOPSTAGE_BASE_PLAIN_APP", "earlier build published, cache filled"), ("LOOPSTAGE_BASE_R2R_APP", "earlier build ReadyToRun, cache filled"),
         })
             if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } app)
@@ -69,7 +71,7 @@ public static class LobbyStartBench
         {
             double m = Measure.Median(row.Times);
             string native = nativeBareTime is { } n ? $"  {m / n:0.00}x the native bare window" : "";
-            Console.WriteLine($"  {row.Label,-40} {Measure.Format(m),10}  {m / b:0.00}x the bare window{native}  peak {row.Peak[0] / 1024} MB");
+            Console.WriteLine($"  {row.Label,-44} {Measure.Format(m),10}  {m / b:0.00}x the bare window{native}  peak {row.Peak[0] / 1024} MB");
         }
         Directory.Delete(warm, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
