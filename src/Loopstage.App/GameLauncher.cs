@@ -26,11 +26,8 @@ public static class GameLauncher
     {
         NativeHeap.Configure();
         if (StageReview.Wanted(options)) return StageReview.Run(options);
-        if (DisplayCheck.Problem(options.Headless) is { } noDisplay)
-        {
-            Stderr.Say(noDisplay);
-            return CommandLine.UsageError;
-        }
+        // Asking the X server takes a round trip: it runs while the log and the store open.
+        var displayCheck = Task.Run(() => DisplayCheck.Problem(options.Headless));
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -51,6 +48,12 @@ public static class GameLauncher
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
         if (options.LogSaves) prefs.KeepJournal();
+
+        if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
+        {
+            Stderr.Say(noDisplay);
+            return CommandLine.UsageError;
+        }
 
         // The first frame's pictures and the animations are read on workers while the window opens.
         string? contentRoot = ContentPath.Locate();
