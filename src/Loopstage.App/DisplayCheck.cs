@@ -24,18 +24,12 @@ internal static class DisplayCheck
     /// <summary>Null when the X library is not there to ask (the window library then says what it finds).</summary>
     private static unsafe bool? CanOpenX11()
     {
+        // The library stays loaded: the window library loads it next, and finds it in memory.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return null;
-            var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
-            if (display == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return null;
+        var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        if (display == IntPtr.Zero) return false;
+        ((delegate* unmanaged<IntPtr, int>)close)(display);
+        return true;
     }
 }

@@ -26,11 +26,8 @@ public static class GameLauncher
     {
         NativeHeap.Configure();
         if (StageReview.Wanted(options)) return StageReview.Run(options);
-        if (DisplayCheck.Problem(options.Headless) is { } noDisplay)
-        {
-            Stderr.Say(noDisplay);
-            return CommandLine.UsageError;
-        }
+        // Asking the X server takes a round trip: it runs while the log and the store open.
+        var displayCheck = Task.Run(() => DisplayCheck.Problem(options.Headless));
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -52,30 +49,38 @@ public static class GameLauncher
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
         if (options.LogSaves) prefs.KeepJournal();
 
+        if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
+        {
+            Stderr.Say(noDisplay);
+            return CommandLine.UsageError;
+        }
+
         // The first frame's pictures and the animations are read on workers while the window opens.
         string? contentRoot = ContentPath.Locate();
         FirstFrameArt.Prefetch(options, contentRoot, dataFolder);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
         // another, while the window opens here; nothing reaches the GPU until the window is ready.
+        // The runtime starts on a silent output and takes the chosen one before its first frame, so
+        // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
         var building = Task.Run(() =>
         {
-            var audio = audioChoice.GetAwaiter().GetResult();
             var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
             {
                 Ui = backend.Ui,
-                Audio = audio.Output,
                 Locale = WindowPlacement.StartLanguage(options, prefs),
                 ContentRoot = contentRoot,
                 Animations = animations,
             });
-            return (Audio: audio, Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
+            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
         });
         window?.OpenWindow();
-        var (audio, runtime, services) = building.GetAwaiter().GetResult();
+        var (runtime, services) = building.GetAwaiter().GetResult();
+        var audio = audioChoice.GetAwaiter().GetResult();
+        runtime.Audio.UseOutput(audio.Output);
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs);
         using var _ = services;
