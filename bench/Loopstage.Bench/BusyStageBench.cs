@@ -10,7 +10,10 @@ namespace Loopstage.Bench;
 /// GL stack cost by themselves). Both as child processes, peak resident memory (VmHWM) read by
 /// /usr/bin/time, taking turns, medians of 9. LOOPSTAGE_BASELINE_APP may name another build's
 /// loopstage.dll, measured in the same rounds (before and after a change); LOOPSTAGE_R2R_APP a
-/// ReadyToRun publish's loopstage.dll (precompiled code in place of much of the JIT's). Needs a display.
+/// ReadyToRun publish's loopstage.dll (precompiled code in place of much of the JIT's);
+/// LOOPSTAGE_AOT_APP a native publish's executable (no JIT, no runtime start), LOOPSTAGE_COMPOSITE_APP
+/// a self-contained composite ReadyToRun publish's executable, and
+/// LOOPSTAGE_AOT_BARE the bare window compiled the same way (bench/BareWindowAot). Needs a display.
 /// </summary>
 public static class BusyStageBench
 {
@@ -31,15 +34,19 @@ public static class BusyStageBench
         var games = new List<(string Label, string Dll)> { ("game", ChildRun.FindGame()) };
         if (Environment.GetEnvironmentVariable("LOOPSTAGE_BASELINE_APP") is { Length: > 0 } baseline) games.Add(("baseline build", baseline));
         if (Environment.GetEnvironmentVariable("LOOPSTAGE_R2R_APP") is { Length: > 0 } published) games.Add(("published ReadyToRun", published));
+        if (Environment.GetEnvironmentVariable("LOOPSTAGE_AOT_APP") is { Length: > 0 } native) games.Add(("published native AOT", native));
+        if (Environment.GetEnvironmentVariable("LOOPSTAGE_COMPOSITE_APP") is { Length: > 0 } composite) games.Add(("self-contained composite R2R", composite));
         var rows = new List<(string Label, Func<long> Run, List<double> Peaks)>
         {
             ("bare Raylib window, one frame", () => ChildRun.Run("dotnet", $"{bench} bare-window").PeakKb, []),
         };
+        if (Environment.GetEnvironmentVariable("LOOPSTAGE_AOT_BARE") is { Length: > 0 } nativeBare)
+            rows.Add(("bare window, native, one frame", () => ChildRun.Run(nativeBare, "").PeakKb, []));
         foreach (var (label, dll) in games)
         {
             string data = Path.Combine(work, label.Replace(' ', '-'));
             // The first run fills the loop cache; the app-open card would cover the lobby's cards.
-            ChildRun.Run("dotnet", $"{dll} --frames 1 --windowed --data-dir {data}");
+            ChildRun.RunApp(dll, $"--frames 1 --windowed --data-dir {data}");
             HideAppOpenCard(data);
             string log = Path.Combine(work, label.Replace(' ', '-') + ".log");
             rows.Add(($"{label}, stage 1, seven playing", () => PlayOnce(dll, data, script, log), []));
@@ -55,14 +62,14 @@ public static class BusyStageBench
         foreach (var row in rows)
         {
             double m = Measure.Median(row.Peaks);
-            Console.WriteLine($"  {row.Label,-42} {m,7:0} MB  (range {row.Peaks.Min():0}-{row.Peaks.Max():0})  {m - bare,5:0} MB beyond the bare window");
+            Console.WriteLine($"  {row.Label,-46} {m,7:0} MB  (range {row.Peaks.Min():0}-{row.Peaks.Max():0})  {m - bare,5:0} MB beyond the bare window");
         }
         Directory.Delete(work, recursive: true);
     }
 
     private static long PlayOnce(string dll, string data, string script, string log)
     {
-        var (_, peak, output) = ChildRun.Run("dotnet", $"{dll} --windowed --data-dir {data} --input-script {script} --frames 800 --log-stdout");
+        var (_, peak, output) = ChildRun.RunApp(dll, $"--windowed --data-dir {data} --input-script {script} --frames 800 --log-stdout");
         // A script line that found no control means the moment measured was not the busy one.
         if (output.Contains("ERROR Input script", StringComparison.Ordinal))
         {

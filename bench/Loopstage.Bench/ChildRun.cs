@@ -25,6 +25,10 @@ internal static class ChildRun
         return (sw.Elapsed.TotalSeconds, long.Parse(parts[^1], CultureInfo.InvariantCulture), output + stderr.Result);
     }
 
+    /// <summary>Runs a build of the game or the bench: a .dll through dotnet, a native executable by itself.</summary>
+    public static (double Seconds, long PeakKb, string Output) RunApp(string app, string arguments) =>
+        app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? Run("dotnet", $"{app} {arguments}") : Run(app, arguments);
+
     public static string FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -10,7 +10,8 @@ namespace Loopstage.Bench;
 /// it, from a saved state with every stage open and 60 coins for comics (MONKEY_START=lounge: the
 /// lounge open, stages 3 to 5 still to buy, 40 coins; MONKEY_START=first: a first start). Reports frames per second of simulated play, the
 /// peak memory of the largest start, the log's error lines and what the audit of the saved state
-/// found. There is no baseline to run beside: real time runs 60 frames a second, the figure to beat.
+/// found. MONKEY_APP names another build to play (a native publish's executable, or a loopstage.dll).
+/// There is no baseline to run beside: real time runs 60 frames a second, the figure to beat.
 /// </summary>
 public static class MonkeyBench
 {
@@ -18,7 +19,7 @@ public static class MonkeyBench
     {
         long frames = long.TryParse(Environment.GetEnvironmentVariable("MONKEY_FRAMES"), CultureInfo.InvariantCulture, out long f) ? f : 216_000;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("MONKEY_SEED"), CultureInfo.InvariantCulture, out int s) ? s : 1;
-        string game = ChildRun.FindGame();
+        string game = Environment.GetEnvironmentVariable("MONKEY_APP") is { Length: > 0 } app ? app : ChildRun.FindGame();
         string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-monkey-" + Environment.ProcessId);
         long peakKb = 0;
         var wall = Stopwatch.StartNew();
@@ -60,7 +61,8 @@ public static class MonkeyBench
     {
         string times = Path.GetTempFileName();
         var start = new ProcessStartInfo("/usr/bin/time") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-f", "%x %M", "-o", times, "dotnet", game }.Concat(args)) start.ArgumentList.Add(a);
+        string[] launch = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", game] : [game];
+        foreach (var a in new[] { "-f", "%x %M", "-o", times }.Concat(launch).Concat(args)) start.ArgumentList.Add(a);
         using (var p = Process.Start(start)!)
         {
             var drain = p.StandardError.ReadToEndAsync();

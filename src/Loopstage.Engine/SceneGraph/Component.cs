@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Loopstage.Engine.Routines;
 
 namespace Loopstage.Engine.SceneGraph;
@@ -7,8 +8,10 @@ namespace Loopstage.Engine.SceneGraph;
 /// Behaviour attached to a scene object. Hooks run on the main thread in the order the frame loop
 /// gives: creation (once, when the object is first active), enabling (after creation and on every
 /// re-show), before-first-frame (once), per-frame, late per-frame, disabling (every hide and before
-/// destruction), destruction.
+/// destruction), destruction. Every method of every component type is kept for reflection: the
+/// per-frame hooks and animation events are found by name (a trimmed, ahead-of-time build too).
 /// </summary>
+[DynamicallyAccessedMembers(ComponentHooks.Methods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Loopstage.Engine.Store;
 
@@ -16,13 +15,7 @@ internal static class PrefsFile
 {
     public const string TempSuffix = ".tmp";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    public static byte[] Serialize(PrefsDocument doc) => JsonSerializer.SerializeToUtf8Bytes(doc, Options);
+    public static byte[] Serialize(PrefsDocument doc) => JsonSerializer.SerializeToUtf8Bytes(doc, PrefsJson.Indented.PrefsDocument);
 
     /// <summary>Writes atomically; <paramref name="beforeRename"/> lets tests cut the save short.</summary>
     public static void WriteAtomically(string path, byte[] bytes, string? backupPath, Action? beforeRename = null, bool flush = true)

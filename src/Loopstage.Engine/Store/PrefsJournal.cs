@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Loopstage.Engine.Store;
 
@@ -10,12 +9,7 @@ namespace Loopstage.Engine.Store;
 /// </summary>
 internal static class PrefsJournal
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    public static string Whole(PrefsDocument doc) => JsonSerializer.Serialize(doc, Options);
+    public static string Whole(PrefsDocument doc) => JsonSerializer.Serialize(doc, PrefsJson.Default.PrefsDocument);
 
     public static string Change(PrefsDocument before, PrefsDocument after)
     {
@@ -27,7 +21,7 @@ internal static class PrefsJournal
             Strings = Changed(before.Strings, after.Strings),
             Deleted = Keys(before).Where(k => !kept.Contains(k)).Order(StringComparer.Ordinal).ToList(),
         };
-        return JsonSerializer.Serialize(change, Options);
+        return JsonSerializer.Serialize(change, PrefsJson.Default.PrefsChange);
     }
 
     public static PrefsDocument Copy(PrefsDocument doc) => new()
@@ -43,19 +37,4 @@ internal static class PrefsJournal
             .ToDictionary(e => e.Key, e => e.Value), StringComparer.Ordinal);
 
     private static HashSet<string> Keys(PrefsDocument doc) => [.. doc.Ints.Keys, .. doc.Floats.Keys, .. doc.Strings.Keys];
-
-    private sealed class PrefsChange
-    {
-        [JsonPropertyName("ints")]
-        public SortedDictionary<string, int> Ints { get; init; } = new();
-
-        [JsonPropertyName("floats")]
-        public SortedDictionary<string, float> Floats { get; init; } = new();
-
-        [JsonPropertyName("strings")]
-        public SortedDictionary<string, string> Strings { get; init; } = new();
-
-        [JsonPropertyName("deleted")]
-        public List<string> Deleted { get; init; } = new();
-    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Loopstage.Engine.Core;
@@ -24,7 +25,12 @@ internal static class AnimationEventDispatcher
         foreach (var component in owner.Components)
         {
             if (component.IsDestroyed) continue;
-            var handler = Cache.GetOrAdd((component.GetType(), ev.Handler), key => Find(key.Item1, key.Item2));
+            var type = component.GetType();
+            if (!Cache.TryGetValue((type, ev.Handler), out var handler))
+            {
+                handler = Find(type, ev.Handler);
+                Cache.TryAdd((type, ev.Handler), handler);
+            }
             if (handler is null) continue;
             object?[]? args = handler.Kind switch
             {
@@ -47,7 +53,8 @@ internal static class AnimationEventDispatcher
         return false;
     }
 
-    private static Handler? Find(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base type walked is itself a component type, whose methods Component keeps.")]
+    private static Handler? Find([DynamicallyAccessedMembers(ComponentHooks.Methods)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)

@@ -11,7 +11,7 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
 
     public static GameSettings Load(string dataFolder, DebugLog log, string stamp) => Load(dataFolder, log, stamp, out _);
 
@@ -76,20 +76,29 @@ public static class SettingsFile
 
     internal static void Write(string path, GameSettings settings, DebugLog log)
     {
-        var values = new Dictionary<string, object>
-        {
-            [SettingsReader.DateUrlKey] = settings.DateUrl,
-            [SettingsReader.WebUrlKey] = settings.WebUrl,
-            [SettingsReader.ShowAppOpenCardKey] = settings.ShowAppOpenCard,
-            [SettingsReader.RecordAnalyticsKey] = settings.RecordAnalytics,
-        };
         try
         {
-            File.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(values, Indented));
+            File.WriteAllBytes(path, Serialize(settings));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Warning("Settings could not be written to {0}: {1}", path, ex.Message);
         }
+    }
+
+    /// <summary>The file's form, written field by field (no reflection, the same bytes in every kind of build).</summary>
+    private static byte[] Serialize(GameSettings settings)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, Indented))
+        {
+            w.WriteStartObject();
+            w.WriteString(SettingsReader.DateUrlKey, settings.DateUrl);
+            w.WriteString(SettingsReader.WebUrlKey, settings.WebUrl);
+            w.WriteBoolean(SettingsReader.ShowAppOpenCardKey, settings.ShowAppOpenCard);
+            w.WriteBoolean(SettingsReader.RecordAnalyticsKey, settings.RecordAnalytics);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 }
