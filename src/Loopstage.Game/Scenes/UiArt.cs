@@ -110,6 +110,19 @@ public static class UiArt
     }
 
     /// <summary>
+    /// Lets go of the loads of the lobby's own art that hold <paramref name="sprites"/> (for a panel
+    /// that will not show again, before the rest of the lobby goes); the caller no longer shows them.
+    /// Returns how many loads were let go.
+    /// </summary>
+    public static int LetGo(Runtime runtime, params Sprite[] sprites)
+    {
+        if (!LobbyHolds.TryGetValue(runtime, out var holds)) return 0;
+        var held = holds.Where(h => h.ResultObject is Sprite[] result && result.Any(sprites.Contains)).ToArray();
+        foreach (var handle in held) Release(runtime, handle);
+        return held.Length;
+    }
+
+    /// <summary>
     /// Lets go of the lobby's own art once the lobby is torn down (no picture of it is left to
     /// draw them): pictures no other holder keeps are freed (textures and rasters), loads still on
     /// their way are cancelled. A lobby built again asks for them anew. Returns the loads let go.
