@@ -18,11 +18,14 @@ internal static class FirstFrameArt
     public static float Scale =>
         Math.Max(SpriteLibrary.MinScale, new CanvasMetrics(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight).ScaleFactor);
 
+    /// <summary>The data folder's raster cache.</summary>
+    public static RasterCache Cache(string dataFolder) => new(Path.Combine(dataFolder, CacheFolderName));
+
     public static void Prefetch(AppOptions options, string? root, string dataFolder)
     {
         if (options.Scene is not null || root is null) return;
         // Kept in the data folder, so a start after the first shows them without loading the SVG libraries.
-        var cache = new RasterCache(Path.Combine(dataFolder, CacheFolderName));
+        var cache = Cache(dataFolder);
         foreach (string name in LobbyScene.FirstFrameArt)
         {
             string contentPath = UiArt.Folder + "/" + name + ".svg";

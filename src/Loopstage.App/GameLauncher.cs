@@ -138,6 +138,8 @@ public static class GameLauncher
     {
         var catalogue = runtime.Assets;
         SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
+        // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
+        runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);

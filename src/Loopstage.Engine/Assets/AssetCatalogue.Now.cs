@@ -42,6 +42,7 @@ public sealed partial class AssetCatalogue
             wanted.Add((path, entry, null));
         }
         DecodeHere(fresh);
+        WakeShownNow(load.Entries);
 
         var result = new List<T>();
         string? firstError = null;

@@ -50,9 +50,14 @@ public sealed class SpriteLibrary
         if (image.SvgSource is not null)
         {
             sprite.Vector = new VectorSource(image.SvgSource);
-            _vectors.Add(new WeakReference<Sprite>(sprite));
-            if (_vectors.Count >= _pruneAt) PruneVectors();
+            Track(sprite);
         }
+    }
+
+    private void Track(Sprite sprite)
+    {
+        _vectors.Add(new WeakReference<Sprite>(sprite));
+        if (_vectors.Count >= _pruneAt) PruneVectors();
     }
 
     /// <summary>Vector sprites tracked for a scale change (live and not released, or not yet pruned).</summary>
@@ -67,6 +72,67 @@ public sealed class SpriteLibrary
     {
         _vectors.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsReleased);
         _pruneAt = Math.Max(256, _vectors.Count * 2);
+    }
+
+    /// <summary>
+    /// Where the rasters of dormant sprites are kept between their load and their wake, so that a
+    /// wake reads pixels rather than drawing them; null draws them at the wake.
+    /// </summary>
+    public RasterCache? Cache { get; set; }
+
+    /// <summary>
+    /// Any thread: a dormant sprite of the SVG, its size read now and its pixels made at
+    /// <see cref="Wake"/>. With a <see cref="Cache"/> its raster is drawn now (unless the cache has
+    /// it) and stored there, not kept. Throws as the rasterizer does for a damaged file.
+    /// </summary>
+    public Sprite CreateDormant(byte[] svg, string name)
+    {
+        var (width, height) = Cache is { } cache ? cache.Prepare(name, svg, WantedScale) : ImageDecoder.MeasureSvg(svg, name);
+        return new Sprite(name, width, height) { Vector = new VectorSource(svg), IsDormant = true };
+    }
+
+    /// <summary>
+    /// Gives dormant sprites their pixels at the window's scale (side by side on workers while this
+    /// thread waits, then into the atlas); others are left as they are. Returns what went wrong
+    /// with any that stay dormant (drawn as a flat tint), an empty list when all woke.
+    /// </summary>
+    public IReadOnlyList<string> Wake(IEnumerable<Sprite> sprites)
+    {
+        var asleep = sprites.Where(s => s is { IsDormant: true, IsReleased: false, Vector: not null }).Distinct().ToArray();
+        var images = new DecodedImage?[asleep.Length];
+        var problems = new string?[asleep.Length];
+        float scale = WantedScale;
+        var cache = Cache;
+        Parallel.For(0, asleep.Length, i =>
+        {
+            var svg = asleep[i].Vector!.Svg;
+            try
+            {
+                images[i] = cache is null ? ImageDecoder.RasterizeSvg(svg, asleep[i].Name, scale) : cache.Load(asleep[i].Name, svg, scale);
+            }
+            catch (InvalidDataException ex)
+            {
+                problems[i] = ex.Message;
+            }
+        });
+        for (int i = 0; i < asleep.Length; i++)
+        {
+            if (images[i] is not { } image) continue;
+            Place(asleep[i], image);
+            asleep[i].IsDormant = false;
+            // Tracked from its first wake on (a sprite put to sleep stays tracked), for a later change of scale.
+            if (!_vectors.Exists(w => w.TryGetTarget(out var s) && s == asleep[i])) Track(asleep[i]);
+        }
+        return problems.OfType<string>().ToArray();
+    }
+
+    /// <summary>Gives back a woken vector sprite's pixels; it is dormant again until the next <see cref="Wake"/>.</summary>
+    public void Sleep(Sprite sprite)
+    {
+        if (sprite is not { IsDormant: false, IsReleased: false, Vector: not null, HasPixels: true }) return;
+        _atlas.Release(sprite.Texture);
+        sprite.Texture = TextureHandle.None;
+        sprite.IsDormant = true;
     }
 
     /// <summary>Decodes and uploads a file at once (for art the engine itself shows).</summary>
@@ -98,7 +164,7 @@ public sealed class SpriteLibrary
         PruneVectors();
         foreach (var weak in _vectors)
         {
-            if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null) continue;
+            if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null || sprite.IsDormant) continue;
             if (sprite.RasterScale >= WantedScale * 0.98f) continue;
             var image = ImageDecoder.RasterizeSvg(sprite.Vector.Svg, sprite.Name, WantedScale);
             _atlas.Release(sprite.Texture);
