@@ -82,13 +82,43 @@ public sealed class SpriteLibrary
 
     /// <summary>
     /// Any thread: a dormant sprite of the SVG, its size read now and its pixels made at
-    /// <see cref="Wake"/>. With a <see cref="Cache"/> its raster is drawn now (unless the cache has
-    /// it) and stored there, not kept. Throws as the rasterizer does for a damaged file.
+    /// <see cref="Wake"/>. With a <see cref="Cache"/> that lacks its raster, the raster is drawn
+    /// and stored there afterwards, one picture at a time in the background (not kept, and not
+    /// holding up the load that asked). Throws as the rasterizer does for a damaged file.
     /// </summary>
     public Sprite CreateDormant(byte[] svg, string name)
     {
-        var (width, height) = Cache is { } cache ? cache.Prepare(name, svg, WantedScale) : ImageDecoder.MeasureSvg(svg, name);
-        return new Sprite(name, width, height) { Vector = new VectorSource(svg), IsDormant = true };
+        float scale = WantedScale;
+        var cache = Cache;
+        (float Width, float Height) size;
+        if (cache?.StoredSize(svg, scale) is { } stored) size = stored;
+        else
+        {
+            size = ImageDecoder.MeasureSvg(svg, name);
+            if (cache is not null) PrepareLater(cache, name, svg, scale);
+        }
+        return new Sprite(name, size.Width, size.Height) { Vector = new VectorSource(svg), IsDormant = true };
+    }
+
+    private readonly object _preparingGate = new();
+
+    /// <summary>The background work that fills the cache for dormant sprites; done when it is idle.</summary>
+    internal Task Preparing { get; private set; } = Task.CompletedTask;
+
+    private void PrepareLater(RasterCache cache, string name, byte[] svg, float scale)
+    {
+        lock (_preparingGate)
+            Preparing = Preparing.ContinueWith(_ =>
+            {
+                try
+                {
+                    cache.Prepare(name, svg, scale);
+                }
+                catch (InvalidDataException)
+                {
+                    // Measured whole at its load; a wake draws it and reports whatever is wrong.
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed class DormantSpriteTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_dormant_sprite_has_its_size_and_no_pixels_until_woken_and_sleeps_back_to_none(bool cached)
+    public async Task A_dormant_sprite_has_its_size_and_no_pixels_until_woken_and_sleeps_back_to_none(bool cached)
     {
         var device = new HeadlessTextureDevice();
         var library = new SpriteLibrary(new TextureAtlas(device)) { Cache = cached ? new RasterCache(Path.Combine(_root, "cache")) : null };
@@ -32,8 +32,10 @@ public sealed class DormantSpriteTests : IDisposable
         var sprite = library.CreateDormant(Svg, "later");
         Assert.Equal((40f, 20f, true, false), (sprite.Width, sprite.Height, sprite.IsDormant, sprite.HasPixels));
         Assert.Equal((0, 0L), (device.LiveCount, device.UploadedBytes));
-        // With a cache the raster is drawn at the load and waits there, so the wake only reads it.
+        // With a cache the raster is drawn after the load, in the background, and waits there: the wake only reads it.
+        await library.Preparing.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal(cached ? (0, 1, 0) : (0, 0, 0), library.Cache?.Counts ?? (0, 0, 0));
+        if (cached) Assert.Equal((40f, 20f), library.CreateDormant(Svg, "again") is var again ? (again.Width, again.Height) : default);
 
         Assert.Empty(library.Wake([sprite, sprite]));
         Assert.Equal((false, true), (sprite.IsDormant, sprite.HasPixels));

@@ -63,11 +63,17 @@ public sealed class RasterCache(string folder)
     /// </summary>
     public (float Width, float Height) Prepare(string name, byte[] svg, float scale)
     {
-        string path = PathOf(Key(svg, scale));
-        if (File.Exists(path) && TryReadSize(path) is { } size) return size;
+        if (StoredSize(svg, scale) is { } size) return size;
         var image = Load(name, svg, scale);
         image.ReleasePixels();
         return (image.NaturalWidth, image.NaturalHeight);
+    }
+
+    /// <summary>The authored size recorded with a stored raster of <paramref name="svg"/> at <paramref name="scale"/>; null when there is none that looks whole.</summary>
+    public (float Width, float Height)? StoredSize(byte[] svg, float scale)
+    {
+        string path = PathOf(Key(svg, scale));
+        return File.Exists(path) ? TryReadSize(path) : null;
     }
 
     private static (float, float)? TryReadSize(string path)
