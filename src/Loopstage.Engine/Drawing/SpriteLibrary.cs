@@ -160,7 +160,7 @@ public sealed class SpriteLibrary
     public void Sleep(Sprite sprite)
     {
         if (sprite is not { IsDormant: false, IsReleased: false, Vector: not null, HasPixels: true }) return;
-        _atlas.Release(sprite.Texture);
+        _atlas.Release(sprite.Texture, sprite.SourceRect);
         sprite.Texture = TextureHandle.None;
         sprite.IsDormant = true;
     }
@@ -178,7 +178,7 @@ public sealed class SpriteLibrary
             sprite.IsReleased = true;
             return;
         }
-        _atlas.Release(sprite.Texture);
+        _atlas.Release(sprite.Texture, sprite.SourceRect);
         sprite.Texture = TextureHandle.None;
         sprite.IsReleased = true;
     }
@@ -197,7 +197,7 @@ public sealed class SpriteLibrary
             if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null || sprite.IsDormant) continue;
             if (sprite.RasterScale >= WantedScale * 0.98f) continue;
             var image = ImageDecoder.RasterizeSvg(sprite.Vector.Svg, sprite.Name, WantedScale);
-            _atlas.Release(sprite.Texture);
+            _atlas.Release(sprite.Texture, sprite.SourceRect);
             Place(sprite, image);
             redone++;
         }

@@ -4,8 +4,10 @@ namespace Loopstage.Engine.Drawing;
 
 /// <summary>
 /// Packs small images into shared pages so that sprites and glyphs of a screen draw in few
-/// batches. Shelf packing: rows of the tallest image so far, left to right. A page is destroyed
-/// when its last image is released. Main thread only.
+/// batches. Shelf packing: rows of the tallest image so far, left to right; the place of a
+/// released image is cleared and taken by later images that fit in it (a lobby's pictures give
+/// their places to the stage after it, rather than leaving holes that keep pages alive). A page is
+/// destroyed when its last image is released. Main thread only.
 /// </summary>
 public sealed class TextureAtlas
 {
@@ -47,7 +49,7 @@ public sealed class TextureAtlas
     }
 
     /// <summary>Gives back what <see cref="Add"/> returned.</summary>
-    public void Release(TextureHandle texture)
+    public void Release(TextureHandle texture, RectF source)
     {
         var page = _pages.Find(p => p.Texture.Id == texture.Id);
         if (page is null)
@@ -55,9 +57,33 @@ public sealed class TextureAtlas
             _device.Destroy(texture);
             return;
         }
-        if (--page.Live > 0) return;
+        if (--page.Live > 0)
+        {
+            var (x, y, w, h) = ((int)source.X, (int)source.Y, (int)source.Width, (int)source.Height);
+            // Cleared, so the padding of whatever goes there later samples as nothing.
+            ClearRect(page.Texture, x, y, w, h);
+            page.Free(x, y, w + Padding, h + Padding);
+            return;
+        }
         _pages.Remove(page);
         _device.Destroy(page.Texture);
+    }
+
+    /// <summary>Places freed for reuse in each page (for tests and diagnostics).</summary>
+    internal int FreePlaceCount => _pages.Sum(p => p.FreeCount);
+
+    private unsafe void ClearRect(TextureHandle texture, int x, int y, int w, int h)
+    {
+        nuint bytes = (nuint)w * (nuint)h * 4;
+        void* zero = System.Runtime.InteropServices.NativeMemory.AllocZeroed(bytes);
+        try
+        {
+            _device.Update(texture, x, y, w, h, new ReadOnlySpan<byte>(zero, (int)bytes));
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(zero);
+        }
     }
 
     private (TextureHandle, RectF) Put(Page page, int x, int y, int w, int h, ReadOnlySpan<byte> rgba)
@@ -69,7 +95,11 @@ public sealed class TextureAtlas
 
     private sealed class Page
     {
+        /// <summary>Leftovers narrower or lower than this are not kept as places: nothing but slivers would fit.</summary>
+        private const int MinPlace = 8;
+
         private readonly int _size;
+        private readonly List<(int X, int Y, int W, int H)> _free = new();
         private int _shelfY = Padding, _shelfHeight, _cursorX = Padding;
 
         public Page(TextureHandle texture, int size)
@@ -80,13 +110,19 @@ public sealed class TextureAtlas
 
         public TextureHandle Texture { get; }
         public int Live { get; set; }
+        public int FreeCount => _free.Count;
+
+        /// <summary>A released image's cell (the image and its padding to the right and below) becomes a place.</summary>
+        public void Free(int x, int y, int w, int h) => _free.Add((x, y, w, h));
 
         /// <summary>
-        /// Beside the last image on the current row, else on a new row below it. An image that
-        /// fits neither leaves the page as it was, so the rest of the row still takes smaller ones.
+        /// In the smallest freed place it fits, else beside the last image on the current row, else
+        /// on a new row below it. An image that fits none leaves the page as it was, so the rest of
+        /// the row still takes smaller ones.
         /// </summary>
         public bool TryPlace(int w, int h, out int x, out int y)
         {
+            if (TryPlaceFreed(w + Padding, h + Padding, out x, out y)) return true;
             x = _cursorX;
             y = _shelfY;
             int shelfHeight = _shelfHeight;
@@ -100,6 +136,26 @@ public sealed class TextureAtlas
             _cursorX = x + w + Padding;
             _shelfY = y;
             _shelfHeight = Math.Max(shelfHeight, h);
+            return true;
+        }
+
+        /// <summary>Takes the top left of the smallest place that holds the cell; what is left to its right and below stays a place.</summary>
+        private bool TryPlaceFreed(int cw, int ch, out int x, out int y)
+        {
+            int best = -1;
+            for (int i = 0; i < _free.Count; i++)
+            {
+                var f = _free[i];
+                if (f.W < cw || f.H < ch) continue;
+                if (best < 0 || (long)f.W * f.H < (long)_free[best].W * _free[best].H) best = i;
+            }
+            x = y = 0;
+            if (best < 0) return false;
+            var place = _free[best];
+            _free.RemoveAt(best);
+            (x, y) = (place.X, place.Y);
+            if (place.W - cw >= MinPlace) _free.Add((place.X + cw, place.Y, place.W - cw, ch));
+            if (place.H - ch >= MinPlace) _free.Add((place.X, place.Y + ch, place.W, place.H - ch));
             return true;
         }
     }

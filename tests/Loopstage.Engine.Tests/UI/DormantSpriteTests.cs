@@ -99,6 +99,7 @@ public sealed class DormantSpriteTests : IDisposable
         Write("sheets/one.json", """{ "label": "Sheet_1", "now": "pics/a.svg", "later": "pics/b.svg" }"""u8.ToArray());
         var catalogue = t.Runtime.Assets;
         catalogue.RegisterGroupFolder("sheets", new SheetReader());
+        catalogue.WaitForWorkersEachFrame = true;
         catalogue.Initialize();
 
         var sheet = Load(t, catalogue.LoadByLabel<Sheet>("Sheet_1"));
