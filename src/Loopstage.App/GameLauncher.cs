@@ -58,24 +58,26 @@ public static class GameLauncher
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
         // another, while the window opens here; nothing reaches the GPU until the window is ready.
+        // The runtime starts on a silent output and takes the chosen one before its first frame, so
+        // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
         var building = Task.Run(() =>
         {
-            var audio = audioChoice.GetAwaiter().GetResult();
             var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
             {
                 Ui = backend.Ui,
-                Audio = audio.Output,
                 Locale = WindowPlacement.StartLanguage(options, prefs),
                 ContentRoot = contentRoot,
                 Animations = animations,
             });
-            return (Audio: audio, Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
+            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
         });
         window?.OpenWindow();
-        var (audio, runtime, services) = building.GetAwaiter().GetResult();
+        var (runtime, services) = building.GetAwaiter().GetResult();
+        var audio = audioChoice.GetAwaiter().GetResult();
+        runtime.Audio.UseOutput(audio.Output);
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs);
         using var _ = services;

@@ -6,7 +6,7 @@ public sealed partial class AudioClip
     public static AudioClip Mono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
 
     /// <summary>The sample at an interleaved index.</summary>
-    public float At(int index) => _floats is not null ? _floats[index] : _pcm16![index] / 32768f;
+    public float At(int index) => _floats is not null ? _floats[index] : (_pcm16 is not null ? _pcm16[index] : _mapped!.Span[index]) / 32768f;
 
     /// <summary>The sample of one channel at a frame; a mono clip gives the same sample on every channel.</summary>
     public float Sample(int frame, int channel) => At(frame * Channels + Math.Min(channel, Channels - 1));
@@ -35,7 +35,10 @@ public sealed partial class AudioClip
     }
 
     /// <summary>A copy under another name (the built-in folder names clips after their files).</summary>
-    public AudioClip Renamed(string name) => _floats is not null ? new(name, _floats, Channels, SampleRate) : new(name, _pcm16!, Channels, SampleRate);
+    public AudioClip Renamed(string name) =>
+        _floats is not null ? new(name, _floats, Channels, SampleRate)
+        : _pcm16 is not null ? new(name, _pcm16, Channels, SampleRate)
+        : new(name, _mapped!, Channels, SampleRate);
 
     /// <summary>
     /// The clip as 16-bit samples, and as one channel when every frame's channels are equal (a part
@@ -47,7 +50,7 @@ public sealed partial class AudioClip
         int channels = Channels;
         bool mono = channels > 1 && ChannelsEqual();
         int outChannels = mono ? 1 : channels;
-        if (_pcm16 is not null && !mono) return this;
+        if (IsPcm16 && !mono) return this;
         int frames = FrameCount;
         var pcm = new short[frames * outChannels];
         for (int f = 0; f < frames; f++)

@@ -27,6 +27,9 @@ public sealed partial class PreferenceStore
         return Recovery;
     }
 
+    /// <summary>Loads the store's JSON reading ahead of <see cref="Open"/> (see <see cref="PrefsReader.WarmUp"/>).</summary>
+    public static void WarmUp() => PrefsReader.WarmUp();
+
     /// <summary>Opens prefs.json in the folder; the game always gets a store.</summary>
     public static PreferenceStore Open(string dataFolder, DebugLog log, string stamp)
     {

@@ -55,12 +55,18 @@ internal sealed class PrefsFileSet(string path, string backup, string stamp, Deb
         }
     }
 
-    /// <summary>A file that reads well becomes the last good copy, so a store saved only once still has one.</summary>
+    /// <summary>
+    /// A file that reads well becomes the last good copy, so a store saved only once still has one.
+    /// Not flushed, as a save's copy is not: what it holds is on disk already as the current file.
+    /// A copy that already holds the same bytes is left as it is.
+    /// </summary>
     public void RefreshBackup()
     {
         try
         {
-            WriteBackup(File.ReadAllBytes(path));
+            byte[] current = File.ReadAllBytes(path);
+            if (File.Exists(backup) && File.ReadAllBytes(backup).AsSpan().SequenceEqual(current)) return;
+            PrefsFile.WriteAtomically(backup, current, backupPath: null, flush: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

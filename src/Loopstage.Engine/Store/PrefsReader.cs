@@ -11,6 +11,13 @@ internal static class PrefsReader
 {
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
+    /// <summary>
+    /// Reads a tiny store, so the JSON library is loaded (tens of milliseconds on a first use) on
+    /// the calling thread: a start-up runs this on a worker while the command line is read, and the
+    /// store's opening, which the window waits for, does not pay for it.
+    /// </summary>
+    public static void WarmUp() => Read("{\"ints\":{\"a\":1},\"floats\":{\"b\":0.5},\"strings\":{\"c\":\"d\"}}"u8.ToArray());
+
     public static PrefsReadResult Read(byte[] bytes)
     {
         var data = bytes.AsSpan();

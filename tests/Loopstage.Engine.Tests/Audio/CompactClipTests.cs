@@ -11,7 +11,7 @@ public sealed class CompactClipTests
         var stereo = new AudioClip("s", [0.5f, 0.4f, -0.25f, -0.25f], 2, 48000).Compact();
 
         Assert.Equal((1, 3), (mono.Channels, mono.FrameCount));
-        Assert.Equal([16384, -8192, 32767], mono.Pcm16!);
+        Assert.Equal([16384, -8192, 32767], mono.Pcm16.ToArray());
         Assert.Equal(0.5f, mono.Sample(0, 1)); // a mono clip answers for both sides
         Assert.Equal((2, 2), (stereo.Channels, stereo.FrameCount));
         Assert.Equal(0.4f, stereo.Sample(0, 1), 1 / 32768f);

@@ -24,10 +24,47 @@ public sealed class PatternClipCacheTests : IDisposable
         var served = later.Load("loop", "a/loop.pattern", Bytes());
 
         Assert.Equal((1, 0, 0), (later.Counts.Hits, later.Counts.Rendered, later.Counts.Rebuilt));
-        Assert.Equal(rendered.Pcm16!, served.Pcm16!);
-        Assert.Equal(PatternSynthesizer.Synthesize("loop", Text).Compact().Pcm16!, served.Pcm16!);
+        Assert.Equal(rendered.Pcm16.ToArray(), served.Pcm16.ToArray());
+        Assert.Equal(PatternSynthesizer.Synthesize("loop", Text).Compact().Pcm16.ToArray(), served.Pcm16.ToArray());
         Assert.Equal("loop", served.Name);
         Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(1.25)]
+    public void A_served_loop_is_mapped_and_plays_what_the_rendered_one_plays_also_after_its_pages_go(double pitch)
+    {
+        var rendered = PatternSynthesizer.Synthesize("loop", Text).Compact();
+        new PatternClipCache(_folder).Load("loop", "a/loop.pattern", Bytes());
+        var served = new PatternClipCache(_folder).Load("loop", "a/loop.pattern", Bytes());
+        Assert.True(served.IsMapped);
+
+        float[] expected = Play(rendered, pitch, dropPagesAt: -1);
+        Assert.Equal(expected, Play(served, pitch, dropPagesAt: -1));
+        Assert.Equal(expected, Play(served, pitch, dropPagesAt: 3));
+        Assert.True(expected.Max() > 0.05f, "the loop is not silent");
+    }
+
+    /// <summary>A looping voice rendered over more than the clip's length, in blocks; the clip's pages are dropped before block <paramref name="dropPagesAt"/>.</summary>
+    private static float[] Play(AudioClip clip, double pitch, int dropPagesAt)
+    {
+        var queue = new Engine.Audio.Mixing.CommandQueue();
+        var mixer = new Engine.Audio.Mixing.MixerCore(AudioSystem.SampleRate, queue);
+        int seq = 0;
+        void Send(Engine.Audio.Mixing.AudioCommandKind kind, double value = 0, AudioClip? c = null) =>
+            queue.TryEnqueue(new Engine.Audio.Mixing.AudioCommand { Kind = kind, Voice = 0, Value = value, Clip = c, Sequence = ++seq });
+        Send(Engine.Audio.Mixing.AudioCommandKind.SetClip, c: clip);
+        Send(Engine.Audio.Mixing.AudioCommandKind.SetLoop, 1);
+        Send(Engine.Audio.Mixing.AudioCommandKind.SetPitch, pitch);
+        Send(Engine.Audio.Mixing.AudioCommandKind.Play);
+        var output = new float[2 * (clip.FrameCount + 5000)];
+        for (int at = 0, block = 0; at < output.Length; at += 2 * 1000, block++)
+        {
+            if (block == dropPagesAt) clip.DropResidentPages();
+            mixer.Render(output.AsSpan(at, Math.Min(2 * 1000, output.Length - at)));
+        }
+        return output;
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
@@ -43,7 +80,8 @@ public sealed class PatternClipCacheTests : IDisposable
     [MemberData(nameof(Damage))]
     public void A_damaged_entry_is_rendered_again_and_replaced_never_used(string why, Func<byte[], byte[]> damage)
     {
-        var good = new PatternClipCache(_folder).Load("loop", "loop.pattern", Bytes());
+        // Read before the damage: the clip is mapped from the very file the test then rewrites in place.
+        short[] good = new PatternClipCache(_folder).Load("loop", "loop.pattern", Bytes()).Pcm16.ToArray();
         string file = Directory.GetFiles(_folder).Single();
         File.WriteAllBytes(file, damage(File.ReadAllBytes(file)));
 
@@ -51,7 +89,7 @@ public sealed class PatternClipCacheTests : IDisposable
         var again = cache.Load("loop", "loop.pattern", Bytes());
 
         Assert.True(cache.Counts.Rebuilt == 1, why);
-        Assert.Equal(good.Pcm16!, again.Pcm16!);
+        Assert.Equal(good, again.Pcm16.ToArray());
         var check = new PatternClipCache(_folder);
         check.Load("loop", "loop.pattern", Bytes());
         Assert.Equal(1, check.Counts.Hits);

@@ -37,7 +37,7 @@ public class BandContentTests(BandStages stages) : IClassFixture<BandStages>
                 Assert.NotNull(loop);
                 int expected = (int)Math.Round(16 * 60.0 / (stage.bpm * stage.musicSpeed) * loop.SampleRate);
                 Assert.True(expected == loop.FrameCount, $"{loop.Name} of stage {idx}: {loop.FrameCount} frames, not {expected}");
-                Assert.NotNull(loop.Pcm16); // kept 16-bit in memory
+                Assert.True(loop.IsPcm16); // kept 16-bit
             }
         foreach (var m in stage.mibboDatas)
             foreach (var name in new[] { "Loop-normal", "Loop-horror" })

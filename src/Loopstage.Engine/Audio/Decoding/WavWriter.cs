@@ -102,7 +102,7 @@ public sealed class WavWriter : IDisposable
         using var ms = new MemoryStream();
         using (var w = new WavWriter(ms, clip.Channels, clip.SampleRate, ownsStream: false))
         {
-            if (clip.Pcm16 is { } pcm) w.Write(pcm);
+            if (clip.IsPcm16) w.Write(clip.Pcm16);
             else w.Write(clip.Samples);
         }
         return ms.ToArray();

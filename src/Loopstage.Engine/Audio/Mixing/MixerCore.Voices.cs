@@ -7,11 +7,13 @@ internal sealed partial class MixerCore
     /// (Catmull-Rom); a looping voice reads its taps across the loop point, so the wrap has no seam.
     /// At a whole-sample position the result is the sample itself.
     /// </summary>
-    private void RenderVoice(ref Voice voice, float pitch, Span<float> dest, int n)
+    private unsafe void RenderVoice(ref Voice voice, float pitch, Span<float> dest, int n)
     {
         var clip = voice.Clip!;
         if (clip.Floats is { } floats) RenderVoice(ref voice, new FloatSamples(floats), pitch, dest, n);
-        else RenderVoice(ref voice, new Pcm16Samples(clip.Pcm16!), pitch, dest, n);
+        else if (clip.Pcm16Array is { } pcm) RenderVoice(ref voice, new Pcm16Samples(pcm), pitch, dest, n);
+        else RenderVoice(ref voice, new MappedPcm16Samples(clip.Mapped!.Address), pitch, dest, n);
+        GC.KeepAlive(clip);
     }
 
     // Generic over the storage so the JIT makes one tight loop per form. The steady stretches (gain

@@ -45,13 +45,15 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
         var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
         Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
-        Store(path, clip);
-        return clip;
+        // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
+        return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
     }
 
     /// <summary>
-    /// Reads an entry straight into its samples: the file is hashed in small chunks as it streams by,
-    /// so a stage load leaves no file-sized buffers behind. Our own WAV layout only (what Store writes).
+    /// Checks an entry and maps its samples: the file is hashed in small chunks as it streams by,
+    /// and the samples are then read through a mapping of the same open file, so a stage load
+    /// leaves no file-sized buffers behind and only the loops that play take memory. Our own WAV
+    /// layout only (what Store writes).
     /// </summary>
     private static bool TryRead(string path, string name, out AudioClip? clip)
     {
@@ -70,19 +72,17 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             int rate = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
             int bits = BinaryPrimitives.ReadUInt16LittleEndian(header[34..]);
             long dataBytes = BinaryPrimitives.ReadUInt32LittleEndian(header[40..]);
-            if (bits != 16 || channels is < 1 or > 2 || rate < 1000 || dataBytes == 0 || 44 + dataBytes + TrailerBytes != length || dataBytes % (2 * channels) != 0) return false;
-            var samples = new short[dataBytes / 2];
-            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());
-            file.ReadExactly(bytes);
-            sha.AppendData(bytes);
-            if (!BitConverter.IsLittleEndian) for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+            if (bits != 16 || channels is < 1 or > 2 || rate < 1000 || dataBytes == 0 || dataBytes > int.MaxValue || 44 + dataBytes + TrailerBytes != length || dataBytes % (2 * channels) != 0) return false;
+            HashChunks(file, sha, dataBytes);
             Span<byte> trailer = stackalloc byte[TrailerBytes];
             file.ReadExactly(trailer);
             if (!trailer[..4].SequenceEqual(ChunkId) || BinaryPrimitives.ReadInt32LittleEndian(trailer[4..]) != 32) return false;
             Span<byte> hash = stackalloc byte[32];
             sha.GetHashAndReset(hash);
             if (!hash.SequenceEqual(trailer[8..])) return false;
-            clip = new AudioClip(name, samples, channels, rate);
+            clip = BitConverter.IsLittleEndian
+                ? new AudioClip(name, MappedPcm16.Map(file, 44, (int)(dataBytes / 2)), channels, rate)
+                : new AudioClip(name, ReadSwapped(file, dataBytes), channels, rate);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EndOfStreamException)
@@ -91,7 +91,36 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         }
     }
 
-    private void Store(string path, AudioClip clip)
+    private static void HashChunks(FileStream file, IncrementalHash sha, long bytes)
+    {
+        byte[] chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            for (long left = bytes; left > 0;)
+            {
+                int n = (int)Math.Min(left, chunk.Length);
+                file.ReadExactly(chunk, 0, n);
+                sha.AppendData(chunk, 0, n);
+                left -= n;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+
+    /// <summary>A big-endian machine reads the little-endian samples into an array instead of mapping them.</summary>
+    private static short[] ReadSwapped(FileStream file, long dataBytes)
+    {
+        file.Position = 44;
+        var samples = new short[dataBytes / 2];
+        file.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+        for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+        return samples;
+    }
+
+    private bool Store(string path, AudioClip clip)
     {
         try
         {
@@ -106,11 +135,13 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
             File.WriteAllBytes(temp, file);
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A read-only or full disk only costs the next load a render.
             Interlocked.Increment(ref _unwritable);
+            return false;
         }
     }
 }
