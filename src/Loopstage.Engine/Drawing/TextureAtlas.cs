@@ -5,9 +5,9 @@ namespace Loopstage.Engine.Drawing;
 /// <summary>
 /// Packs small images into shared pages so that sprites and glyphs of a screen draw in few
 /// batches. Shelf packing: rows of the tallest image so far, left to right; the place of a
-/// released image is cleared and taken by later images that fit in it (a lobby's pictures give
-/// their places to the stage after it, rather than leaving holes that keep pages alive). A page is
-/// destroyed when its last image is released. Main thread only.
+/// released image is taken by later images that fit in it (a lobby's pictures give their places
+/// to the stage after it, rather than leaving holes that keep pages alive). A page is destroyed
+/// when its last image is released. Main thread only.
 /// </summary>
 public sealed class TextureAtlas
 {
@@ -40,11 +40,15 @@ public sealed class TextureAtlas
             return (own, new RectF(0, 0, width, height));
         }
         foreach (var page in _pages)
-            if (page.TryPlace(width, height, out int px, out int py))
+            if (page.TryPlace(width, height, out int px, out int py, out bool reused))
+            {
+                // What a released image left in the padding would be sampled at this one's edges.
+                if (reused) ClearPadding(page.Texture, px, py, width, height);
                 return Put(page, px, py, width, height, rgba);
+            }
         var fresh = new Page(_device.Create(PageSize, PageSize), PageSize);
         _pages.Add(fresh);
-        fresh.TryPlace(width, height, out int x, out int y);
+        fresh.TryPlace(width, height, out int x, out int y, out _);
         return Put(fresh, x, y, width, height, rgba);
     }
 
@@ -59,10 +63,7 @@ public sealed class TextureAtlas
         }
         if (--page.Live > 0)
         {
-            var (x, y, w, h) = ((int)source.X, (int)source.Y, (int)source.Width, (int)source.Height);
-            // Cleared, so the padding of whatever goes there later samples as nothing.
-            ClearRect(page.Texture, x, y, w, h);
-            page.Free(x, y, w + Padding, h + Padding);
+            page.Free((int)source.X, (int)source.Y, (int)source.Width + Padding, (int)source.Height + Padding);
             return;
         }
         _pages.Remove(page);
@@ -71,6 +72,18 @@ public sealed class TextureAtlas
 
     /// <summary>Places freed for reuse in each page (for tests and diagnostics).</summary>
     internal int FreePlaceCount => _pages.Sum(p => p.FreeCount);
+
+    /// <summary>
+    /// The ring of padding around an image. Only padding lies there: every image's own padding is to
+    /// its right and below, and its neighbours' to their right and below, never over their pixels.
+    /// </summary>
+    private void ClearPadding(TextureHandle texture, int x, int y, int w, int h)
+    {
+        ClearRect(texture, x - Padding, y - Padding, w + 2 * Padding, Padding);
+        ClearRect(texture, x - Padding, y + h, w + 2 * Padding, Padding);
+        ClearRect(texture, x - Padding, y, Padding, h);
+        ClearRect(texture, x + w, y, Padding, h);
+    }
 
     private unsafe void ClearRect(TextureHandle texture, int x, int y, int w, int h)
     {
@@ -120,9 +133,10 @@ public sealed class TextureAtlas
         /// on a new row below it. An image that fits none leaves the page as it was, so the rest of
         /// the row still takes smaller ones.
         /// </summary>
-        public bool TryPlace(int w, int h, out int x, out int y)
+        public bool TryPlace(int w, int h, out int x, out int y, out bool reused)
         {
-            if (TryPlaceFreed(w + Padding, h + Padding, out x, out y)) return true;
+            reused = TryPlaceFreed(w + Padding, h + Padding, out x, out y);
+            if (reused) return true;
             x = _cursorX;
             y = _shelfY;
             int shelfHeight = _shelfHeight;

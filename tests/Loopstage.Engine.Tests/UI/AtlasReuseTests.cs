@@ -37,13 +37,18 @@ public class AtlasReuseTests
         var atlas = new TextureAtlas(device, pageSize: 128);
         var card = atlas.Add(40, 60, Opaque(40, 60));
         var kept = atlas.Add(20, 20, Opaque(20, 20));
+        int writes = device.Writes.Count;
         atlas.Release(card.Texture, card.Source);
-
         Assert.Single(device.Live);
-        Assert.Equal((card.Source, true), (device.Writes[^1].Rect, device.Writes[^1].Zeros));
+        Assert.Equal(writes, device.Writes.Count);
 
         // Two smaller images share the card's place (beside each other, then below); a wider one cannot.
         var a = atlas.Add(30, 30, Opaque(30, 30));
+        // The ring around it is cleared first: the card's pixels there would show at its edges.
+        var ring = device.Writes.Skip(writes).SkipLast(1).ToList();
+        Assert.All(ring, w => Assert.True(w.Zeros));
+        Assert.Equal(2 * 34 * 2 + 2 * 30 * 2, ring.Sum(w => (int)(w.Rect.Width * w.Rect.Height)));
+        Assert.Equal(new RectF(0, 0, 34, 2), ring[0].Rect);
         var b = atlas.Add(30, 20, Opaque(30, 20));
         var wide = atlas.Add(50, 10, Opaque(50, 10));
         Assert.Equal((2f, 2f), (a.Source.X, a.Source.Y));
