@@ -4,17 +4,15 @@ namespace Loopstage.Engine.Drawing;
 
 /// <summary>
 /// Packs small images into shared pages so that sprites and glyphs of a screen draw in few
-/// batches. Shelf packing: rows of the tallest image so far, left to right; the place of a
-/// released image is taken by later images that fit in it (a lobby's pictures give their places
-/// to the stage after it, rather than leaving holes that keep pages alive). A page is destroyed
-/// when its last image is released. Main thread only.
+/// batches, packed by <see cref="AtlasPage"/>. A page is destroyed when its last image is
+/// released. Main thread only.
 /// </summary>
 public sealed class TextureAtlas
 {
     public const int Padding = 2;
 
     private readonly ITextureDevice _device;
-    private readonly List<Page> _pages = new();
+    private readonly List<AtlasPage> _pages = new();
 
     public TextureAtlas(ITextureDevice device, int pageSize = 2048)
     {
@@ -46,7 +44,7 @@ public sealed class TextureAtlas
                 if (reused) ClearPadding(page.Texture, px, py, width, height);
                 return Put(page, px, py, width, height, rgba);
             }
-        var fresh = new Page(_device.Create(PageSize, PageSize), PageSize);
+        var fresh = new AtlasPage(_device.Create(PageSize, PageSize), PageSize);
         _pages.Add(fresh);
         fresh.TryPlace(width, height, out int x, out int y, out _);
         return Put(fresh, x, y, width, height, rgba);
@@ -99,78 +97,10 @@ public sealed class TextureAtlas
         }
     }
 
-    private (TextureHandle, RectF) Put(Page page, int x, int y, int w, int h, ReadOnlySpan<byte> rgba)
+    private (TextureHandle, RectF) Put(AtlasPage page, int x, int y, int w, int h, ReadOnlySpan<byte> rgba)
     {
         _device.Update(page.Texture, x, y, w, h, rgba);
         page.Live++;
         return (page.Texture, new RectF(x, y, w, h));
-    }
-
-    private sealed class Page
-    {
-        /// <summary>Leftovers narrower or lower than this are not kept as places: nothing but slivers would fit.</summary>
-        private const int MinPlace = 8;
-
-        private readonly int _size;
-        private readonly List<(int X, int Y, int W, int H)> _free = new();
-        private int _shelfY = Padding, _shelfHeight, _cursorX = Padding;
-
-        public Page(TextureHandle texture, int size)
-        {
-            Texture = texture;
-            _size = size;
-        }
-
-        public TextureHandle Texture { get; }
-        public int Live { get; set; }
-        public int FreeCount => _free.Count;
-
-        /// <summary>A released image's cell (the image and its padding to the right and below) becomes a place.</summary>
-        public void Free(int x, int y, int w, int h) => _free.Add((x, y, w, h));
-
-        /// <summary>
-        /// In the smallest freed place it fits, else beside the last image on the current row, else
-        /// on a new row below it. An image that fits none leaves the page as it was, so the rest of
-        /// the row still takes smaller ones.
-        /// </summary>
-        public bool TryPlace(int w, int h, out int x, out int y, out bool reused)
-        {
-            reused = TryPlaceFreed(w + Padding, h + Padding, out x, out y);
-            if (reused) return true;
-            x = _cursorX;
-            y = _shelfY;
-            int shelfHeight = _shelfHeight;
-            if (x + w + Padding > _size)
-            {
-                y += shelfHeight + Padding;
-                shelfHeight = 0;
-                x = Padding;
-            }
-            if (y + h + Padding > _size) return false;
-            _cursorX = x + w + Padding;
-            _shelfY = y;
-            _shelfHeight = Math.Max(shelfHeight, h);
-            return true;
-        }
-
-        /// <summary>Takes the top left of the smallest place that holds the cell; what is left to its right and below stays a place.</summary>
-        private bool TryPlaceFreed(int cw, int ch, out int x, out int y)
-        {
-            int best = -1;
-            for (int i = 0; i < _free.Count; i++)
-            {
-                var f = _free[i];
-                if (f.W < cw || f.H < ch) continue;
-                if (best < 0 || (long)f.W * f.H < (long)_free[best].W * _free[best].H) best = i;
-            }
-            x = y = 0;
-            if (best < 0) return false;
-            var place = _free[best];
-            _free.RemoveAt(best);
-            (x, y) = (place.X, place.Y);
-            if (place.W - cw >= MinPlace) _free.Add((place.X + cw, place.Y, place.W - cw, ch));
-            if (place.H - ch >= MinPlace) _free.Add((place.X, place.Y + ch, place.W, place.H - ch));
-            return true;
-        }
     }
 }

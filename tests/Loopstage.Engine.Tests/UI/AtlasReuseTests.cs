@@ -31,7 +31,7 @@ public class AtlasReuseTests
     private static byte[] Opaque(int w, int h) => Enumerable.Repeat((byte)255, w * h * 4).ToArray();
 
     [Fact]
-    public void A_released_place_is_cleared_and_taken_by_the_next_image_that_fits_what_does_not_fit_goes_on_the_row()
+    public void A_released_place_is_taken_by_the_next_images_that_fit_after_its_padding_is_cleared_and_what_does_not_fit_goes_elsewhere()
     {
         var device = new RecordingDevice();
         var atlas = new TextureAtlas(device, pageSize: 128);
@@ -53,13 +53,33 @@ public class AtlasReuseTests
         var wide = atlas.Add(50, 10, Opaque(50, 10));
         Assert.Equal((2f, 2f), (a.Source.X, a.Source.Y));
         Assert.Equal((2f, 34f), (b.Source.X, b.Source.Y));
-        Assert.Equal(kept.Source.XMax + TextureAtlas.Padding, wide.Source.X);
+        Assert.True(wide.Source.X >= card.Source.XMax + TextureAtlas.Padding || wide.Source.Y >= card.Source.YMax + TextureAtlas.Padding, $"{wide.Source} is in the card's place");
         Assert.All(new[] { a, b, wide }, p => Assert.Equal(card.Texture.Id, p.Texture.Id));
 
         // The page goes only with its last image, whatever was placed where.
         foreach (var p in new[] { a, b, wide, kept }) atlas.Release(p.Texture, p.Source);
         Assert.Empty(device.Live);
         Assert.Equal(0, atlas.PageCount);
+    }
+
+    [Fact]
+    public void Pictures_buttons_and_glyphs_of_mixed_heights_shown_in_turn_fill_a_page_densely()
+    {
+        var atlas = new TextureAtlas(new RecordingDevice(), pageSize: 512);
+        var random = new Random(3);
+        long cells = 0;
+        // As a screen fills: a picture, its button, then the glyphs of a label, over and over.
+        for (int round = 0; round < 15; round++)
+        {
+            foreach (var (w, h) in new[] { (67, 89), (36, 36) }.Concat(Enumerable.Range(0, 14).Select(_ => (random.Next(6, 16), random.Next(12, 24)))))
+            {
+                atlas.Add(w, h, new byte[w * h * 4]);
+                cells += (long)(w + TextureAtlas.Padding) * (h + TextureAtlas.Padding);
+            }
+        }
+        // Rows as tall as their first image took two pages for this.
+        Assert.InRange(cells, 512 * 512 * 6 / 10, 512 * 512);
+        Assert.Equal(1, atlas.PageCount);
     }
 
     [Fact]
