@@ -55,6 +55,7 @@ public static class GameLauncher
         // The first frame's pictures and the animations are read on workers while the window opens.
         string? contentRoot = ContentPath.Locate();
         FirstFrameArt.Prefetch(options, contentRoot, dataFolder);
+        FirstFrameArt.TrimLater(dataFolder);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
         // another, while the window opens here; nothing reaches the GPU until the window is ready.
