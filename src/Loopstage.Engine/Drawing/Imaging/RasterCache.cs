@@ -14,7 +14,7 @@ namespace Loopstage.Engine.Drawing.Imaging;
 /// Safe on several worker threads. With a <paramref name="clock"/>, an entry used is marked as used
 /// then, so that <see cref="Trim"/> lets go of the ones used longest ago.
 /// </summary>
-public sealed class RasterCache(string folder, IDeviceClock? clock = null)
+public sealed partial class RasterCache(string folder, IDeviceClock? clock = null)
 {
     /// <summary>Raised whenever <see cref="ImageDecoder.RasterizeSvg"/> would draw different pixels.</summary>
     public const int Version = 1;
@@ -77,69 +77,6 @@ public sealed class RasterCache(string folder, IDeviceClock? clock = null)
     {
         string path = PathOf(Key(svg, scale));
         return File.Exists(path) ? TryReadSize(path) : null;
-    }
-
-    /// <summary>
-    /// Keeps the folder under <paramref name="maxBytes"/>: the entries used longest ago go first (a
-    /// window resized to many sizes would otherwise leave a set of rasters per size), and so do
-    /// temporary files a killed run left. Returns the bytes removed.
-    /// </summary>
-    public long Trim(long maxBytes)
-    {
-        FileInfo[] files;
-        try
-        {
-            files = new DirectoryInfo(Folder).GetFiles();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
-        long removed = 0;
-        // A temporary file is being written by another run for seconds at most; an hour means it was cut short.
-        var stale = clock is null ? DateTime.MinValue : clock.UtcNow - TimeSpan.FromHours(1);
-        var entries = new List<FileInfo>();
-        foreach (var f in files)
-        {
-            if (f.Name.EndsWith(".rgba", StringComparison.Ordinal)) entries.Add(f);
-            else if (f.Name.EndsWith(".tmp", StringComparison.Ordinal) && f.LastWriteTimeUtc < stale) removed += Delete(f);
-        }
-        long total = entries.Sum(f => f.Length);
-        foreach (var f in entries.OrderBy(f => f.LastWriteTimeUtc))
-        {
-            if (total <= maxBytes) break;
-            long freed = Delete(f);
-            total -= freed;
-            removed += freed;
-        }
-        return removed;
-    }
-
-    private static long Delete(FileInfo file)
-    {
-        try
-        {
-            long length = file.Length;
-            file.Delete();
-            return length;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
-    }
-
-    /// <summary>Marks an entry as used now, for <see cref="Trim"/>.</summary>
-    private static void Touch(string path, DateTime now)
-    {
-        try
-        {
-            File.SetLastWriteTimeUtc(path, now);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Only the order of a later trim depends on it.
-        }
     }
 
     private static (float, float)? TryReadSize(string path)
