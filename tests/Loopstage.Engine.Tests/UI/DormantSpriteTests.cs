@@ -3,6 +3,7 @@ using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
+using Loopstage.Engine.UI;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.UI;
@@ -110,6 +111,33 @@ public sealed class DormantSpriteTests : IDisposable
         var shown = Load(t, catalogue.LoadAssets<Sprite>("shown", ["pics/b.svg"]));
         Assert.Same(sheet.Later, shown[0]);
         Assert.True(sheet.Later.HasPixels);
+    }
+
+    [Fact]
+    public void A_panel_wakes_its_pictures_while_shown_also_one_that_arrives_while_open_and_puts_them_back_to_sleep_when_closed()
+    {
+        using var ui = new UiHarness();
+        var panel = UiHarness.Box(ui.Canvas, "Panel", 0, 0, 400, 300);
+        panel.AddComponent<WakeArtWhileShown>();
+        var pages = Enumerable.Range(0, 2).Select(i => UiHarness.Box(panel, "Page" + i, 0, 0, 40, 20).AddComponent<Image>()).ToArray();
+        foreach (var page in pages) page.Sprite = ui.Ui.Sprites.CreateDormant(Svg, page.Owner.Name);
+        // Its picture is still on its way when the panel opens.
+        var late = UiHarness.Box(panel, "Late", 0, 0, 40, 20).AddComponent<Image>();
+        pages[1].Owner.SetActive(false);
+        panel.SetActive(false);
+        ui.Test.Step();
+        Assert.All(pages, p => Assert.True(p.Sprite!.IsDormant));
+
+        panel.SetActive(true);
+        ui.Test.Step();
+        Assert.All(pages, p => Assert.True(p.Sprite!.HasPixels, p.Owner.Name));
+        late.Sprite = ui.Ui.Sprites.CreateDormant(Svg, "late");
+        ui.Test.Step();
+        Assert.True(late.Sprite.HasPixels);
+
+        panel.SetActive(false);
+        Assert.All(pages.Append(late), p => Assert.True(p.Sprite!.IsDormant, p.Owner.Name));
+        Assert.DoesNotContain(ui.Test.Captured.Entries, e => e.Message.Contains("could not be drawn"));
     }
 
     private static T Load<T>(TestRuntime t, AssetHandle<T> handle) where T : class

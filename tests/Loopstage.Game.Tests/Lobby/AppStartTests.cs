@@ -65,7 +65,8 @@ public class AppStartTests
 
     /// <summary>
     /// Every picture of the lobby has its pixels and is drawn, none left hidden or a flat tint;
-    /// but for the app start's own pictures once it is over, as they never show again.
+    /// but for the app start's own pictures once it is over, as they never show again, and the
+    /// pictures of closed panels that get their pixels when they open.
     /// </summary>
     internal static void AllArtShown(LobbyRun run)
     {
@@ -74,6 +75,7 @@ public class AppStartTests
         var pictures = lobby.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<Image>())
             .Where(i => i.Sprite is not null || !i.Enabled)
             .Where(i => !Over(i, "AppStartTapPanel") && !Over(i, "GameStartLoading"))
+            .Where(i => !(i.Sprite is { IsDormant: true } && !i.Owner.ActiveInHierarchy))
             .ToList();
         Assert.True(pictures.Count > 20, $"only {pictures.Count} pictures");
         Assert.All(pictures, i => Assert.True(i.Enabled && i.Sprite!.HasPixels, i.Owner.Path));

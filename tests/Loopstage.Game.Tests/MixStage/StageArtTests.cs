@@ -80,6 +80,21 @@ public class StageArtTests
     }
 
     [Fact]
+    public void Help_pictures_have_pixels_only_while_the_help_panel_is_open()
+    {
+        using var run = EnterStageOne();
+        var pictures = run.Find("HowToPlayPanel").SelfAndDescendants().Where(o => o.Name == "Picture").Select(o => o.GetComponent<Image>()!).ToList();
+        Assert.Equal(4, pictures.Count);
+        Assert.All(pictures, p => Assert.True(p.Sprite is { IsDormant: true, HasPixels: false }, p.Owner.Path));
+
+        run.Tap("ShowHelp");
+        Assert.All(pictures, p => Assert.True(p.Sprite is { HasPixels: true }, p.Owner.Path));
+        NothingShownWithoutPixels(run);
+        run.Tap("HowToPlayPanel/Frame/Close");
+        Assert.All(pictures, p => Assert.True(p.Sprite is { IsDormant: true, HasPixels: false }, p.Owner.Path));
+    }
+
+    [Fact]
     public void Gallery_pictures_have_pixels_only_while_the_gallery_is_open()
     {
         using var run = EnterStageOne();
