@@ -1,3 +1,4 @@
+using Loopstage.Engine.Device;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.UI;
@@ -18,11 +19,24 @@ internal static class FirstFrameArt
     public static float Scale =>
         Math.Max(SpriteLibrary.MinScale, new CanvasMetrics(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight).ScaleFactor);
 
+    /// <summary>
+    /// The most the raster cache keeps: a full set (the lobby's first frame, every stage's horror
+    /// mode and gallery) at a 1920x1080 window is about 120 MB; one at another window size replaces
+    /// the set used longest ago.
+    /// </summary>
+    public const long CacheLimitBytes = 160L << 20;
+
+    /// <summary>The data folder's raster cache.</summary>
+    public static RasterCache Cache(string dataFolder) => new(Path.Combine(dataFolder, CacheFolderName), new SystemDeviceClock());
+
+    /// <summary>Keeps the cache under its limit; on a worker, as it lists the folder.</summary>
+    public static void TrimLater(string dataFolder) => Task.Run(() => Cache(dataFolder).Trim(CacheLimitBytes));
+
     public static void Prefetch(AppOptions options, string? root, string dataFolder)
     {
         if (options.Scene is not null || root is null) return;
         // Kept in the data folder, so a start after the first shows them without loading the SVG libraries.
-        var cache = new RasterCache(Path.Combine(dataFolder, CacheFolderName));
+        var cache = Cache(dataFolder);
         foreach (string name in LobbyScene.FirstFrameArt)
         {
             string contentPath = UiArt.Folder + "/" + name + ".svg";

@@ -58,6 +58,7 @@ public static class GameLauncher
         // The first frame's pictures and the animations are read on workers while the window opens.
         string? contentRoot = ContentPath.Locate();
         FirstFrameArt.Prefetch(options, contentRoot, dataFolder);
+        FirstFrameArt.TrimLater(dataFolder);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
         // another, while the window opens here; nothing reaches the GPU until the window is ready.
@@ -143,6 +144,8 @@ public static class GameLauncher
     {
         var catalogue = runtime.Assets;
         SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
+        // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
+        runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless;
         GameContent.Register(catalogue);

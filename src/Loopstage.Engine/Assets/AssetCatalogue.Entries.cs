@@ -36,12 +36,13 @@ public sealed partial class AssetCatalogue
     private void StartDecode(AssetEntry entry)
     {
         var files = Files;
+        bool later = entry.Later;
         _workers.Post(() =>
         {
             try
             {
                 byte[] bytes = File.ReadAllBytes(files.FullPath(entry.Path));
-                object asset = entry.Decoder.Decode(new AssetSource(files, entry.Path, bytes))
+                object asset = entry.Decoder.Decode(new AssetSource(files, entry.Path, bytes) { Later = later })
                     ?? throw new InvalidDataException("the decoder returned nothing");
                 Post(() => OnDecoded(entry, asset));
             }
@@ -55,6 +56,24 @@ public sealed partial class AssetCatalogue
                 });
             }
         });
+    }
+
+    /// <summary>Makes whole the assets decoded for later use (<see cref="AssetEntry.Later"/>) that a load shows now.</summary>
+    private void WakeShownNow(IEnumerable<AssetEntry> entries)
+    {
+        foreach (var e in entries)
+        {
+            if (!e.Later || e.State != AssetEntryState.Ready) continue;
+            e.Later = false;
+            try
+            {
+                e.Decoder.Wake(e.Asset!);
+            }
+            catch (Exception ex)
+            {
+                _log.Error("Content '{0}' could not be made ready to show: {1}", e.Path, ex.Message);
+            }
+        }
     }
 
     private void OnDecoded(AssetEntry entry, object asset)

@@ -144,7 +144,8 @@ public sealed partial class AssetCatalogue
         {
             if (!_entries.TryGetValue(r.Path, out var entry))
             {
-                entry = new AssetEntry(r.Path, r.Decoder);
+                // Decoded for later only when nothing in this load shows it now.
+                entry = new AssetEntry(r.Path, r.Decoder) { Later = refs.All(x => x.Path != r.Path || x.Later) };
                 _entries[r.Path] = entry;
                 StartDecode(entry);
             }
@@ -162,6 +163,7 @@ public sealed partial class AssetCatalogue
 
     private void Finish(GroupLoad load)
     {
+        WakeShownNow(load.Refs.Where(r => !r.Later).Select(r => r.Entry!));
         try
         {
             load.Result = load.Build!();

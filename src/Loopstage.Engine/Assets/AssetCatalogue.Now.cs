@@ -9,9 +9,9 @@ public sealed partial class AssetCatalogue
     /// already in memory are shared. The handle is done at once; its result holds the assets that
     /// loaded, in order. A file that cannot be loaded goes to <paramref name="onFailed"/> (path and
     /// reason) and is left out; without that callback the whole load fails with the first reason.
-    /// Release the handle as any other.
+    /// Release the handle as any other. <paramref name="later"/>: as for <see cref="LoadAssets{T}"/>.
     /// </summary>
-    public AssetHandle<T[]> LoadNow<T>(string name, IReadOnlyList<string> paths, Action<string, string>? onFailed = null) where T : class
+    public AssetHandle<T[]> LoadNow<T>(string name, IReadOnlyList<string> paths, Action<string, string>? onFailed = null, bool later = false) where T : class
     {
         var load = new GroupLoad(name, null, _ => () => Array.Empty<T>()) { HandleCount = 1, Phase = GroupPhase.Done };
         var wanted = new List<(string Path, AssetEntry? Entry, string? Error)>();
@@ -32,7 +32,7 @@ public sealed partial class AssetCatalogue
             if (!_entries.TryGetValue(path, out var entry) || entry.State != AssetEntryState.Ready)
             {
                 // One still loading for another group is not waited for: this load decodes its own copy.
-                entry = new AssetEntry(path, decoder);
+                entry = new AssetEntry(path, decoder) { Later = later };
                 if (!_entries.ContainsKey(path)) _entries[path] = entry;
                 fresh.Add(entry);
             }
@@ -42,6 +42,7 @@ public sealed partial class AssetCatalogue
             wanted.Add((path, entry, null));
         }
         DecodeHere(fresh);
+        if (!later) WakeShownNow(load.Entries);
 
         var result = new List<T>();
         string? firstError = null;
@@ -83,7 +84,7 @@ public sealed partial class AssetCatalogue
             try
             {
                 byte[] bytes = File.ReadAllBytes(files.FullPath(e.Path));
-                decoded[i] = (e.Decoder.Decode(new AssetSource(files, e.Path, bytes)) ?? throw new InvalidDataException("the decoder returned nothing"), null);
+                decoded[i] = (e.Decoder.Decode(new AssetSource(files, e.Path, bytes) { Later = e.Later }) ?? throw new InvalidDataException("the decoder returned nothing"), null);
             }
             catch (Exception ex)
             {

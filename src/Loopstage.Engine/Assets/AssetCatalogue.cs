@@ -91,13 +91,16 @@ public sealed partial class AssetCatalogue
         return new AssetHandle<T>(load);
     }
 
-    /// <summary>Loads a list of asset files as one unit; the result holds them in order.</summary>
-    public AssetHandle<T[]> LoadAssets<T>(string name, IReadOnlyList<string> paths) where T : class
+    /// <summary>
+    /// Loads a list of asset files as one unit; the result holds them in order. <paramref name="later"/>:
+    /// the caller shows them only after waking them (see <see cref="AssetSource.Later"/>).
+    /// </summary>
+    public AssetHandle<T[]> LoadAssets<T>(string name, IReadOnlyList<string> paths, bool later = false) where T : class
     {
         var list = paths.ToArray();
         var load = new GroupLoad(name, null, ctx =>
         {
-            var refs = list.Select((p, i) => ctx.Ref<T>(p, name, $"[{i}]")).ToArray();
+            var refs = list.Select((p, i) => ctx.Ref<T>(p, name, $"[{i}]", later)).ToArray();
             return () => refs.Select(r => r.Value).ToArray();
         }) { HandleCount = 1, Phase = GroupPhase.Reading };
         _active.Add(load);

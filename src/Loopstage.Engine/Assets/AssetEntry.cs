@@ -25,6 +25,9 @@ internal sealed class AssetEntry
     public string? Error { get; set; }
     public long UploadCost { get; set; }
 
+    /// <summary>Decoded for later use only (every reference of the load that asked first was a later one).</summary>
+    public bool Later { get; set; }
+
     /// <summary>Let go while its decode was still running; the result is released on arrival.</summary>
     public bool Dropped { get; set; }
 

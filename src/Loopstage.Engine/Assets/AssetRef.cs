@@ -6,13 +6,17 @@ namespace Loopstage.Engine.Assets;
 /// </summary>
 public abstract class AssetRef
 {
-    internal AssetRef(string path, string file, string field, IAssetDecoder decoder)
+    internal AssetRef(string path, string file, string field, IAssetDecoder decoder, bool later)
     {
         Path = path;
         File = file;
         Field = field;
         Decoder = decoder;
+        Later = later;
     }
+
+    /// <summary>The record's object shows this asset only later, after waking it (see <see cref="AssetSource.Later"/>).</summary>
+    public bool Later { get; }
 
     /// <summary>The normalized content path of the asset.</summary>
     public string Path { get; }
@@ -31,8 +35,8 @@ public abstract class AssetRef
 /// <summary>A typed <see cref="AssetRef"/>.</summary>
 public sealed class AssetRef<T> : AssetRef where T : class
 {
-    internal AssetRef(string path, string file, string field, IAssetDecoder decoder)
-        : base(path, file, field, decoder)
+    internal AssetRef(string path, string file, string field, IAssetDecoder decoder, bool later)
+        : base(path, file, field, decoder, later)
     {
     }
 

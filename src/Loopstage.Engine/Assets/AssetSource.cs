@@ -22,6 +22,13 @@ public sealed class AssetSource
 
     public byte[] Bytes { get; }
 
+    /// <summary>
+    /// Every reference to the asset so far shows it only later (another mode, a closed panel): a
+    /// decoder may hand out an asset without its heavy part (a picture without pixels) and make it
+    /// whole in <see cref="IAssetDecoder.Wake"/>.
+    /// </summary>
+    public bool Later { get; init; }
+
     /// <summary>The file name without its folders and endings, handy as an asset name.</summary>
     public string Name
     {

@@ -43,8 +43,11 @@ public sealed class ContentReadContext
         return new ContentRecord(this, path, "", doc.RootElement);
     }
 
-    /// <summary>A reference to an asset file whose decoder must produce a <typeparamref name="T"/>.</summary>
-    public AssetRef<T> Ref<T>(string reference, string file, string field) where T : class
+    /// <summary>
+    /// A reference to an asset file whose decoder must produce a <typeparamref name="T"/>;
+    /// <paramref name="later"/> for one the record's object shows only after waking it.
+    /// </summary>
+    public AssetRef<T> Ref<T>(string reference, string file, string field, bool later = false) where T : class
     {
         string path = CheckPath(reference, file, field);
         var decoder = _findDecoder(path)
@@ -53,7 +56,7 @@ public sealed class ContentReadContext
             throw new ContentException(file, field, $"'{path}' holds a {decoder.AssetType.Name}, not a {typeof(T).Name}");
         if (!System.IO.File.Exists(_files.FullPath(path)))
             throw Missing(path, file, field);
-        var r = new AssetRef<T>(path, file, field, decoder);
+        var r = new AssetRef<T>(path, file, field, decoder, later);
         _refs.Add(r);
         return r;
     }

@@ -111,19 +111,19 @@ public readonly struct ContentRecord
         return result;
     }
 
-    /// <summary>An asset the record refers to by path.</summary>
-    public AssetRef<T> RequireRef<T>(string name) where T : class =>
-        _context.Ref<T>(RequireString(name), File, FieldName(name));
+    /// <summary>An asset the record refers to by path; <paramref name="later"/>: shown only after waking it (see <see cref="AssetSource.Later"/>).</summary>
+    public AssetRef<T> RequireRef<T>(string name, bool later = false) where T : class =>
+        _context.Ref<T>(RequireString(name), File, FieldName(name), later);
 
     /// <summary>An asset reference that may be absent or null.</summary>
     public AssetRef<T>? OptionalRef<T>(string name) where T : class =>
         OptionalString(name) is { Length: > 0 } path ? _context.Ref<T>(path, File, FieldName(name)) : null;
 
-    public AssetRef<T>[] RequireRefs<T>(string name, int minCount = 0) where T : class
+    public AssetRef<T>[] RequireRefs<T>(string name, int minCount = 0, bool later = false) where T : class
     {
         var paths = RequireStrings(name, minCount);
         var refs = new AssetRef<T>[paths.Count];
-        for (int i = 0; i < paths.Count; i++) refs[i] = _context.Ref<T>(paths[i], File, FieldName($"{name}[{i}]"));
+        for (int i = 0; i < paths.Count; i++) refs[i] = _context.Ref<T>(paths[i], File, FieldName($"{name}[{i}]"), later);
         return refs;
     }
 

@@ -24,6 +24,11 @@ public interface IAssetDecoder
     {
     }
 
+    /// <summary>Main thread: an asset decoded for later use (<see cref="AssetSource.Later"/>) is wanted by a load that shows it now.</summary>
+    void Wake(object asset)
+    {
+    }
+
     /// <summary>Main thread, once per decoded asset, when the last group holding it lets it go.</summary>
     void Release(object asset)
     {

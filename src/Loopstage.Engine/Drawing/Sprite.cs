@@ -39,5 +39,11 @@ public class Sprite
 
     public bool IsReleased { get; internal set; }
 
+    /// <summary>
+    /// Vector art loaded for later (another mode, a closed panel): its size is known, its pixels are
+    /// made by <see cref="SpriteLibrary.Wake"/> before it shows, and <see cref="SpriteLibrary.Sleep"/> gives them back.
+    /// </summary>
+    public bool IsDormant { get; internal set; }
+
     public override string ToString() => Name;
 }

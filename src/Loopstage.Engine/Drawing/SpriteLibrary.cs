@@ -6,7 +6,7 @@ namespace Loopstage.Engine.Drawing;
 /// Uploads decoded images as sprites into the shared atlas, and rasterizes vector sprites again
 /// when the window needs more pixels than they have. Main thread only.
 /// </summary>
-public sealed class SpriteLibrary
+public sealed partial class SpriteLibrary
 {
     private readonly TextureAtlas _atlas;
     private readonly List<WeakReference<Sprite>> _vectors = new();
@@ -50,9 +50,14 @@ public sealed class SpriteLibrary
         if (image.SvgSource is not null)
         {
             sprite.Vector = new VectorSource(image.SvgSource);
-            _vectors.Add(new WeakReference<Sprite>(sprite));
-            if (_vectors.Count >= _pruneAt) PruneVectors();
+            Track(sprite);
         }
+    }
+
+    private void Track(Sprite sprite)
+    {
+        _vectors.Add(new WeakReference<Sprite>(sprite));
+        if (_vectors.Count >= _pruneAt) PruneVectors();
     }
 
     /// <summary>Vector sprites tracked for a scale change (live and not released, or not yet pruned).</summary>
@@ -82,7 +87,7 @@ public sealed class SpriteLibrary
             sprite.IsReleased = true;
             return;
         }
-        _atlas.Release(sprite.Texture);
+        _atlas.Release(sprite.Texture, sprite.SourceRect);
         sprite.Texture = TextureHandle.None;
         sprite.IsReleased = true;
     }
@@ -98,10 +103,10 @@ public sealed class SpriteLibrary
         PruneVectors();
         foreach (var weak in _vectors)
         {
-            if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null) continue;
+            if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null || sprite.IsDormant) continue;
             if (sprite.RasterScale >= WantedScale * 0.98f) continue;
             var image = ImageDecoder.RasterizeSvg(sprite.Vector.Svg, sprite.Name, WantedScale);
-            _atlas.Release(sprite.Texture);
+            _atlas.Release(sprite.Texture, sprite.SourceRect);
             Place(sprite, image);
             redone++;
         }

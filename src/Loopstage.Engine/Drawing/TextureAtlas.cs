@@ -4,15 +4,15 @@ namespace Loopstage.Engine.Drawing;
 
 /// <summary>
 /// Packs small images into shared pages so that sprites and glyphs of a screen draw in few
-/// batches. Shelf packing: rows of the tallest image so far, left to right. A page is destroyed
-/// when its last image is released. Main thread only.
+/// batches, packed by <see cref="AtlasPage"/>. A page is destroyed when its last image is
+/// released. Main thread only.
 /// </summary>
 public sealed class TextureAtlas
 {
     public const int Padding = 2;
 
     private readonly ITextureDevice _device;
-    private readonly List<Page> _pages = new();
+    private readonly List<AtlasPage> _pages = new();
 
     public TextureAtlas(ITextureDevice device, int pageSize = 2048)
     {
@@ -38,16 +38,20 @@ public sealed class TextureAtlas
             return (own, new RectF(0, 0, width, height));
         }
         foreach (var page in _pages)
-            if (page.TryPlace(width, height, out int px, out int py))
+            if (page.TryPlace(width, height, out int px, out int py, out bool reused))
+            {
+                // What a released image left in the padding would be sampled at this one's edges.
+                if (reused) ClearPadding(page.Texture, px, py, width, height);
                 return Put(page, px, py, width, height, rgba);
-        var fresh = new Page(_device.Create(PageSize, PageSize), PageSize);
+            }
+        var fresh = new AtlasPage(_device.Create(PageSize, PageSize), PageSize);
         _pages.Add(fresh);
-        fresh.TryPlace(width, height, out int x, out int y);
+        fresh.TryPlace(width, height, out int x, out int y, out _);
         return Put(fresh, x, y, width, height, rgba);
     }
 
     /// <summary>Gives back what <see cref="Add"/> returned.</summary>
-    public void Release(TextureHandle texture)
+    public void Release(TextureHandle texture, RectF source)
     {
         var page = _pages.Find(p => p.Texture.Id == texture.Id);
         if (page is null)
@@ -55,52 +59,48 @@ public sealed class TextureAtlas
             _device.Destroy(texture);
             return;
         }
-        if (--page.Live > 0) return;
+        if (--page.Live > 0)
+        {
+            page.Free((int)source.X, (int)source.Y, (int)source.Width + Padding, (int)source.Height + Padding);
+            return;
+        }
         _pages.Remove(page);
         _device.Destroy(page.Texture);
     }
 
-    private (TextureHandle, RectF) Put(Page page, int x, int y, int w, int h, ReadOnlySpan<byte> rgba)
+    /// <summary>Places freed for reuse in each page (for tests and diagnostics).</summary>
+    internal int FreePlaceCount => _pages.Sum(p => p.FreeCount);
+
+    /// <summary>
+    /// The ring of padding around an image. Only padding lies there: every image's own padding is to
+    /// its right and below, and its neighbours' to their right and below, never over their pixels.
+    /// </summary>
+    private void ClearPadding(TextureHandle texture, int x, int y, int w, int h)
+    {
+        ClearRect(texture, x - Padding, y - Padding, w + 2 * Padding, Padding);
+        ClearRect(texture, x - Padding, y + h, w + 2 * Padding, Padding);
+        ClearRect(texture, x - Padding, y, Padding, h);
+        ClearRect(texture, x + w, y, Padding, h);
+    }
+
+    private unsafe void ClearRect(TextureHandle texture, int x, int y, int w, int h)
+    {
+        nuint bytes = (nuint)w * (nuint)h * 4;
+        void* zero = System.Runtime.InteropServices.NativeMemory.AllocZeroed(bytes);
+        try
+        {
+            _device.Update(texture, x, y, w, h, new ReadOnlySpan<byte>(zero, (int)bytes));
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(zero);
+        }
+    }
+
+    private (TextureHandle, RectF) Put(AtlasPage page, int x, int y, int w, int h, ReadOnlySpan<byte> rgba)
     {
         _device.Update(page.Texture, x, y, w, h, rgba);
         page.Live++;
         return (page.Texture, new RectF(x, y, w, h));
-    }
-
-    private sealed class Page
-    {
-        private readonly int _size;
-        private int _shelfY = Padding, _shelfHeight, _cursorX = Padding;
-
-        public Page(TextureHandle texture, int size)
-        {
-            Texture = texture;
-            _size = size;
-        }
-
-        public TextureHandle Texture { get; }
-        public int Live { get; set; }
-
-        /// <summary>
-        /// Beside the last image on the current row, else on a new row below it. An image that
-        /// fits neither leaves the page as it was, so the rest of the row still takes smaller ones.
-        /// </summary>
-        public bool TryPlace(int w, int h, out int x, out int y)
-        {
-            x = _cursorX;
-            y = _shelfY;
-            int shelfHeight = _shelfHeight;
-            if (x + w + Padding > _size)
-            {
-                y += shelfHeight + Padding;
-                shelfHeight = 0;
-                x = Padding;
-            }
-            if (y + h + Padding > _size) return false;
-            _cursorX = x + w + Padding;
-            _shelfY = y;
-            _shelfHeight = Math.Max(shelfHeight, h);
-            return true;
-        }
     }
 }

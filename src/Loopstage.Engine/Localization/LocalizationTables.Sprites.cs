@@ -23,7 +23,7 @@ public sealed partial class LocalizationTables
     {
         var state = SpriteTable(table);
         if (!state.BatchOfKey.TryGetValue(key, out var batch) && state.Entries.Exists(e => e.Key == key))
-            batch = Request(state, state.Batches.Count == 0 ? null : [key]);
+            batch = Request(state, state.Batches.Count == 0 && !state.NamedAhead ? null : [key]);
         if (batch is { Done.IsDone: false }) return null;
         if (state.Sprites.TryGetValue(key, out var sprite)) return sprite;
         Missing(table, key);
@@ -40,6 +40,7 @@ public sealed partial class LocalizationTables
     {
         var state = SpriteTable(table);
         var wanted = keys?.ToHashSet(StringComparer.Ordinal);
+        if (wanted is not null) state.NamedAhead = true;
         Request(state, wanted?.ToArray());
         var batches = state.Batches.Where(b => wanted is null || b.Keys.Any(wanted.Contains)).ToArray();
         var op = new AssetOperation();
@@ -61,6 +62,28 @@ public sealed partial class LocalizationTables
         {
             Drop(old, "the table was released");
             _retiring.Remove(old);
+        }
+    }
+
+    /// <summary>
+    /// Frees the pictures of these entries of a sprite table (a screen that shows one at a time lets
+    /// go of the ones it has turned past); entries loaded in one batch with others that are kept stay
+    /// until those go too. A later use loads them again.
+    /// </summary>
+    public void ReleaseSprites(string table, IEnumerable<string> keys)
+    {
+        if (!_spriteTables.TryGetValue(table, out var state)) return;
+        var released = keys.ToHashSet(StringComparer.Ordinal);
+        foreach (var batch in state.Batches.Where(b => b.Keys.All(released.Contains)).ToArray())
+        {
+            state.Batches.Remove(batch);
+            foreach (var key in batch.Keys)
+            {
+                state.BatchOfKey.Remove(key);
+                state.Sprites.Remove(key);
+            }
+            _runtime.Assets.Release(batch.Handle);
+            if (!batch.Done.IsDone) batch.Done.Complete("the entries were released");
         }
     }
 
@@ -142,6 +165,7 @@ public sealed partial class LocalizationTables
             bool shown = state.Batches.Count > 0 && state.AllDone;
             if (shown) _retiring.Add(state);
             var next = SpriteTable(state.Table);
+            next.NamedAhead = state.NamedAhead;
             bool whole = state.Entries.Count > 0 && state.RequestedKeys.Length == state.Entries.Count;
             var batch = next.Error is null ? Request(next, whole ? null : state.RequestedKeys) : null;
             // Nothing of the new locale to wait for: the old pictures go at once.

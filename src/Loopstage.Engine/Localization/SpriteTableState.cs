@@ -23,6 +23,9 @@ internal sealed class SpriteTableState
     /// <summary>Entry key -> picture path, in the table's order.</summary>
     public List<(string Key, string Path)> Entries { get; set; } = new();
 
+    /// <summary>Entries were named ahead: a use of another loads that entry alone, not the whole table.</summary>
+    public bool NamedAhead { get; set; }
+
     public List<SpriteBatch> Batches { get; } = new();
     public Dictionary<string, SpriteBatch> BatchOfKey { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);

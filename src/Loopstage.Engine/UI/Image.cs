@@ -47,7 +47,7 @@ public class Image : Graphic
     /// unrotated rect around it (a picture's own pixels may be see-through, so pictures never count).
     /// </summary>
     internal bool Hides(RectF screen, float groupAlpha) =>
-        Sprite is not { HasPixels: true }
+        Sprite is not { HasPixels: true } && Sprite is not { IsDormant: true }
         && (Type == ImageType.Simple || FillAmount >= 1f)
         && DrawColor(groupAlpha).A >= 1f
         && WorldRotation() == 0f
@@ -56,7 +56,8 @@ public class Image : Graphic
     protected internal override void Populate(DrawList list, float groupAlpha)
     {
         var color = DrawColor(groupAlpha);
-        if (color.A <= 0) return;
+        // A picture waiting to be woken shows nothing, rather than the flat tint of a missing one.
+        if (color.A <= 0 || Sprite is { IsDormant: true }) return;
         var dest = DrawRect();
         var (texture, source) = Sprite is { HasPixels: true } s ? (s.Texture, s.SourceRect) : list.White;
         if (Type == ImageType.Simple || FillAmount >= 1f)

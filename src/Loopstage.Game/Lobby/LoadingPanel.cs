@@ -1,4 +1,5 @@
 using System.Globalization;
+using Loopstage.Engine.Drawing;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 
@@ -15,6 +16,10 @@ public sealed class LoadingPanel : Component
     public TextLabel? progressText;
     public SceneObject? gameStartLoadingObj;
     public SceneObject? gameDataLoadingObj;
+
+    /// <summary>The app-start look's picture, and where it goes back once that loading is over (it does not show again).</summary>
+    public Image? gameStartArt;
+    public Action<Sprite[]>? letGo;
 
     private readonly Action _success;
 
@@ -41,6 +46,10 @@ public sealed class LoadingPanel : Component
         Owner.SetActive(true);
         gameStartLoadingObj?.SetActive(isFirstLoading);
         gameDataLoadingObj?.SetActive(!isFirstLoading);
+        if (isFirstLoading || gameStartArt is not { Sprite: { } art }) return;
+        gameStartArt.Sprite = null;
+        gameStartArt.Enabled = false;
+        letGo?.Invoke([art]);
     }
 
     public void SetActive(bool isActive) => Owner.SetActive(isActive);

@@ -89,14 +89,16 @@ public sealed class LobbyManager : Component
     }
 
     /// <summary>
-    /// Loads the chosen stage's story pages ahead so they show without delay; nothing waits for it.
-    /// Only that story's: the pictures of every stage would hold their memory through the stage load.
+    /// Loads the chosen stage's first story pages ahead so they show without delay; nothing waits
+    /// for it. Only those: every page (or every stage's) would hold its memory through the stage
+    /// load; the panel asks for each next page as it turns.
     /// </summary>
     private IEnumerator CoLoadLocalImage()
     {
         yield return Runtime.Localization.InitializationOperation;
         if (LobbyData.Instance is { storyCount: > 0 } lobby)
-            yield return Runtime.Localization.PreloadSprites(StoryPanel.TABLE, StoryPanel.EntryKeys(lobby.stageIdx, lobby.storyCount, lobby.isHorror));
+            foreach (var page in StoryPanel.LoadAhead(Runtime.Localization, lobby, first: 1))
+                yield return page;
     }
 
     private IEnumerator CoLoadStage(int idx)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Loopstage.Engine.Assets;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
@@ -27,6 +28,21 @@ public sealed class StoryPanel : Component
     public static IEnumerable<string> EntryKeys(int stageIdx, int pageCount, bool isHorror) =>
         Enumerable.Range(1, pageCount).Select(page => EntryKey(stageIdx, page, isHorror));
 
+    /// <summary>Pages held at once: the one shown and the next, so a tap turns at once without every page in memory.</summary>
+    public const int PagesHeld = 2;
+
+    /// <summary>
+    /// Loads the story's pages from <paramref name="first"/> up to <see cref="PagesHeld"/> of them
+    /// ahead, each on its own so that a page turned past can be let go alone.
+    /// </summary>
+    public static AssetOperation[] LoadAhead(LocalizationTables tables, LobbyData lobby, int first)
+    {
+        var loads = new List<AssetOperation>();
+        for (int page = first; page < first + PagesHeld && page <= lobby.storyCount; page++)
+            loads.Add(tables.PreloadSprites(TABLE, [EntryKey(lobby.stageIdx, page, lobby.isHorror)]));
+        return loads.ToArray();
+    }
+
     protected override void OnEnable()
     {
         storyIdx = 0;
@@ -49,8 +65,23 @@ public sealed class StoryPanel : Component
             ClosePanel();
             return true;
         }
+        // Asked for by entry before the picture binds, so the binding does not load the whole table.
+        if (lobby is not null) LoadAhead(Runtime.Localization, lobby, storyIdx);
         SetSprite();
+        if (lobby is not null) ReleasePagesBefore(lobby);
         return false;
+    }
+
+    /// <summary>
+    /// Lets go of the pages before the one shown; the page before stays while the shown one is
+    /// still on its way, as the image shows it until then.
+    /// </summary>
+    private void ReleasePagesBefore(LobbyData lobby)
+    {
+        var tables = Runtime.Localization;
+        bool shown = tables.GetSprite(TABLE, EntryKey(lobby.stageIdx, storyIdx, lobby.isHorror)) is not null;
+        int lastFreed = shown ? storyIdx - 1 : storyIdx - 2;
+        if (lastFreed >= 1) tables.ReleaseSprites(TABLE, EntryKeys(lobby.stageIdx, lastFreed, lobby.isHorror));
     }
 
     public void SetSprite()

@@ -19,7 +19,13 @@ internal static class LobbyPanels
     {
         var root = Screen(canvas, "LoadingPanel", Night);
         var start = Layer(root, "GameStartLoading");
-        Picture(start, "Art", "lobby/loading_start", new Vector2(1920, 1080), Vector2.Zero, now: true);
+        var runtime = canvas.Scene?.Runtime ?? Runtime.Current;
+        // The app-start look shows once per run: a lobby after it does not load it, and it is let go when that loading ends.
+        bool appOpened = LobbyData.Instance is { isAppOpen: true };
+        var startArt = appOpened
+            ? PanelWidgets.Child(start, "Art", new Vector2(1920, 1080), Vector2.Zero).AddComponent<Image>()
+            : Picture(start, "Art", LobbyScene.AppStartArt, new Vector2(1920, 1080), Vector2.Zero, now: true);
+        startArt.Enabled = !appOpened;
         Text(start, "Caption", "LoadingStart", 44, Cream, new Vector2(1400, 70), new Vector2(0, 300));
         var data = Layer(root, "GameDataLoading");
         Picture(data, "Art", "lobby/loading_data", new Vector2(1920, 1080), Vector2.Zero);
@@ -38,6 +44,8 @@ internal static class LobbyPanels
             progressText = percent,
             gameStartLoadingObj = start,
             gameDataLoadingObj = data,
+            gameStartArt = startArt,
+            letGo = shown => UiArt.LetGo(runtime, shown),
         });
         data.SetActive(false);
         root.SetActive(false);
@@ -78,16 +86,29 @@ internal static class LobbyPanels
         // The panel is first created when the app-start loading shows it, after that loading has
         // asked it for its picture; starting from the index it will choose keeps the other one off screen.
         int chosen = GameManager.Instance.GetIsUnlockHorror(1) == 1 ? 1 : 0;
-        var panel = root.AddComponent(new AppStartTapPanel { image = picture, storyIdx = chosen });
-        // The loading screen covers the half second these take to rasterize on a worker.
+        var runtime = Runtime.Current;
+        var panel = root.AddComponent(new AppStartTapPanel { image = picture, storyIdx = chosen, letGo = shown => UiArt.LetGo(runtime, shown) });
+        // The loading screen covers the half second these take to rasterize on a worker. A lobby
+        // after the app start never shows the panel, so it needs no pictures.
         picture.Enabled = false;
-        UiArt.GetLater(Runtime.Current, [$"lobby/tapstart_{locale}", $"lobby/tapstart_midnight_{locale}"], sprites =>
+        if (LobbyData.Instance is { isAppOpen: true }) return HiddenPanel(root, panel);
+        UiArt.GetLater(runtime, [$"lobby/tapstart_{locale}", $"lobby/tapstart_midnight_{locale}"], sprites =>
         {
             if (picture.IsDestroyed) return;
+            if (panel.IsClosed)
+            {
+                UiArt.LetGo(runtime, sprites);
+                return;
+            }
             panel.sprites = sprites;
             panel.SetSprite();
             picture.Enabled = true;
         });
+        return HiddenPanel(root, panel);
+    }
+
+    private static AppStartTapPanel HiddenPanel(SceneObject root, AppStartTapPanel panel)
+    {
         root.SetActive(false);
         return panel;
     }

@@ -26,12 +26,16 @@ public static class LobbyScene
     /// The interface art the first frame of a run shows: the app-start loading screen and the
     /// app-open card's frame, largest first. The rest of the lobby's art arrives behind the loading screen.
     /// </summary>
-    public static readonly string[] FirstFrameArt = ["lobby/loading_start", "panel_frame", "lobby/bar_fill", "lobby/bar_back"];
+    public static readonly string[] FirstFrameArt = [AppStartArt, "panel_frame", "lobby/bar_fill", "lobby/bar_back"];
+
+    /// <summary>The app-start loading screen's picture.</summary>
+    public const string AppStartArt = "lobby/loading_start";
 
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime ?? Engine.Runtime.Current;
-        Preload(runtime, FirstFrameArt);
+        // A lobby after the app start opens on its buttons: the app-start look is not shown again.
+        Preload(runtime, LobbyData.Instance is { isAppOpen: true } ? FirstFrameArt.Where(a => a != AppStartArt) : FirstFrameArt);
         Kept(scene);
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -39,13 +39,15 @@ public static class PanelViews
         {
             var page = Child(frame, "Page" + (i + 1), new Vector2(1000, 560), new Vector2(0, 40));
             var picture = Child(page, "Picture", new Vector2(800, 400), new Vector2(0, -60));
-            // The panel opens closed: its pictures need not hold up the scene's first frame.
-            UiArt.GetLater(canvas.Scene?.Runtime ?? Engine.Runtime.Current, picture.AddComponent<Image>(), pages[i].Picture);
+            // The panel opens closed: its pictures need not hold up the scene's first frame, and
+            // they have pixels only while it is open.
+            UiArt.GetLater(canvas.Scene?.Runtime ?? Engine.Runtime.Current, picture.AddComponent<Image>(), pages[i].Picture, shownLater: true);
             var caption = Label(page, "Caption", "", 38, Ink, new Vector2(1000, 110), new Vector2(0, 196));
             Localized(caption, TABLE, pages[i].CaptionKey);
             pageObjects[i] = page;
         }
         var panel = root.AddComponent<HowToPlayPanel>();
+        root.AddComponent<WakeArtWhileShown>();
         panel.pages = pageObjects;
         panel.text = Label(frame, "Counter", "1/" + pages.Count, 40, Ink, new Vector2(200, 60), new Vector2(0, 326));
         panel.prevScreenButton = RoundButton(frame, "Prev", "icon_prev", new Vector2(-600, 30));

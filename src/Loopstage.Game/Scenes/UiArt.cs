@@ -41,10 +41,11 @@ public static class UiArt
     /// rasterized on a worker while the scene starts, and the image stays hidden until it arrives.
     /// Art already in memory (a scene shown again) is there at once.
     /// </summary>
-    public static void GetLater(Runtime runtime, Image image, string name)
+    /// <param name="shownLater">The image's panel wakes its pictures when it opens (<see cref="WakeArtWhileShown"/>): load them dormant.</param>
+    public static void GetLater(Runtime runtime, Image image, string name, bool shownLater = false)
     {
         image.Enabled = false;
-        var handle = Later(runtime, name, sprite =>
+        var handle = Later(runtime, name, shownLater, sprite =>
         {
             if (image.IsDestroyed) return;
             image.Sprite = sprite;
@@ -64,7 +65,7 @@ public static class UiArt
         for (int i = 0; i < names.Count; i++)
         {
             int index = i;
-            Later(runtime, names[i], sprite =>
+            Later(runtime, names[i], shownLater: false, sprite =>
             {
                 sprites[index] = sprite;
                 if (--waiting == 0) done(sprites);
@@ -72,18 +73,18 @@ public static class UiArt
         }
     }
 
-    private static AssetHandle Later(Runtime runtime, string name, Action<Sprite> arrived)
+    private static AssetHandle Later(Runtime runtime, string name, bool shownLater, Action<Sprite> arrived)
     {
         string path = Folder + "/" + name;
         string file = FileOf(runtime, path);
         if (runtime.Assets.IsInMemory(file))
         {
-            var now = runtime.Assets.LoadNow<Sprite>(file, [file], (_, _) => { });
+            var now = runtime.Assets.LoadNow<Sprite>(file, [file], (_, _) => { }, shownLater);
             HoldIfLobbyArt(runtime, file, now);
             arrived(now.Result is [var ready] ? ready : Missing(runtime, path, null));
             return now;
         }
-        var handle = runtime.Assets.LoadAssets<Sprite>(file, [file]);
+        var handle = runtime.Assets.LoadAssets<Sprite>(file, [file], shownLater);
         HoldIfLobbyArt(runtime, file, handle);
         // A handle let go of before it arrives (the lobby left meanwhile) is dropped without a call.
         runtime.Assets.WhenDone(handle, done => arrived(handle.Result is [var sprite] ? sprite : Missing(runtime, path, done.Error)));
@@ -107,6 +108,19 @@ public static class UiArt
     {
         if (LobbyHolds.TryGetValue(runtime, out var holds)) holds.Remove(handle);
         runtime.Assets.Release(handle);
+    }
+
+    /// <summary>
+    /// Lets go of the loads of the lobby's own art that hold <paramref name="sprites"/> (for a panel
+    /// that will not show again, before the rest of the lobby goes); the caller no longer shows them.
+    /// Returns how many loads were let go.
+    /// </summary>
+    public static int LetGo(Runtime runtime, params Sprite[] sprites)
+    {
+        if (!LobbyHolds.TryGetValue(runtime, out var holds)) return 0;
+        var held = holds.Where(h => h.ResultObject is Sprite[] result && result.Any(sprites.Contains)).ToArray();
+        foreach (var handle in held) Release(runtime, handle);
+        return held.Length;
     }
 
     /// <summary>

@@ -46,17 +46,18 @@ internal static class MibboDataReader
     {
         string name = file.RequireString("name");
         var animation = file.RequireRef<AnimationOverrideSet>("animation");
-        var normal = ReadState(file.RequireObject("normal"));
-        var horror = ReadState(file.RequireObject("horror"));
+        var normal = ReadState(file.RequireObject("normal"), later: false);
+        // Horror mode's pictures get their pixels at the first switch to it (StageArt.WakeHorror).
+        var horror = ReadState(file.RequireObject("horror"), later: true);
         return (name, animation, normal, horror);
     }
 
-    private static Func<MibboState> ReadState(ContentRecord state)
+    private static Func<MibboState> ReadState(ContentRecord state, bool later)
     {
         state.AllowOnly("sprite", "sound", "button");
-        var sprite = state.RequireRef<Sprite>("sprite");
+        var sprite = state.RequireRef<Sprite>("sprite", later);
         var sound = state.OptionalRef<AudioClip>("sound");
-        var button = state.RequireRef<Sprite>("button");
+        var button = state.RequireRef<Sprite>("button", later);
         return () => new MibboState(sprite.Value, sound?.Value, button.Value);
     }
 }

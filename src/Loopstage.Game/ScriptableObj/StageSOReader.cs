@@ -40,11 +40,12 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
         for (int i = 0; i < paths.Count; i++)
             characters[i] = MibboDataReader.ReadCharacter(root.OpenRecord("characters", i, paths[i]));
         int darkIndex = root.Has("darkCharacter") ? root.RequireInt("darkCharacter", 0, paths.Count - 1) : -1;
-        var gallery = root.RequireRefs<Sprite>("gallery", minCount: 1);
+        // The gallery's and horror mode's pictures get their pixels when first shown (StageArt).
+        var gallery = root.RequireRefs<Sprite>("gallery", minCount: 1, later: true);
         var background = root.RequireObject("background");
         background.AllowOnly("normal", "horror");
         var normalBackground = background.RequireRef<Sprite>("normal");
-        var horrorBackground = background.RequireRef<Sprite>("horror");
+        var horrorBackground = background.RequireRef<Sprite>("horror", later: true);
 
         return () => new StageSO(label, defaultCharacter(), characters.Select(c => c()).ToArray(),
             gallery.Select(g => g.Value).ToArray(), [normalBackground.Value, horrorBackground.Value], bpm, musicSpeed, darkIndex);

@@ -152,6 +152,14 @@ public class LocalizationTests : IDisposable
         StepUntil(() => Tables.GetSprite("Story", "Stage1_1") is not null);
         Assert.Equal(100, Tables.GetSprite("Story", "Stage1_1")!.Width);
 
+        // Entries let go by name go alone; a later use loads that entry again, still not the whole table.
+        var first = Tables.GetSprite("Story", "Stage1_1")!;
+        Tables.ReleaseSprites("Story", ["Stage1_1"]);
+        Assert.Equal((false, true, true), (InMemory(1), InMemory(2), first.IsReleased));
+        Assert.Null(Tables.GetSprite("Story", "Stage1_1"));
+        StepUntil(() => Tables.GetSprite("Story", "Stage1_1") is not null);
+        Assert.Equal((true, true, 2), (InMemory(1), InMemory(2), _t.Runtime.Assets.LoadedAssetCount));
+
         var shown = Tables.GetSprite("Story", "Stage1_2")!;
         Tables.ReleaseSprites("Story");
         Assert.Equal(0, _t.Runtime.Assets.LoadedAssetCount);

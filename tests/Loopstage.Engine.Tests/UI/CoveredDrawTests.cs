@@ -9,7 +9,7 @@ public class CoveredDrawTests
     private static readonly Color Under = new(1f, 0f, 0f);
     private static readonly Color Over = new(0f, 0f, 1f);
 
-    public enum Panel { Opaque, SeeThrough, FadedByGroup, Smaller, Rotated, Masked, Picture, Disabled }
+    public enum Panel { Opaque, SeeThrough, FadedByGroup, Smaller, Rotated, Masked, Picture, Disabled, Dormant }
 
     [Theory]
     [InlineData(Panel.Opaque, false)]
@@ -20,6 +20,7 @@ public class CoveredDrawTests
     [InlineData(Panel.Masked, true)]
     [InlineData(Panel.Picture, true)]
     [InlineData(Panel.Disabled, true)]
+    [InlineData(Panel.Dormant, true)]
     public void What_a_panel_hides_is_not_drawn_and_what_it_does_not_hide_is(Panel kind, bool underDrawn)
     {
         using var ui = new UiHarness();
@@ -33,6 +34,7 @@ public class CoveredDrawTests
         if (kind == Panel.Masked) holder.AddComponent<RectMask>();
         if (kind == Panel.Picture) image.Sprite = ui.Ui.Sprites.Upload(new Drawing.Imaging.DecodedImage("p", 2, 2, new byte[16], 2, 2));
         if (kind == Panel.Disabled) image.Enabled = false;
+        if (kind == Panel.Dormant) image.Sprite = ui.Ui.Sprites.CreateDormant("<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'/>"u8.ToArray(), "later");
         UiHarness.Box(panel, "Over", 10, 10, 100, 100).AddComponent<Image>().Color = Over;
         ui.Test.Step();
 
@@ -40,5 +42,7 @@ public class CoveredDrawTests
 
         Assert.Equal(underDrawn, colours.Contains(Under));
         Assert.Contains(Over, colours);
+        // A picture not woken yet draws nothing at all, not the flat tint of a missing one.
+        Assert.Equal(kind is not (Panel.Dormant or Panel.Disabled), colours.Contains(new Color(0.1f, 0.1f, 0.1f)));
     }
 }

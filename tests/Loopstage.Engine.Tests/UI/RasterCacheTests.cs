@@ -109,4 +109,35 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Equal((30, 20), (image.Width, image.Height));
         Assert.Throws<InvalidDataException>(() => cache.Load("bad", Encoding.UTF8.GetBytes("<svg"), 1f));
     }
+
+    [Fact]
+    public void Trimming_keeps_the_entries_used_last_within_the_limit_and_drops_temporaries_a_killed_run_left()
+    {
+        var clock = new Loopstage.TestSupport.FakeDeviceClock(new DateTime(2026, 12, 1, 12, 0, 0), TimeSpan.Zero);
+        var cache = new RasterCache(_folder, clock);
+        string Entry(float scale) => cache.PathOf(RasterCache.Key(Svg, scale));
+        float[] scales = [1f, 1.5f, 2f, 2.5f];
+        foreach (float scale in scales)
+        {
+            cache.Load("pic", Svg, scale);
+            File.SetLastWriteTimeUtc(Entry(scale), clock.UtcNow);
+            clock.UtcNow += TimeSpan.FromMinutes(1);
+        }
+        // The oldest one used again: it is kept over the two written after it.
+        cache.Load("pic", Svg, 1f);
+        string cutShort = Entry(3f) + ".99.abcd1234.tmp", writing = Entry(3.5f) + ".98.abcd1234.tmp";
+        File.WriteAllText(cutShort, "half");
+        File.SetLastWriteTimeUtc(cutShort, clock.UtcNow - TimeSpan.FromHours(2));
+        File.WriteAllText(writing, "half");
+        File.SetLastWriteTimeUtc(writing, clock.UtcNow);
+
+        long Size(float scale) => new FileInfo(Entry(scale)).Length;
+        long kept = Size(1f) + Size(2.5f), dropped = Size(1.5f) + Size(2f);
+        long removed = cache.Trim(kept);
+
+        Assert.Equal([true, false, false, true], scales.Select(s => File.Exists(Entry(s))).ToArray());
+        Assert.Equal((false, true), (File.Exists(cutShort), File.Exists(writing)));
+        Assert.Equal(dropped + 4, removed);
+        Assert.Equal(0, new RasterCache(Path.Combine(_folder, "absent")).Trim(0));
+    }
 }

@@ -26,16 +26,23 @@ public class AppStartTests
         Assert.Single(run.Lines(), "Load Ready!");
         Assert.True(run.Data.isAppOpen);
 
+        Assert.False(InMemory(run, "ui/lobby/loading_start.svg"));
+        Assert.True(InMemory(run, "ui/lobby/tapstart_en.svg"));
         run.Tap("AppStartTapPanel");
         Assert.False(run.Shown("AppStartTapPanel"));
+        Assert.False(InMemory(run, "ui/lobby/tapstart_en.svg") || InMemory(run, "ui/lobby/tapstart_midnight_en.svg"));
 
         run.Runtime.SceneLoader.LoadScene(SceneChanger.LOBBY_SCENE);
         run.Step(60);
+        // The second lobby never shows the app start's screens, so it does not load their pictures.
+        Assert.False(InMemory(run, "ui/lobby/loading_start.svg") || InMemory(run, "ui/lobby/tapstart_en.svg"));
         Assert.False(run.Shown("LoadingPanel"));
         Assert.False(run.Shown("AppStartTapPanel"));
         Assert.Single(run.Lines(), "Load Ready!");
         Assert.Equal(2, run.Lines().Count(l => l == "Lobby Start"));
     }
+
+    private static bool InMemory(LobbyRun run, string file) => run.Runtime.Assets.IsInMemory(file);
 
     [Fact]
     public void The_first_frame_has_the_loading_art_the_rest_arrives_behind_it_and_a_lobby_shown_again_has_all_at_once()
@@ -56,11 +63,20 @@ public class AppStartTests
         Assert.DoesNotContain(run.Lines(), l => l.StartsWith("UI art"));
     }
 
-    /// <summary>Every picture of the lobby has its pixels and is drawn, none left hidden or a flat tint.</summary>
+    /// <summary>
+    /// Every picture of the lobby has its pixels and is drawn, none left hidden or a flat tint;
+    /// but for the app start's own pictures once it is over, as they never show again, and the
+    /// pictures of closed panels that get their pixels when they open.
+    /// </summary>
     internal static void AllArtShown(LobbyRun run)
     {
         var lobby = run.Runtime.Scenes.Single(s => s.Name == SceneChanger.LOBBY_SCENE);
-        var pictures = lobby.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<Image>()).Where(i => i.Sprite is not null || !i.Enabled).ToList();
+        bool Over(Image i, string screen) => i.Owner.Path.Contains(screen + "/", StringComparison.Ordinal) && run.Data.isAppOpen && !run.Shown(screen);
+        var pictures = lobby.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<Image>())
+            .Where(i => i.Sprite is not null || !i.Enabled)
+            .Where(i => !Over(i, "AppStartTapPanel") && !Over(i, "GameStartLoading"))
+            .Where(i => !(i.Sprite is { IsDormant: true } && !i.Owner.ActiveInHierarchy))
+            .ToList();
         Assert.True(pictures.Count > 20, $"only {pictures.Count} pictures");
         Assert.All(pictures, i => Assert.True(i.Enabled && i.Sprite!.HasPixels, i.Owner.Path));
     }

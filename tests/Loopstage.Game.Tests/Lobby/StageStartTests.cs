@@ -36,18 +36,25 @@ public class StageStartTests
         Assert.True(run.Shown("StoryPanel"));
         var page = run.Find("StoryPanel/Page").GetComponent<LocalizedSprite>()!;
         Assert.Equal("Stage1_1", page.EntryKey);
-        // Only this story's pages are held through the stage load.
-        Assert.Equal([true, true, true, true, false, false], StoryPictures(run, "Stage1_1", "Stage1_2", "Stage1_3", "Stage1_4", "Stage1_1_H", "Stage2_1"));
+        // Only this story's first two pages are held through the stage load.
+        Assert.Equal([true, true, false, false, false, false], StoryPictures(run, "Stage1_1", "Stage1_2", "Stage1_3", "Stage1_4", "Stage1_1_H", "Stage2_1"));
         run.Step(30);
         Assert.False(run.InScene(SceneChanger.INGAME_SCENE));
 
+        var image = page.Target!;
         var pages = new List<string> { page.EntryKey };
-        for (int i = 0; i < 3; i++)
+        string[] keys = ["Stage1_1", "Stage1_2", "Stage1_3", "Stage1_4"];
+        for (int i = 1; i < 4; i++)
         {
             run.Tap("StoryPanel");
             pages.Add(page.EntryKey);
+            // The page turned to was there ahead: shown at once; the one before is let go, the next asked for.
+            Assert.Equal(keys[i], image.Sprite!.Name);
+            Assert.True(image.Sprite.HasPixels);
+            run.StepUntil(() => i == 3 || StoryPictures(run, keys[i + 1])[0]);
+            Assert.Equal(keys.Select((_, k) => k == i || k == i + 1).ToArray(), StoryPictures(run, keys));
         }
-        Assert.Equal(["Stage1_1", "Stage1_2", "Stage1_3", "Stage1_4"], pages);
+        Assert.Equal(keys, pages);
         Assert.False(run.InScene(SceneChanger.INGAME_SCENE));
         run.Tap("StoryPanel");
         Assert.Contains("No Entry Stage1_5", run.Lines());

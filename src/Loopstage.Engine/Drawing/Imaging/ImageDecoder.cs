@@ -49,8 +49,16 @@ public static class ImageDecoder
     /// </summary>
     public static void WarmUp() => RasterizeSvg(WarmUpSvg, "warm-up", 1f);
 
+    /// <summary>An SVG's authored size, checked as <see cref="RasterizeSvg"/> checks it, without drawing it.</summary>
+    public static (float Width, float Height) MeasureSvg(byte[] data, string name) =>
+        WithPicture(data, name, (_, cull) => (cull.Width, cull.Height));
+
     /// <summary>SVG to pixels at <paramref name="scale"/> times its authored size.</summary>
-    public static DecodedImage RasterizeSvg(byte[] data, string name, float scale)
+    public static DecodedImage RasterizeSvg(byte[] data, string name, float scale) =>
+        WithPicture(data, name, (picture, cull) => Draw(picture, cull, data, name, scale));
+
+    /// <summary>Reads the SVG into a drawing and checks its size; the drawing lives only for <paramref name="use"/>.</summary>
+    private static T WithPicture<T>(byte[] data, string name, Func<SKPicture, SKRect, T> use)
     {
         if (SvgCheck.Problem(data) is { } notSvg) throw new InvalidDataException($"image '{name}': {notSvg}");
         using var svg = new SKSvg();
@@ -69,6 +77,11 @@ public static class ImageDecoder
         var cull = picture.CullRect;
         if (cull.Width <= 0 || cull.Height <= 0) throw new InvalidDataException($"image '{name}' has no size");
         if (SvgCheck.SizeProblem(cull.Width, cull.Height) is { } tooLarge) throw new InvalidDataException($"image '{name}': {tooLarge}");
+        return use(picture, cull);
+    }
+
+    private static DecodedImage Draw(SKPicture picture, SKRect cull, byte[] data, string name, float scale)
+    {
         if (!(scale > 0) || float.IsInfinity(scale)) scale = 1f;
         scale = Math.Min(scale, MaxSide / Math.Max(cull.Width, cull.Height));
         int w = Math.Max(1, (int)MathF.Ceiling(cull.Width * scale));

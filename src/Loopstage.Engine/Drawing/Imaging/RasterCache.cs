@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Security.Cryptography;
+using Loopstage.Engine.Device;
 
 namespace Loopstage.Engine.Drawing.Imaging;
 
@@ -10,9 +11,10 @@ namespace Loopstage.Engine.Drawing.Imaging;
 /// (and the drawing libraries' versions), so a changed picture, scale or rasterizer never finds an
 /// old entry. Each file is a small header, the RGBA pixels and a SHA-256 over both; an entry whose
 /// header, length or checksum does not match is rasterized again and replaced, never used.
-/// Safe on several worker threads.
+/// Safe on several worker threads. With a <paramref name="clock"/>, an entry used is marked as used
+/// then, so that <see cref="Trim"/> lets go of the ones used longest ago.
 /// </summary>
-public sealed class RasterCache(string folder)
+public sealed partial class RasterCache(string folder, IDeviceClock? clock = null)
 {
     /// <summary>Raised whenever <see cref="ImageDecoder.RasterizeSvg"/> would draw different pixels.</summary>
     public const int Version = 1;
@@ -48,12 +50,63 @@ public sealed class RasterCache(string folder)
         if (existed && TryRead(path, name, svg) is { } cached)
         {
             Interlocked.Increment(ref _hits);
+            if (clock is not null) Touch(path, clock.UtcNow);
             return cached;
         }
         var image = ImageDecoder.RasterizeSvg(svg, name, scale);
         Interlocked.Increment(ref existed ? ref _rebuilt : ref _rasterized);
         Store(path, image);
         return image;
+    }
+
+    /// <summary>
+    /// Makes sure the folder holds the raster of <paramref name="svg"/> at <paramref name="scale"/>
+    /// (drawing and storing it if not) without keeping its pixels, for a picture shown later;
+    /// returns its authored size. An entry is checked whole only when <see cref="Load"/> reads it.
+    /// </summary>
+    public (float Width, float Height) Prepare(string name, byte[] svg, float scale)
+    {
+        if (StoredSize(svg, scale) is { } size) return size;
+        var image = Load(name, svg, scale);
+        image.ReleasePixels();
+        return (image.NaturalWidth, image.NaturalHeight);
+    }
+
+    /// <summary>The authored size recorded with a stored raster of <paramref name="svg"/> at <paramref name="scale"/>; null when there is none that looks whole.</summary>
+    public (float Width, float Height)? StoredSize(byte[] svg, float scale)
+    {
+        string path = PathOf(Key(svg, scale));
+        return File.Exists(path) ? TryReadSize(path) : null;
+    }
+
+    private static (float, float)? TryReadSize(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (file.Length < HeaderBytes + HashBytes) return null;
+            file.ReadExactly(header);
+            return ReadHeader(header, file.Length) is { } sizes ? (sizes.NaturalW, sizes.NaturalH) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Raster and authored sizes from a header that fits a file of <paramref name="length"/> bytes; null if it does not.</summary>
+    private static (int W, int H, float NaturalW, float NaturalH)? ReadHeader(ReadOnlySpan<byte> header, long length)
+    {
+        if (!header[..4].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version) return null;
+        int w = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        int h = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        float naturalW = BinaryPrimitives.ReadSingleLittleEndian(header[16..]);
+        float naturalH = BinaryPrimitives.ReadSingleLittleEndian(header[20..]);
+        if (w is < 1 or > ImageDecoder.MaxSide || h is < 1 or > ImageDecoder.MaxSide) return null;
+        if (!(naturalW > 0) || !(naturalH > 0) || float.IsInfinity(naturalW) || float.IsInfinity(naturalH)) return null;
+        if (length != HeaderBytes + (long)w * h * 4 + HashBytes) return null;
+        return (w, h, naturalW, naturalH);
     }
 
     private static DecodedImage? TryRead(string path, string name, byte[] svg)
@@ -66,14 +119,8 @@ public sealed class RasterCache(string folder)
             if (length < HeaderBytes + HashBytes) return null;
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
-            if (!header[..4].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version) return null;
-            int w = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
-            int h = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-            float naturalW = BinaryPrimitives.ReadSingleLittleEndian(header[16..]);
-            float naturalH = BinaryPrimitives.ReadSingleLittleEndian(header[20..]);
-            if (w is < 1 or > ImageDecoder.MaxSide || h is < 1 or > ImageDecoder.MaxSide) return null;
-            if (!(naturalW > 0) || !(naturalH > 0) || float.IsInfinity(naturalW) || float.IsInfinity(naturalH)) return null;
-            if (length != HeaderBytes + (long)w * h * 4 + HashBytes) return null;
+            if (ReadHeader(header, length) is not { } sizes) return null;
+            var (w, h, naturalW, naturalH) = sizes;
             var pixels = new NativePixels(w * h * 4);
             try
             {

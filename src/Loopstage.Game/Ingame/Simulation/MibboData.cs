@@ -25,6 +25,9 @@ public class MibboData
         _horror = horror;
     }
 
+    /// <summary>The look and sound of horror mode, whichever mode the stage is in.</summary>
+    public MibboState HorrorState => _horror;
+
     /// <summary>The look and sound of the mode the stage is in now; evaluated at each use.</summary>
     public MibboState CurrentMibboState => GameManager.Instance.isHorrorMode ? _horror : _default;
 

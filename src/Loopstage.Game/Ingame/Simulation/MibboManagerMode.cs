@@ -1,6 +1,7 @@
 using Loopstage.Engine.Core;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
+using Loopstage.Game.ScriptableObj;
 
 namespace Loopstage.Game.Ingame.Simulation;
 
@@ -12,6 +13,7 @@ public sealed partial class MibboManager
 
     public void StartHorror()
     {
+        if (stageData is not null) StageArt.WakeHorror(Runtime, stageData);
         GameManager.Instance.isHorrorMode = true;
         if (stageData is { background.Length: > 1 } && _backGround is not null) _backGround.Sprite = stageData.background[1];
         OnStartHorror.Raise();
@@ -29,6 +31,7 @@ public sealed partial class MibboManager
         AllAvatarSetDefault();
         bool old = GameManager.Instance.isHorrorMode;
         Log.Info("Change Mode ({0}) to ({1})", old ? "True" : "False", !old ? "True" : "False");
+        if (!old && stageData is not null) StageArt.WakeHorror(Runtime, stageData);
         GameManager.Instance.isHorrorMode = !old;
         OnStopHorror.Raise();
         if (!old) OnStartHorror.Raise();

@@ -4,6 +4,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
+using Loopstage.Game.ScriptableObj;
 
 namespace Loopstage.Game.Ingame.UI;
 
@@ -30,8 +31,15 @@ public class GalleryPanel : Component
     protected override void OnEnable()
     {
         if (sprites.Length == 0 || image is null) return;
+        // The pictures load without pixels and get them while the panel is open.
+        StageArt.Wake(Runtime, sprites, "the gallery");
         image.Sprite = sprites[imageIdx];
         StartRoutine(CoSizeNextFrame());
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var sprite in sprites) Runtime.Ui.Sprites.Sleep(sprite);
     }
 
     private IEnumerator CoSizeNextFrame()
