@@ -62,7 +62,7 @@ public static class BusyStageBench
         foreach (var row in rows)
         {
             double m = Measure.Median(row.Peaks);
-            Console.WriteLine($"  {row.Label,-46} {m,7:0} MB  (range {row.Peaks.Min():0}-{row.Peaks.Max():0})  {m - bare,5:0} MB beyond the bare window");
+            Console.WriteLine($"  {row.Label,-46} {m,7:0} MiB ({m * 1.048576,4:0} MB)  (range {row.Peaks.Min():0}-{row.Peaks.Max():0})  {m - bare,5:0} MiB beyond the bare window");
         }
         Directory.Delete(work, recursive: true);
     }

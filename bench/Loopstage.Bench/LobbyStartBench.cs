@@ -71,12 +71,12 @@ public static class LobbyStartBench
         {
             double m = Measure.Median(row.Times);
             string native = nativeBareTime is { } n ? $"  {m / n:0.00}x the native bare window" : "";
-            Console.WriteLine($"  {row.Label,-44} {Measure.Format(m),10}  {m / b:0.00}x the bare window{native}  peak {row.Peak[0] / 1024} MB");
+            Console.WriteLine($"  {row.Label,-44} {Measure.Format(m),10}  {m / b:0.00}x the bare window{native}  peak {row.Peak[0] / 1024} MiB");
         }
         Directory.Delete(warm, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         var (tl, ml) = Child("dotnet", $"{game} --frames 150 --windowed --data-dir {data}");
-        Console.WriteLine($"  game at the lobby after 150 frames: peak {ml / 1024} MB ({Measure.Format(tl)} wall)");
+        Console.WriteLine($"  game at the lobby after 150 frames: peak {ml / 1024} MiB ({Measure.Format(tl)} wall)");
         Directory.Delete(data, recursive: true);
     }
 
