@@ -55,7 +55,7 @@ public sealed partial class SpriteLibrary
     /// <summary>
     /// Gives dormant sprites their pixels at the window's scale (side by side on workers while this
     /// thread waits, then into the atlas); others are left as they are. Returns what went wrong
-    /// with any that stay dormant (drawn as a flat tint), an empty list when all woke.
+    /// with any that stay dormant (they draw nothing), an empty list when all woke.
     /// </summary>
     public IReadOnlyList<string> Wake(IEnumerable<Sprite> sprites)
     {
