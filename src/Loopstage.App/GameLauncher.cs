@@ -101,6 +101,11 @@ public static class GameLauncher
             runtime.UnloadAll();
             WindowPlacement.Save(backend, prefs);
             runtime.SaveStoreIfChanged();
+            if (prefs.SaveFailing)
+            {
+                log.Error("The last save at exit failed too: what changed since the last save that worked is not on disk.");
+                Stderr.Say($"could not save to {prefs.FilePath}: what changed since the last save that worked is lost (see {LogFileName}).");
+            }
             log.Info("Loopstage stopped after {0} frames.", frames);
             log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);
             if (launchFailure is null) return 0;

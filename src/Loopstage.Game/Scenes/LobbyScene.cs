@@ -68,7 +68,7 @@ public static class LobbyScene
         loading.Owner.SetAsLastSibling();
         var story = LobbyPanels.Story(canvas, changer);
         var tap = LobbyPanels.TapToStart(canvas);
-        Tools.SaveNotice.Build(canvas);
+        Tools.SaveNotice.Build(scene);
 
         lobby.stageLoadCovered = () => runtime.Log.Info("Lobby pictures let go under the loading panel: {0}", LobbyPictureCover.Cover(runtime, loading.Owner, story.Owner));
         lobby.stageLoadAbandoned = () => LobbyPictureCover.Uncover(runtime);
