@@ -76,6 +76,17 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("javascript:alert(1)", "the scheme 'javascript:' is not allowed")]
+    [InlineData("data:text/plain,hello", "the scheme 'data:' is not allowed")]
+    [InlineData("file:///etc/passwd", "the scheme 'file:' is not allowed")]
+    [InlineData("FILE:///etc/passwd", "the scheme 'file:' is not allowed")]
+    [InlineData("/etc/passwd", "it is not an absolute address")]
+    public void A_refused_address_says_why_naming_a_scheme_that_is_not_allowed(string address, string why)
+    {
+        Assert.Equal(why, AddressRule.Refusal(address)?[..why.Length]);
+    }
+
+    [Theory]
     // file, the value read wrong, setting that falls back
     [InlineData("""{ "showAppOpenCard": "yes", "recordAnalytics": false }""", "showAppOpenCard")]
     [InlineData("""{ "showAppOpenCard": false, "recordAnalytics": 0 }""", "recordAnalytics")]
