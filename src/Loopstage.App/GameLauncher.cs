@@ -97,7 +97,7 @@ public static class GameLauncher
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
         window?.WindowReady();
-        WindowPlacement.Restore(backend, prefs);
+        WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
         var host = new FrameLoopHost(runtime, backend);
         try
