@@ -55,19 +55,20 @@ public sealed class StartupFaultTests : IDisposable
         { ["--data-dir", "\t"], "--data-dir needs a folder name; it is blank." },
         // A response file would read this file's lines as options.
         { ["@/etc/passwd"], "Unrecognized command or argument '@/etc/passwd'" },
-        { ["--frames", "5", "@/etc/hostname"], "'@/etc/hostname'" },
+        { ["--seed", "5", "@/etc/hostname"], "'@/etc/hostname'" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedValues))]
     public void A_blank_data_folder_or_a_response_file_is_a_usage_error_and_reads_nothing(string[] args, string message)
     {
-        var run = AppProcess.Run([.. args, "--headless"], Timeout);
+        // Where the default data folder is for this run: a blank --data-dir that got through would write there, not in the player's own.
+        var run = AppProcess.Run([.. args, "--headless", "--frames", "5"], Timeout, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _data });
 
         Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Contains(message, run.StdErr);
         Assert.DoesNotContain("root:", run.StdErr);
-        Assert.DoesNotContain("Loopstage stopped", run.StdOut + run.StdErr);
+        Assert.False(Directory.Exists(_data));
     }
 
     [Theory]
