@@ -79,7 +79,7 @@ public sealed partial class PreferenceStore
         if (main.WasRepaired && !unnamedLost)
         {
             files.LogSkipped(path, main);
-            log.Warning("Preferences file {0} was repaired: every value that reads was kept, {1} skipped; the original is kept as {2}.",
+            log.Warning("Preferences file {0} was repaired: every value that reads was kept ({1} entries skipped or repaired); the original is kept as {2}.",
                 path, main.Skipped.Count, files.CopyAside(path));
             if (copy is null) files.WriteBackup(PrefsFile.Serialize(main.Document!));
             return new PreferenceStore(path, main.Document!, log) { IsDirty = true, Recovery = StoreRecovery.Repaired };

@@ -108,9 +108,9 @@ internal sealed class PrefsFileSet(string path, string backup, string stamp, Deb
     public void LogSkipped(string file, PrefsReadResult result)
     {
         foreach (var line in result.Skipped.Take(MaxSkippedLines))
-            log.Warning("Preferences file {0}: skipped {1}.", file, line);
+            log.Warning("Preferences file {0}: {1}.", file, line);
         if (result.Skipped.Count > MaxSkippedLines)
-            log.Warning("Preferences file {0}: {1} more entries skipped.", file, result.Skipped.Count - MaxSkippedLines);
+            log.Warning("Preferences file {0}: {1} more entries skipped or repaired.", file, result.Skipped.Count - MaxSkippedLines);
     }
 
     private string Aside(string file, Action<string, string> move)

@@ -46,13 +46,13 @@ internal static class PrefsReader
         try
         {
             json = SavedJson.Parse(trimmed.Data, out long rest);
-            if (rest > 0) r.Skipped.Add($"{rest} bytes after the end of the data");
+            if (rest > 0) r.Skipped.Add($"{rest} bytes after the end of the data were skipped");
         }
         catch (JsonException ex)
         {
             return PrefsReadResult.Damaged(ex.Message);
         }
-        if (trimmed.NulPadded) r.Skipped.Add($"{trimmed.Padding} bytes of NUL padding after the data");
+        if (trimmed.NulPadded) r.Skipped.Add($"{trimmed.Padding} bytes of NUL padding after the data were skipped");
 
         using (json)
         {
@@ -69,7 +69,7 @@ internal static class PrefsReader
         if (!SavedJson.TryName(section, out string name))
         {
             r.Unnamed++;
-            r.Skipped.Add("a section whose name is not valid text");
+            r.Skipped.Add("a section whose name is not valid text was skipped");
             return;
         }
         string? known = Sections.FirstOrDefault(s => s.Equals(name, StringComparison.OrdinalIgnoreCase));
@@ -85,7 +85,7 @@ internal static class PrefsReader
         {
             case "ints": ReadEntries(section.Value, known, r.Doc.Ints, TryInt, "a 32-bit whole number", r); break;
             case "floats": ReadEntries(section.Value, known, r.Doc.Floats, TryFloat, "a number", r); break;
-            default: ReadEntries(section.Value, known, r.Doc.Strings, SavedJson.TryText, "valid text", r); break;
+            default: ReadEntries(section.Value, known, r.Doc.Strings, SavedJson.TryText, "text", r); break;
         }
     }
 
@@ -93,7 +93,7 @@ internal static class PrefsReader
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
-            r.Skipped.Add($"section \"{name}\": {SavedJson.Describe(section)} instead of an object");
+            r.Skipped.Add($"section \"{name}\" holds {SavedJson.Describe(section)} instead of an object; skipped");
             return;
         }
         foreach (var entry in section.EnumerateObject())
@@ -101,12 +101,15 @@ internal static class PrefsReader
             if (!SavedJson.TryName(entry, out string key))
             {
                 r.Unnamed++;
-                r.Skipped.Add($"{name}: an entry whose name is not valid text");
+                r.Skipped.Add($"{name}: an entry whose name is not valid text was skipped");
                 continue;
             }
             if (!parse(entry.Value, out T value))
             {
-                r.Skipped.Add($"{name}/{SavedJson.Shorten(key)}: {SavedJson.Describe(entry.Value)} is not {kind}");
+                string what = SavedJson.Describe(entry.Value);
+                r.Skipped.Add(entry.Value.ValueKind == JsonValueKind.String && !SavedJson.TryText(entry.Value, out _)
+                    ? $"{name}/{SavedJson.Shorten(key)}: {what}; skipped"
+                    : $"{name}/{SavedJson.Shorten(key)}: {what} is not {kind}; skipped");
                 continue;
             }
             if (into.TryGetValue(key, out var earlier))
@@ -125,7 +128,7 @@ internal static class PrefsReader
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
         {
-            r.Skipped.Add($"section \"{SavedJson.Shorten(name)}\": it cannot be kept ({ex.Message})");
+            r.Skipped.Add($"section \"{SavedJson.Shorten(name)}\" cannot be kept ({ex.Message}); skipped");
             return;
         }
         r.Doc.Kept ??= new Dictionary<string, JsonElement>(StringComparer.Ordinal);

@@ -91,7 +91,7 @@ public static class SavedJson
             case JsonValueKind.Object: return "an object";
             case JsonValueKind.True: return "true";
             case JsonValueKind.False: return "false";
-            case JsonValueKind.String when !TryText(value, out _): return "text that is not valid UTF-8";
+            case JsonValueKind.String when !TryText(value, out _): return "text that is not valid UTF-8 or holds a lone surrogate";
             default: return Shorten(value.GetRawText());
         }
     }
