@@ -1,20 +1,17 @@
 using System.Collections;
-using System.Numerics;
-using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
 
 namespace Loopstage.Game.Tools;
 
 /// <summary>
 /// Tells the player what happened to the saved state: once per run that it was repaired or
 /// replaced when the game opened it, and once each time saves begin to fail (a read-only folder,
-/// a full disk) that the game keeps the state and tries again. A short message at the top of the
+/// a full disk) that the game keeps the state and tries again. A short message at the bottom of the
 /// screen that fades after a few seconds. Kept across scene loads above every scene, so a failure
 /// in a stage is told in the stage; a later copy removes its own object.
 /// </summary>
@@ -34,23 +31,6 @@ public sealed class SaveNotice : Component
     private Routine? _fade;
 
     private KeptSingle<SaveNotice> Slot => GameSession.Of(Runtime).Single<SaveNotice>();
-
-    /// <summary>Builds the notice in its own canvas: a dark strip with one line of text, hidden until needed.</summary>
-    public static SaveNotice Build(Scene scene)
-    {
-        var root = scene.Create("SaveNotice");
-        root.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
-        var notice = root.AddComponent<SaveNotice>();
-        var shown = PanelWidgets.Child(root, "Strip", new Vector2(1400, 110), new Vector2(0, 90), new Vector2(0.5f, 0f));
-        shown.AddComponent<Image>().Color = new Color(0.08f, 0.05f, 0.14f, 0.88f);
-        notice.group = shown.AddComponent<CanvasGroup>();
-        notice.group.BlocksRaycasts = false;
-        notice.label = PanelWidgets.Label(shown, "Text", "", 40, PanelWidgets.HeaderText, new Vector2(1340, 100), Vector2.Zero);
-        notice.label.Owner.AddComponent<LocalizedText>();
-        notice.strip = shown;
-        shown.SetActive(false);
-        return notice;
-    }
 
     protected override void Awake() => Slot.Claim(this);
 
