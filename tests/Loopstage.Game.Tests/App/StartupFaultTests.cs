@@ -76,6 +76,7 @@ public sealed class StartupFaultTests : IDisposable
     [InlineData("folder", "is a folder")]
     [InlineData("fifo", "is not a regular file")]
     [InlineData("/dev/tty", "cannot be read")]
+    [InlineData("/dev/zero", "is not a regular file")]
     public void An_input_script_that_is_not_a_readable_file_is_refused_at_once_with_exit_code_2(string kind, string message)
     {
         Directory.CreateDirectory(_data);
