@@ -50,7 +50,9 @@ public sealed partial class MibboAvatar
         PlayAtPicturePosition(state);
         _animationCuttingLogicFlag = false;
         _animationTimer = 0f;
-        if (_mibboData?.CurrentMibboState.audioClip is { } sound && _audioSource is not null)
+        // A character's sound is scheduled on the beat clock (MibboAvatarSound.cs); only the free-slot
+        // character, if its content gives it a sound, plays it with its idle animation.
+        if (IsDefaultMibbo && _mibboData?.CurrentMibboState.audioClip is { } sound && _audioSource is not null)
         {
             _audioSource.Clip = sound;
             _audioSource.Time = p * MusicSpeed;
