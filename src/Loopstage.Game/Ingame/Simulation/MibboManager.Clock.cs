@@ -30,8 +30,8 @@ public sealed partial class MibboManager
     /// <summary>Sample the next loop starts on.</summary>
     public long NextLoopStartSample => _grid.StartOf(_loopIndex + 1);
 
-    /// <summary>Output samples of a phrase (two loops): a fraction at most tempos.</summary>
-    public double PhraseSamples => 2 * _grid.LoopSamples;
+    /// <summary>Output samples of a phrase (two loops) at the stage's tempo and speed: a fraction at most tempos.</summary>
+    public double PhraseSamples => 2 * BeatGrid.Of(0, BEATS_PER_LOOP, _bpm, GameSpeedManager.speed).LoopSamples;
 
     /// <summary>
     /// The sample the phrase (two loops) holding output <paramref name="sample"/> started on: loop 0
