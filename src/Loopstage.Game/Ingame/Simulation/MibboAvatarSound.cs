@@ -35,9 +35,10 @@ public sealed partial class MibboAvatar
         long next = conductor.NextLoopStartSample;
         if (atOnce && earliest < next)
         {
-            // Unmuted inside the loop it was already filled in: on again at once, where the phrase stands.
-            ScheduleSound(earliest, fadeIn: true);
+            // Unmuted inside the loop it was already filled in: on again at once, where the phrase
+            // stands, and at the head of the phrase if that comes next (already announced to the others).
             if (conductor.CicleCount % 2 == 0) ScheduleSound(next, fadeIn: false);
+            ScheduleSound(earliest, fadeIn: true);
             return;
         }
         // Too close to the next start to reach it: the start after it, when it is announced.
