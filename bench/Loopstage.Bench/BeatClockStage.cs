@@ -6,6 +6,7 @@ using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
+using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
 using Loopstage.Game.ScriptableObj;
