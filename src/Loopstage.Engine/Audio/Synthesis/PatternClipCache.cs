@@ -9,7 +9,9 @@ namespace Loopstage.Engine.Audio.Synthesis;
 /// entry's name is a hash of the pattern text, the synthesizer's <see cref="PatternSynthesizer.Version"/>
 /// and the rate, so a changed pattern or synthesizer never finds an old entry. Each file is a 16-bit
 /// WAV followed by a checksum chunk over everything before it; an entry whose checksum, header or
-/// length does not match is rendered again and replaced, never used. Safe on several worker threads.
+/// length does not match is rendered again and replaced, never used. A loaded entry plays from a
+/// private copy (see <see cref="PrivateCopy"/>), so changing the folder's files never reaches a
+/// voice. Safe on several worker threads.
 /// </summary>
 public sealed class PatternClipCache(string folder, int sampleRate = PatternSynthesizer.DefaultSampleRate)
 {
@@ -73,16 +75,22 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             int bits = BinaryPrimitives.ReadUInt16LittleEndian(header[34..]);
             long dataBytes = BinaryPrimitives.ReadUInt32LittleEndian(header[40..]);
             if (bits != 16 || channels is < 1 or > 2 || rate < 1000 || dataBytes == 0 || dataBytes > int.MaxValue || 44 + dataBytes + TrailerBytes != length || dataBytes % (2 * channels) != 0) return false;
-            HashChunks(file, sha, dataBytes);
+            // The samples are mapped from a private copy written as they are checked, where the
+            // system allows it: a cache file shortened in place by someone else while a voice reads
+            // its mapping would end the process, and a copy nobody else can open cannot be.
+            using var copy = BitConverter.IsLittleEndian ? PrivateCopy.Create(System.IO.Path.GetDirectoryName(path)!) : null;
+            bool copied = HashChunks(file, sha, dataBytes, copy);
             Span<byte> trailer = stackalloc byte[TrailerBytes];
             file.ReadExactly(trailer);
             if (!trailer[..4].SequenceEqual(ChunkId) || BinaryPrimitives.ReadInt32LittleEndian(trailer[4..]) != 32) return false;
             Span<byte> hash = stackalloc byte[32];
             sha.GetHashAndReset(hash);
             if (!hash.SequenceEqual(trailer[8..])) return false;
-            clip = BitConverter.IsLittleEndian
-                ? new AudioClip(name, MappedPcm16.Map(file, 44, (int)(dataBytes / 2)), channels, rate)
-                : new AudioClip(name, ReadSwapped(file, dataBytes), channels, rate);
+            int count = (int)(dataBytes / 2);
+            if (!BitConverter.IsLittleEndian) clip = new AudioClip(name, ReadSwapped(file, dataBytes), channels, rate);
+            else if (copied) clip = new AudioClip(name, MappedPcm16.Map(copy!, 0, count), channels, rate);
+            else if (PrivateCopy.SharedMappingIsSafe) clip = new AudioClip(name, MappedPcm16.Map(file, 44, count), channels, rate);
+            else clip = new AudioClip(name, ReadSamples(file, dataBytes), channels, rate);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EndOfStreamException)
@@ -91,7 +99,12 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         }
     }
 
-    private static void HashChunks(FileStream file, IncrementalHash sha, long bytes)
+    /// <summary>
+    /// Hashes the samples as they stream by and, when there is a copy, writes them to it, so the
+    /// copy holds exactly the bytes checked. False when there is no complete copy (none was made,
+    /// or the disk filled up while it was written).
+    /// </summary>
+    private static bool HashChunks(FileStream file, IncrementalHash sha, long bytes, FileStream? copy)
     {
         byte[] chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
@@ -101,13 +114,24 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
                 int n = (int)Math.Min(left, chunk.Length);
                 file.ReadExactly(chunk, 0, n);
                 sha.AppendData(chunk, 0, n);
+                if (copy is not null && !PrivateCopy.TryWrite(copy, chunk.AsSpan(0, n))) copy = null;
                 left -= n;
             }
+            return copy is not null && PrivateCopy.TryWrite(copy, default);
         }
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
         }
+    }
+
+    /// <summary>Where no private copy can be made (a full or read-only disk), the samples are read into memory instead.</summary>
+    private static short[] ReadSamples(FileStream file, long dataBytes)
+    {
+        file.Position = 44;
+        var samples = new short[dataBytes / 2];
+        file.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+        return samples;
     }
 
     /// <summary>A big-endian machine reads the little-endian samples into an array instead of mapping them.</summary>

@@ -70,7 +70,7 @@ public static class LobbyScene
         loading.Owner.SetAsLastSibling();
         var story = LobbyPanelViews.Story(canvas, changer);
         var tap = LobbyPanelViews.TapToStart(canvas);
-        SaveNoticeViews.Build(canvas);
+        SaveNoticeViews.Build(scene);
 
         lobby.stageLoadCovered = () => runtime.Log.Info("Lobby pictures let go under the loading panel: {0}", LobbyPictureCover.Cover(runtime, loading.Owner, story.Owner));
         lobby.stageLoadAbandoned = () => LobbyPictureCover.Uncover(runtime);
