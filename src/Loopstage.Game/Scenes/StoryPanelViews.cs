@@ -94,9 +94,13 @@ public static class StoryPanelViews
         // Names are short; the limit keeps a pasted novel out of the log.
         var field = fieldObject.AddComponent(new InputField { TextComponent = typed, Placeholder = hint.Owner.GetComponent<TextLabel>(), CharacterLimit = 24 });
         var submit = Pill(input, "Submit", "Submit", new Vector2(280, 110), new Vector2(340, 30), new Color(0.36f, 0.77f, 0.42f));
+        // Beside the question's picture, above everything, so the answer box never hides it.
+        var answer = Picture(root, "AnswerSpeech", null, new Vector2(600, 200), new Vector2(640, -40), raycast: false);
+        answer.PreserveAspect = true;
+        var answerBinding = answer.Owner.AddComponent<LocalizedSprite>();
         var panel = root.AddComponent(new DoodleStoryPanel
         {
-            speechImage = speech, mainSpriteEvent = binding, retrySpeech = retry.Owner, background = tap.GetComponent<Image>(),
+            speechImage = speech, mainSpriteEvent = binding, retrySpeech = retry.Owner, answerSpriteEvent = answerBinding, background = tap.GetComponent<Image>(),
             backgroundSprite = new[] { 0, 1, 2 }.Select(i => UiArt.GetFile($"stories/doodle/background_{i}.svg")).ToArray(),
             quizSprite = new[] { "ena", "mai", "zaco", "max", "final" }.Select(n => UiArt.GetFile($"stories/doodle/quiz_{n}.svg")).ToArray(),
             progressText = progress, backgroundButton = tap, lockImage = lockImage, inputFieldObject = input, inputField = field,
