@@ -13,6 +13,6 @@ public static class GameScenes
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         AppOpenCardView.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
-        Ingame.UI.PanelBackKey.Install(runtime);
+        Ingame.UI.BackKey.Install(runtime);
     }
 }

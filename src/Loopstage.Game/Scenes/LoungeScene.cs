@@ -34,6 +34,7 @@ public static class LoungeScene
         LoungeSceneCoin.Build(hud);
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
         back.OnClick.AddListener(() => BackToLobby(scene.Runtime ?? Runtime.Current));
+        scene.Create("Back").AddComponent(new BackStep { back = () => { back.Press(); return true; } });
         LoungeSceneStories.Build(scene, canvas);
     }
 

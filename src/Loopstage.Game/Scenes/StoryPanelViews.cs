@@ -5,6 +5,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Lounge.Cinema;
 using Loopstage.Game.Tools;
@@ -36,6 +37,14 @@ public static class StoryPanelViews
         return player;
     }
 
+    // Escape closes a story panel as its close button does.
+    private static Button Closable(SceneObject root)
+    {
+        var close = CloseButton(root);
+        root.AddComponent<PanelBackClose>().closeButton = close;
+        return close;
+    }
+
     public static CinemaPanel BuildCinema(SceneObject canvas, SceneObject lockImage)
     {
         var root = Backdrop(canvas, "CinemaPanel");
@@ -48,7 +57,7 @@ public static class StoryPanelViews
         var panel = root.AddComponent(new CinemaPanel
         {
             speechImage = speech, spriteEvent = binding, backgroundButton = background, anim = anim, lockImage = lockImage,
-            goodByeSprite = UiArt.GetFile("stories/cinema/goodbye.svg"), panelButton = CloseButton(root),
+            goodByeSprite = UiArt.GetFile("stories/cinema/goodbye.svg"), panelButton = Closable(root),
         });
         ticketButton.OnClick.Add(panel.OnclickTicket);
         root.SetActive(false);
@@ -69,7 +78,7 @@ public static class StoryPanelViews
         {
             speechImage = speech, mainSpriteEvent = binding, purchaseSpeech = talk.Owner, purchaseStringEvent = talkText,
             backgroundButton = background, anim = anim, lockImage = lockImage, selectButton = select.Owner,
-            goodByeSprite = UiArt.GetFile("stories/bar/goodbye.svg"), panelButton = CloseButton(root),
+            goodByeSprite = UiArt.GetFile("stories/bar/goodbye.svg"), panelButton = Closable(root),
         });
         select.OnClick.Add(panel.OnclickSelectButton);
         root.SetActive(false);
@@ -104,7 +113,7 @@ public static class StoryPanelViews
             backgroundSprite = new[] { 0, 1, 2 }.Select(i => UiArt.GetFile($"stories/doodle/background_{i}.svg")).ToArray(),
             quizSprite = new[] { "ena", "mai", "zaco", "max", "final" }.Select(n => UiArt.GetFile($"stories/doodle/quiz_{n}.svg")).ToArray(),
             progressText = progress, backgroundButton = tap, lockImage = lockImage, inputFieldObject = input, inputField = field,
-            panelButton = CloseButton(root),
+            panelButton = Closable(root),
         });
         submit.OnClick.Add(panel.OnSubmitButtonClick);
         field.OnSubmit.Add(_ => panel.OnSubmitButtonClick());

@@ -61,6 +61,24 @@ public class MangaTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_reader_closes_on_its_close_button_at_any_page_back_to_the_comic_list(int pagesRead)
+    {
+        using var h = new StoryHarness().Load();
+        h.Tap("ComicShelf/CinemaComics");
+        h.Game.SetIsPurchaseManga(MangaData.Instance!.stageStoryTitles[0].title, 1);
+        h.Get<StageStoryManga>("ComicList").OnStoryButtonClicked(0);
+        for (int i = 0; i < pagesRead; i++) h.Tap("ComicReader/Page");
+        Assert.Equal(pagesRead, h.Get<MangaWindow>("ComicReader").storyIdx);
+
+        h.Tap("ComicReader/Close");
+        Assert.False(h.Find("ComicReader").ActiveSelf);
+        Assert.True(h.Find("ComicList").ActiveSelf);
+        Assert.True(h.Find("HUD/Coins").ActiveSelf);
+    }
+
     [Fact]
     public void A_comic_with_a_missing_page_logs_it_and_the_reader_goes_on_to_close()
     {
