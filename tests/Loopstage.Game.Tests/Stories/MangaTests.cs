@@ -62,6 +62,19 @@ public class MangaTests
     }
 
     [Theory]
+    [InlineData("en", 0, "Buy \u201CRainy Day Concert\u201D for 6 coins?")]
+    [InlineData("ko", 1, "8코인으로 'The Sleepy Drummer' 만화를 살까요?")]
+    public void The_offer_names_the_comic_and_its_price(string locale, int comic, string question)
+    {
+        using var h = new StoryHarness(coins: 20).Load();
+        h.Runtime.Localization.SetLocale(locale);
+        h.Tap("ComicShelf/CinemaComics");
+        h.Get<StageStoryManga>("ComicList").buttons[comic].button!.Press();
+        Assert.True(h.Find("ComicList/ComicOffer").ActiveSelf);
+        Assert.Equal(question, h.Get<TextLabel>("ComicList/ComicOffer/Frame/Question").Text);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     public void The_reader_closes_on_its_close_button_at_any_page_back_to_the_comic_list(int pagesRead)
