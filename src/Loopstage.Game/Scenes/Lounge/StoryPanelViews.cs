@@ -5,6 +5,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Lounge.Cinema;
 using Loopstage.Game.Tools;
@@ -37,6 +38,14 @@ public static class StoryPanelViews
         return player;
     }
 
+    // Escape closes a story panel as its close button does.
+    private static Button Closable(SceneObject root)
+    {
+        var close = CloseButton(root);
+        root.AddComponent<PanelBackClose>().closeButton = close;
+        return close;
+    }
+
     public static CinemaPanel BuildCinema(SceneObject canvas, SceneObject lockImage)
     {
         var root = Backdrop(canvas, "CinemaPanel");
@@ -49,7 +58,7 @@ public static class StoryPanelViews
         var panel = root.AddComponent(new CinemaPanel
         {
             speechImage = speech, spriteEvent = binding, backgroundButton = background, anim = anim, lockImage = lockImage,
-            goodByeSprite = UiArt.GetFile(root, "stories/cinema/goodbye.svg"), panelButton = CloseButton(root),
+            goodByeSprite = UiArt.GetFile(root, "stories/cinema/goodbye.svg"), panelButton = Closable(root),
         });
         ticketButton.OnClick.Add(panel.OnclickTicket);
         root.SetActive(false);
@@ -70,7 +79,7 @@ public static class StoryPanelViews
         {
             speechImage = speech, mainSpriteEvent = binding, purchaseSpeech = talk.Owner, purchaseStringEvent = talkText,
             backgroundButton = background, anim = anim, lockImage = lockImage, selectButton = select.Owner,
-            goodByeSprite = UiArt.GetFile(root, "stories/bar/goodbye.svg"), panelButton = CloseButton(root),
+            goodByeSprite = UiArt.GetFile(root, "stories/bar/goodbye.svg"), panelButton = Closable(root),
         });
         select.OnClick.Add(panel.OnclickSelectButton);
         root.SetActive(false);
@@ -95,13 +104,17 @@ public static class StoryPanelViews
         // Names are short; the limit keeps a pasted novel out of the log.
         var field = fieldObject.AddComponent(new InputField { TextComponent = typed, Placeholder = hint.Owner.GetComponent<TextLabel>(), CharacterLimit = 24 });
         var submit = Pill(input, "Submit", "Submit", new Vector2(280, 110), new Vector2(340, 30), new Color(0.36f, 0.77f, 0.42f));
+        // Beside the question's picture, above everything, so the answer box never hides it.
+        var answer = Picture(root, "AnswerSpeech", null, new Vector2(600, 200), new Vector2(640, -40), raycast: false);
+        answer.PreserveAspect = true;
+        var answerBinding = answer.Owner.AddComponent<LocalizedSprite>();
         var panel = root.AddComponent(new DoodleStoryPanel
         {
-            speechImage = speech, mainSpriteEvent = binding, retrySpeech = retry.Owner, background = tap.GetComponent<Image>(),
+            speechImage = speech, mainSpriteEvent = binding, retrySpeech = retry.Owner, answerSpriteEvent = answerBinding, background = tap.GetComponent<Image>(),
             backgroundSprite = new[] { 0, 1, 2 }.Select(i => UiArt.GetFile(root, $"stories/doodle/background_{i}.svg")).ToArray(),
             quizSprite = new[] { "ena", "mai", "zaco", "max", "final" }.Select(n => UiArt.GetFile(root, $"stories/doodle/quiz_{n}.svg")).ToArray(),
             progressText = progress, backgroundButton = tap, lockImage = lockImage, inputFieldObject = input, inputField = field,
-            panelButton = CloseButton(root),
+            panelButton = Closable(root),
         });
         submit.OnClick.Add(panel.OnSubmitButtonClick);
         field.OnSubmit.Add(_ => panel.OnSubmitButtonClick());
