@@ -41,10 +41,10 @@ public sealed class AssetSource
     }
 
     /// <summary>Reads another content file a format refers to; the same path rules apply.</summary>
-    public byte[] ReadRelated(string reference)
+    public byte[] ReadRelated(string reference, long maxBytes = ContentLimits.RecordBytes)
     {
-        if (!ContentPath.TryNormalize(reference, out var normalized, out var problem))
-            throw new ContentException(Path, "", problem);
-        return File.ReadAllBytes(_files.FullPath(_files.Resolve(normalized, Path)));
+        if (!ContentPath.TryCheck(reference, out var normalized, out ContentProblem? problem))
+            throw new ContentException(Path, "", problem!);
+        return _files.ReadAll(_files.Resolve(normalized, Path), maxBytes);
     }
 }

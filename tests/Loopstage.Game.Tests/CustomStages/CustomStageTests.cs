@@ -91,7 +91,7 @@ public sealed class CustomStageTests : IDisposable
         // name, file, find, replace, the error's telling part
         { "outside", "stage.json", "\"art/background.svg\"", "\"../../run/prefs.json\"", "contains \"..\"" },
         { "absolute", "stage.json", "\"art/background.svg\"", "\"/etc/hostname\"", "is an absolute path" },
-        { "missing", "stage.json", "\"art/background.svg\"", "\"art/nowhere.svg\"", "'custom/missing/art/nowhere.svg' does not exist" },
+        { "missing", "stage.json", "\"art/background.svg\"", "\"art/nowhere.svg\"", "stage.json: field 'background.normal': 'art/nowhere.svg' does not exist" },
         { "malformed", "stage.json", "\"tempo\": 120", "\"tempo\": \"fast\"", "field 'tempo'" },
         { "unknown-field", "stage.json", "\"tempo\": 120", "\"tempo\": 120, \"script\": \"rm -rf\"", "script" },
         { "low-number", "stage.json", "StageSO_101", "StageSO_3", "a number from 100 up" },

@@ -19,6 +19,7 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
 
     public IReadOnlyList<string> Extensions { get; } = [".svg", ".png"];
     public Type AssetType => typeof(Sprite);
+    public long MaxBytes => ContentLimits.PictureBytes;
 
     public object Decode(AssetSource source)
     {
