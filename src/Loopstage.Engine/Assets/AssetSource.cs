@@ -41,6 +41,19 @@ public sealed class AssetSource
     }
 
     /// <summary>Reads another content file a format refers to; the same path rules apply.</summary>
+    /// <summary>
+    /// Reads a file named relative to this file's own folder, as pictures name their images; the
+    /// same path rules apply (no "..", nothing absolute, no links in a mounted folder).
+    /// </summary>
+    public byte[] ReadBeside(string reference, long maxBytes)
+    {
+        if (!ContentPath.TryCheck(reference, out var normalized, out ContentProblem? problem))
+            throw new ContentException(Path, "", problem!);
+        string own = _files.Shown(Path);
+        int slash = own.LastIndexOf('/');
+        return ReadRelated(slash < 0 ? normalized : own[..slash] + "/" + normalized, maxBytes);
+    }
+
     public byte[] ReadRelated(string reference, long maxBytes = ContentLimits.RecordBytes)
     {
         if (!ContentPath.TryCheck(reference, out var normalized, out ContentProblem? problem))

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing.Imaging;
@@ -14,29 +13,7 @@ public sealed class SvgSafetyTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    /// <summary>A PNG of one colour; <paramref name="claimW"/> and <paramref name="claimH"/> rewrite the size its header claims.</summary>
-    internal static byte[] Png(SKColor colour, int w = 8, int h = 8, int? claimW = null, int? claimH = null)
-    {
-        using var bitmap = new SKBitmap(w, h);
-        bitmap.Erase(colour);
-        byte[] png = bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray();
-        if (claimW is null) return png;
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), claimW.Value);
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), claimH!.Value);
-        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32(png.AsSpan(12, 17)));
-        return png;
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320 : crc >> 1;
-        }
-        return ~crc;
-    }
+    private static byte[] Png(SKColor colour, int w = 8, int h = 8, int? claimW = null, int? claimH = null) => TestPictures.Png(colour, w, h, claimW, claimH);
 
     private static string Svg(string body, string head = "") =>
         $"""{head}<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="40" height="40" viewBox="0 0 40 40">{body}</svg>""";

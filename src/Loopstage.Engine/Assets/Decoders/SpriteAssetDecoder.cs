@@ -33,14 +33,14 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
     }
 
     /// <summary>
-    /// An SVG whose images name files: those of its own folder (by the content path rules) are
+    /// An SVG whose images name files: those beside it or below (by the content path rules) are
     /// embedded, so the picture never reads a file later; every other reference out of it is
     /// dropped with a warning. Other SVGs come back as they are (the rasterizer bounds them).
     /// </summary>
     private static byte[] Embedded(AssetSource source)
     {
         if (!SvgSafety.NamesFiles(source.Bytes)) return source.Bytes;
-        var result = SvgSafety.Clean(source.Bytes, source.Name, reference => source.ReadRelated(reference, ContentLimits.PictureBytes));
+        var result = SvgSafety.Clean(source.Bytes, source.Name, reference => source.ReadBeside(reference, ContentLimits.PictureBytes));
         if (result.Dropped.Count > 0)
             Core.Log.Warning("Picture '{0}': {1} reference(s) out of its folder not followed: {2}", source.Path, result.Dropped.Count, string.Join(", ", result.Dropped.Take(5)));
         return result.Svg;
