@@ -40,7 +40,7 @@ public sealed record ContentProblem(string Kind, string Text, IReadOnlyList<stri
     public static ContentProblem OutOfRange(string value, string min, string max) => Make("OutOfRange", "{0} is outside {1}..{2}", Shorten(value), min, max);
     public static ContentProblem TooLong(int length, int max) => Make("TooLong", "is {0} characters long; at most {1} are allowed", length, max);
     public static ContentProblem UnknownField(string allowed) => Make("UnknownField", "unknown field; expected one of {0}", allowed);
-    public static ContentProblem TooFew(int min, int count) => Make("TooFew", "needs at least {0} entries, has {1}", min, count);
+    public static ContentProblem TooFew(int min, int count) => Make("TooFew", min == 1 ? "needs at least {0} entry, has {1}" : "needs at least {0} entries, has {1}", min, count);
     public static ContentProblem TooMany(int max, int count) => Make("TooMany", "has {1} entries; at most {0} are allowed", max, count);
     public static ContentProblem NoDecoder(string reference) => Make("NoDecoder", "no decoder reads files like '{0}'", reference);
     public static ContentProblem WrongAsset(string reference, string holds, string wanted) => Make("WrongAsset", "'{0}' holds a {1}, not a {2}", reference, holds, wanted);
