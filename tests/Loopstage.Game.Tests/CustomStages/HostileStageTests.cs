@@ -93,7 +93,7 @@ public sealed class HostileStageTests : IDisposable
         {
             "ko",
             [
-                "stage.json의 'tempo' 항목: 정수이어야 하는데 \"fast\"이에요",
+                "stage.json의 'tempo' 항목: 형식이 맞지 않아요. 필요한 것: 정수, 지금 값: \"fast\"",
                 "stage.json의 'script' 항목: 모르는 항목이에요",
                 "stage.json의 'background.normal' 항목: 'art/nowhere.svg' 파일이 없어요",
                 "thump/thump.json의 'normal.sound' 항목: 'thump/nothing.pattern' 파일이 없어요",
