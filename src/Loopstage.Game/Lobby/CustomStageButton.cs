@@ -54,7 +54,12 @@ public sealed class CustomStageButton : Component
         if (_relabel is not null) Runtime.Localization.Changed.Remove(_relabel);
     }
 
-    protected override void Update() => Check();
+    protected override void Update()
+    {
+        Check();
+        // A file refused only when it is decoded (a picture too deep, a sound too long) is found by the load: the row says so from then on.
+        if (IsChecked && _problems.Count == 0 && stage is not null && Runtime.Assets.FailureOf(stage.Label) is { } failure) Show([failure], log: false);
+    }
 
     /// <summary>Starts the check of the stage's files once the content index is ready; a row not yet shown can be checked too.</summary>
     public void Check()

@@ -40,6 +40,7 @@ public sealed class HostileStageTests : IDisposable
         // stage, what is done to its folder, the telling part of its error (null: it stays playable)
         { "dangling-readme", dir => File.CreateSymbolicLink(Path.Combine(dir, "readme.json"), Path.Combine(dir, "gone.json")), null },
         { "pipe-notes", dir => StageFolder.MakePipe(Path.Combine(dir, "notes.json")), null },
+        { "broken-name", StageFolder.MakeFileWithBrokenName, null },
         { "zero-json", dir => File.CreateSymbolicLink(Path.Combine(dir, "extra.json"), "/dev/zero"), null },
         { "zero-stage", dir => { File.Delete(Path.Combine(dir, "stage.json")); File.CreateSymbolicLink(Path.Combine(dir, "stage.json"), "/dev/zero"); }, "stage.json: it is reached through a link" },
         { "pipe-stage", dir => StageFolder.MakePipe(Path.Combine(dir, "stage.json")), "stage.json: the file is empty or is not a regular file" },
@@ -215,6 +216,10 @@ public sealed class HostileStageTests : IDisposable
         var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 content:"));
         Assert.True(line.Message.Contains(reason), line.Message);
         Assert.Equal([LobbyScene.Name], run.Test.Runtime.Scenes.Select(s => s.Name));
+        run.Test.Step(2);
+        var row = StageFolder.ButtonOf(run, name);
+        Assert.True(row.Error?.Contains(reason) == true && !row.button!.Interactable, row.Error);
+        Assert.DoesNotContain("custom/", row.label!.Text);
         AssertOwnStageLoads(run);
     }
 }

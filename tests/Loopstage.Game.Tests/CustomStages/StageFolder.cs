@@ -16,8 +16,13 @@ public sealed class StageFolder : IDisposable
 
     public void Dispose()
     {
+        // A name that is not UTF-8 cannot be named back through the runtime's paths: it goes by its bytes.
+        lock (_brokenNames)
+            foreach (var path in _brokenNames.Where(p => p.AsSpan().StartsWith(System.Text.Encoding.UTF8.GetBytes(Data)))) Unlink(path);
         try { Directory.Delete(Data, recursive: true); } catch (IOException) { }
     }
+
+    private static readonly List<byte[]> _brokenNames = new();
 
     /// <summary>The README's example copied in as <paramref name="name"/>, with one text replaced in one of its files.</summary>
     public string AddStage(string name, int number, string? file = null, string? find = null, string? replace = null)
@@ -70,6 +75,30 @@ public sealed class StageFolder : IDisposable
         File.Delete(path);
         Assert.Equal(0, MkFifo(path, 0b110_100_100));
     }
+
+    /// <summary>A JSON file in <paramref name="dir"/> whose name is not valid UTF-8, as a damaged disk or an archive from elsewhere leaves them.</summary>
+    public static void MakeFileWithBrokenName(string dir)
+    {
+        byte[] path = [.. System.Text.Encoding.UTF8.GetBytes(dir + "/notes-"), 0xFF, 0xFE, .. ".json\0"u8];
+        int fd = Open(path, 0x41 /* O_WRONLY | O_CREAT */, 0b110_100_100);
+        Assert.True(fd >= 0, "the file could not be made");
+        byte[] text = "{ \"label\": \"StageSO_777\" }"u8.ToArray();
+        Assert.Equal(text.Length, (int)Write(fd, text, text.Length));
+        Close(fd);
+        lock (_brokenNames) _brokenNames.Add(path);
+    }
+
+    [DllImport("libc", EntryPoint = "unlink")]
+    private static extern int Unlink(byte[] path);
+
+    [DllImport("libc", EntryPoint = "open")]
+    private static extern int Open(byte[] path, int flags, uint mode);
+
+    [DllImport("libc", EntryPoint = "write")]
+    private static extern nint Write(int fd, byte[] buffer, nint count);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
 
     [DllImport("libc", EntryPoint = "mkfifo")]
     private static extern int MkFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
