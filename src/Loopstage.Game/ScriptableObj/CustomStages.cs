@@ -25,6 +25,12 @@ public static partial class CustomStages
     /// <summary>Stage folders looked at, in name order; more are named in the log and left out.</summary>
     public const int MAX_STAGES = 200;
 
+    /// <summary>
+    /// Largest stage.json read. Every stage's file is read before the first frame, so this and
+    /// <see cref="MAX_STAGES"/> bound what the start waits for (a real one is a few hundred bytes).
+    /// </summary>
+    public const long STAGE_FILE_BYTES = 64 * 1024;
+
     [GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]
     private static partial Regex FolderName();
 
@@ -89,7 +95,7 @@ public static partial class CustomStages
             if (!file.Exists && file.LinkTarget is null && !Directory.Exists(file.FullName))
                 return Refused("", "", ContentProblem.Make("StageFileMissing", "it has no {0}", STAGE_FILE));
             if (file.LinkTarget is not null) return Refused(STAGE_FILE, "", ContentProblem.Link());
-            bytes = ContentFileReader.ReadAll(file.FullName, STAGE_FILE, ContentLimits.RecordBytes);
+            bytes = ContentFileReader.ReadAll(file.FullName, STAGE_FILE, STAGE_FILE_BYTES);
         }
         catch (ContentException ex)
         {

@@ -48,7 +48,7 @@ public sealed class HostileStageTests : IDisposable
         { "pipe-sound", dir => StageFolder.MakePipe(Path.Combine(dir, "thump", "loop.pattern")), "thump/thump.json: field 'normal.sound': the file is empty or is not a regular file" },
         { "nul-path", dir => StageFolder.Edit(dir, "stage.json", "\"art/background.svg\"", "\"art/back\\u0000ground.svg\""), "field 'background.normal': 'art/back\\u0000ground.svg' holds a control character" },
         { "long-list", dir => StageFolder.Edit(dir, "stage.json", "\"thump/thump.json\", \"plinky/plinky.json\"", List(300)), "stage.json: field 'characters': has 300 entries; at most 256 are allowed" },
-        { "million-list", dir => StageFolder.Edit(dir, "stage.json", "\"thump/thump.json\", \"plinky/plinky.json\"", List(1_000_000)), "bytes; at most 1048576 are read" },
+        { "million-list", dir => StageFolder.Edit(dir, "stage.json", "\"thump/thump.json\", \"plinky/plinky.json\"", List(1_000_000)), "bytes; at most 65536 are read for this kind of file" },
         { "long-name", dir => StageFolder.Edit(dir, "thump/thump.json", "\"Thump\"", "\"" + new string('m', 5000) + "\""), "thump/thump.json: field 'name': is 5000 characters long; at most 1024" },
     };
 
