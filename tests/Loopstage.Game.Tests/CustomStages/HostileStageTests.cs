@@ -3,7 +3,7 @@ using System.Text;
 using Loopstage.Engine.Assets;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.ScriptableObj;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lobby;
 using Loopstage.Game.Tests.Content;
 using Loopstage.TestSupport;
 
