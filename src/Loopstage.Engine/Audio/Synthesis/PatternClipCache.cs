@@ -15,12 +15,16 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
 {
     private static readonly byte[] ChunkId = "lsck"u8.ToArray();
     private const int TrailerBytes = 8 + 32;
-    private int _hits, _rendered, _rebuilt, _unwritable;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> _gates = new();
+    private int _hits, _rendered, _rebuilt, _unwritable, _warmed;
 
     public string Folder { get; } = folder;
 
     /// <summary>Loads served from the folder, rendered because absent, rendered because damaged, and entries that could not be written.</summary>
     public (int Hits, int Rendered, int Rebuilt, int Unwritable) Counts => (_hits, _rendered, _rebuilt, _unwritable);
+
+    /// <summary>Entries made ahead by <see cref="Warm"/>.</summary>
+    public int Warmed => _warmed;
 
     public static string Key(ReadOnlySpan<byte> patternText, int sampleRate)
     {
@@ -42,12 +46,42 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             Interlocked.Increment(ref _hits);
             return cached!;
         }
-        var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
-        var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
-        Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
-        // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
-        return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
+        // One render per entry: a load waits for the warm-up thread's render of the same loop.
+        lock (GateOf(path))
+        {
+            if (!existed && File.Exists(path) && TryRead(path, name, out var warmed))
+            {
+                Interlocked.Increment(ref _hits);
+                return warmed!;
+            }
+            var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
+            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
+            Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
+            // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
+            return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
+        }
     }
+
+    /// <summary>
+    /// Renders and stores a pattern's entry if the folder has none, holding no clip afterwards: the
+    /// warm-up of loops before a stage asks for them. False when the entry was already there. An
+    /// entry that is present but damaged is left to <see cref="Load"/>, which checks it.
+    /// </summary>
+    public bool Warm(string fileName, ReadOnlySpan<byte> patternText)
+    {
+        string path = PathOf(Key(patternText, sampleRate));
+        if (File.Exists(path)) return false;
+        lock (GateOf(path))
+        {
+            if (File.Exists(path)) return false;
+            var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
+            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact();
+            Interlocked.Increment(ref _warmed);
+            return Store(path, clip);
+        }
+    }
+
+    private object GateOf(string path) => _gates.GetOrAdd(path, _ => new object());
 
     /// <summary>
     /// Checks an entry and maps its samples: the file is hashed in small chunks as it streams by,
