@@ -9,6 +9,7 @@ using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 
 namespace Loopstage.Bench;
 
