@@ -156,24 +156,36 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
 
     private bool Store(string path, AudioClip clip)
     {
+        // Written aside and moved into place, so a reader never sees half a file.
+        string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            byte[] wav = WavWriter.ToBytes(clip);
-            var file = new byte[wav.Length + TrailerBytes];
-            wav.CopyTo(file, 0);
-            ChunkId.CopyTo(file, wav.Length);
-            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(wav.Length + 4), 32);
-            SHA256.HashData(wav).CopyTo(file, wav.Length + 8);
-            // Written aside and moved into place, so a reader never sees half a file.
-            string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-            File.WriteAllBytes(temp, file);
+            // Streamed to the file and hashed back from it: no copy of the loop's bytes in memory.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 64 * 1024))
+            {
+                using (var wav = new WavWriter(file, clip.Channels, clip.SampleRate, ownsStream: false))
+                {
+                    if (clip.IsPcm16) wav.Write(clip.Pcm16);
+                    else wav.Write(clip.Samples);
+                }
+                long wavBytes = file.Position;
+                file.Position = 0;
+                using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                HashChunks(file, sha, wavBytes);
+                Span<byte> trailer = stackalloc byte[TrailerBytes];
+                ChunkId.CopyTo(trailer);
+                BinaryPrimitives.WriteInt32LittleEndian(trailer[4..], 32);
+                sha.GetHashAndReset(trailer[8..]);
+                file.Write(trailer);
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A read-only or full disk only costs the next load a render.
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             Interlocked.Increment(ref _unwritable);
             return false;
         }
