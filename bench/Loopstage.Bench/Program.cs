@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["animation"] = AnimationBench.Run,
     ["catalogue"] = CatalogueBench.Run,
     ["stageload"] = StageLoadBench.Run,
+    ["stagewarmup"] = StageLoadBench.RunWarmUp,
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,

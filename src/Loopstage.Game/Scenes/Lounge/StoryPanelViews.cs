@@ -15,7 +15,11 @@ using static Loopstage.Game.Scenes.Lounge.StoryWidgets;
 
 namespace Loopstage.Game.Scenes.Lounge;
 
-/// <summary>The three story panels: full-screen pictures with a speech picture over the lower third. All start hidden.</summary>
+/// <summary>
+/// The three story panels: full-screen pictures with a speech picture over the lower third. All
+/// start hidden, so their pictures load without pixels and are woken while a panel shows: entering
+/// the lounge rasterizes none of them.
+/// </summary>
 public static class StoryPanelViews
 {
     private static readonly Vector2 SpeechSize = new(1500, 400);
@@ -52,15 +56,16 @@ public static class StoryPanelViews
         var background = TapArea(root, "Background", "stories/cinema/background.svg");
         var (speech, binding) = Speech(root);
         var anim = Anim(root, "TicketAnim", "Ticket-Rise");
-        var ticket = Picture(anim.Owner, "Ticket", "stories/cinema/ticket.svg", new Vector2(400, 200), new Vector2(0, 520));
+        var ticket = Picture(anim.Owner, "Ticket", "stories/cinema/ticket.svg", new Vector2(400, 200), new Vector2(0, 520), shownLater: true);
         var ticketButton = ticket.Owner.AddComponent<Button>();
         Text(ticket.Owner, "Hint", "Ticket", 40, HeaderText, new Vector2(600, 60), new Vector2(0, 150));
         var panel = root.AddComponent(new CinemaPanel
         {
             speechImage = speech, spriteEvent = binding, backgroundButton = background, anim = anim, lockImage = lockImage,
-            goodByeSprite = UiArt.GetFile(root, "stories/cinema/goodbye.svg"), panelButton = Closable(root),
+            goodByeSprite = UiArt.GetFileShownLater(root, "stories/cinema/goodbye.svg"), panelButton = Closable(root),
         });
         ticketButton.OnClick.Add(panel.OnclickTicket);
+        root.AddComponent<WakeArtWhileShown>().alsoWake.Add(panel.goodByeSprite!);
         root.SetActive(false);
         return panel;
     }
@@ -70,18 +75,19 @@ public static class StoryPanelViews
         var root = Backdrop(canvas, "BarPanel");
         var background = TapArea(root, "Background", "stories/bar/background.svg");
         var (speech, binding) = Speech(root);
-        var talk = Picture(root, "Talk", "stories/bar/talk_bubble.svg", SpeechSize, SpeechAt, raycast: false);
+        var talk = Picture(root, "Talk", "stories/bar/talk_bubble.svg", SpeechSize, SpeechAt, raycast: false, shownLater: true);
         var talkText = Text(talk.Owner, "Line", "Talk_0", 52, Ink, new Vector2(1300, 240), new Vector2(0, -10), "BarTalk");
         var anim = Anim(root, "SaxAnim", "Bar-Sax");
-        Picture(anim.Owner, "Sax", "stories/bar/sax.svg", new Vector2(300, 340), new Vector2(0, -40), raycast: false);
+        Picture(anim.Owner, "Sax", "stories/bar/sax.svg", new Vector2(300, 340), new Vector2(0, -40), raycast: false, shownLater: true);
         var select = Pill(root, "Select", "Select", new Vector2(560, 130), new Vector2(480, 40), new Color(1f, 0.79f, 0.3f));
         var panel = root.AddComponent(new BarStoryPanel
         {
             speechImage = speech, mainSpriteEvent = binding, purchaseSpeech = talk.Owner, purchaseStringEvent = talkText,
             backgroundButton = background, anim = anim, lockImage = lockImage, selectButton = select.Owner,
-            goodByeSprite = UiArt.GetFile(root, "stories/bar/goodbye.svg"), panelButton = Closable(root),
+            goodByeSprite = UiArt.GetFileShownLater(root, "stories/bar/goodbye.svg"), panelButton = Closable(root),
         });
         select.OnClick.Add(panel.OnclickSelectButton);
+        root.AddComponent<WakeArtWhileShown>().alsoWake.Add(panel.goodByeSprite!);
         root.SetActive(false);
         return panel;
     }
@@ -91,7 +97,7 @@ public static class StoryPanelViews
         var root = Backdrop(canvas, "DoodlePanel");
         var tap = TapArea(root, "Background", "stories/doodle/background_0.svg");
         var (speech, binding) = Speech(root);
-        var retry = Picture(root, "Retry", "stories/doodle/retry_bubble.svg", SpeechSize, SpeechAt, raycast: false);
+        var retry = Picture(root, "Retry", "stories/doodle/retry_bubble.svg", SpeechSize, SpeechAt, raycast: false, shownLater: true);
         Text(retry.Owner, "Line", "Retry", 52, Ink, new Vector2(1300, 240), new Vector2(0, -10));
         var progress = Label(root, "Progress", "1/4", 64, Ink, new Vector2(240, 90), new Vector2(-520, -380));
         var input = Child(root, "Answer", new Vector2(1100, 300), new Vector2(0, 360));
@@ -111,13 +117,14 @@ public static class StoryPanelViews
         var panel = root.AddComponent(new DoodleStoryPanel
         {
             speechImage = speech, mainSpriteEvent = binding, retrySpeech = retry.Owner, answerSpriteEvent = answerBinding, background = tap.GetComponent<Image>(),
-            backgroundSprite = new[] { 0, 1, 2 }.Select(i => UiArt.GetFile(root, $"stories/doodle/background_{i}.svg")).ToArray(),
-            quizSprite = new[] { "ena", "mai", "zaco", "max", "final" }.Select(n => UiArt.GetFile(root, $"stories/doodle/quiz_{n}.svg")).ToArray(),
+            backgroundSprite = new[] { 0, 1, 2 }.Select(i => UiArt.GetFileShownLater(root, $"stories/doodle/background_{i}.svg")).ToArray(),
+            quizSprite = new[] { "ena", "mai", "zaco", "max", "final" }.Select(n => UiArt.GetFileShownLater(root, $"stories/doodle/quiz_{n}.svg")).ToArray(),
             progressText = progress, backgroundButton = tap, lockImage = lockImage, inputFieldObject = input, inputField = field,
             panelButton = Closable(root),
         });
         submit.OnClick.Add(panel.OnSubmitButtonClick);
         field.OnSubmit.Add(_ => panel.OnSubmitButtonClick());
+        root.AddComponent<WakeArtWhileShown>().alsoWake.AddRange([.. panel.backgroundSprite, .. panel.quizSprite]);
         root.SetActive(false);
         return panel;
     }
