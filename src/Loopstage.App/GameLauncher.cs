@@ -167,7 +167,8 @@ public static class GameLauncher
     private static void StartContent(Runtime runtime, AppOptions options)
     {
         var catalogue = runtime.Assets;
-        SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
+        var loops = SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
+        LoopWarmUp.StartAfterFirstFrame(runtime, loops, catalogue.ContentRoot, options);
         // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.

@@ -20,7 +20,7 @@ public sealed partial class Runtime
     /// <summary>
     /// Runs one frame, in this order, the same headless and in a window:
     /// <list type="number">
-    /// <item>the game clock advances by <paramref name="realDeltaSeconds"/>;</item>
+    /// <item>the game clock advances by <paramref name="realDeltaSeconds"/>, and the audio clock takes its reading for the frame;</item>
     /// <item>input is read (<see cref="UI.UiSystem.ReadInput"/>: the platform's input, scripted input, layout,
     /// pointer events, keys to the focused widget), then the app's input extras;</item>
     /// <item>the asset catalogue takes in worker results and uploads (<see cref="Assets.AssetCatalogue.Pump"/>),
@@ -45,6 +45,7 @@ public sealed partial class Runtime
     public void Step(double realDeltaSeconds)
     {
         Clock.Advance(realDeltaSeconds);
+        Audio.BeginFrame();
         Ui.ReadInput();
         RunPhase(FramePhase.Input);
         Assets.Pump();

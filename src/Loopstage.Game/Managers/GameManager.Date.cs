@@ -50,7 +50,9 @@ public sealed partial class GameManager
     {
         if (_store.HasKey(OFFSET_KEY)) return _store.GetInt(OFFSET_KEY, 0);
         double minutes = (_clock.LocalNow - utcNow).TotalMinutes;
-        int offset = (int)Math.Truncate(Math.Clamp(minutes, int.MinValue, int.MaxValue));
+        // To the nearest minute: the device reads its clock a moment after the network's whole-second
+        // date, and cutting that off would put every zone west of UTC a minute short (-299 for -300).
+        int offset = (int)Math.Round(Math.Clamp(minutes, int.MinValue, int.MaxValue), MidpointRounding.AwayFromZero);
         _store.SetInt(OFFSET_KEY, offset);
         return offset;
     }

@@ -22,6 +22,22 @@ public sealed partial class GameManager
 
     public void AddCurrency(ItemName type, int addAmount) => AddToBalance(CurrencyKey(type), addAmount);
 
+    /// <summary>
+    /// Spends <paramref name="price"/> only when the balance covers it, so no purchase takes a
+    /// balance below zero; false (logged, nothing spent) otherwise. Every place that charges asks here.
+    /// </summary>
+    public bool TrySpendCurrency(Currency_Type type, int price)
+    {
+        int balance = GetCurrency(type);
+        if (price < 0 || balance < price)
+        {
+            Log.Warning("{0}: {1} held, {2} asked; nothing spent", CurrencyKey(type), balance, price);
+            return false;
+        }
+        AddCurrency(type, -price);
+        return true;
+    }
+
     // Every change of a balance and of an unlock is logged, so a save can be checked against what happened.
     private void AddToBalance(string key, int addAmount)
     {

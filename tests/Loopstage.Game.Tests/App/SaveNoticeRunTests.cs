@@ -31,7 +31,7 @@ public sealed class SaveNoticeRunTests : IDisposable
 
         var run = AppProcess.Run(["--headless", "--frames", "8", "--data-dir", _data, "--input-script", script], TimeSpan.FromSeconds(60));
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         var shown = ShownTexts(JsonDocument.Parse(File.ReadAllBytes(tree)).RootElement, "SaveNotice").ToList();
         if (notice is null) Assert.Empty(shown);
         else Assert.Contains(shown, t => t.Contains(notice));

@@ -41,7 +41,7 @@ public sealed class StartupFaultTests : IDisposable
     {
         var run = AppProcess.Run([.. args.Split(' '), "--headless", "--data-dir", _data], Timeout);
 
-        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.StdErr);
         Assert.Contains("loopstage --help", run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
@@ -143,7 +143,7 @@ public sealed class StartupFaultTests : IDisposable
     {
         var run = AppProcess.Run(["--headless", "--frames", "600", "--stage", "9", "--data-dir", _data, "--log-stdout"], Timeout);
 
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("loopstage: stage 9 did not start", run.StdErr);
         Assert.DoesNotContain("stopped after 600 frames", run.StdOut);
     }
@@ -156,7 +156,7 @@ public sealed class StartupFaultTests : IDisposable
         var run = AppProcess.Run(["--frames", "5", "--data-dir", _data], Timeout,
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.StdErr);
         Assert.Contains("--headless", run.StdErr);
     }
@@ -173,7 +173,7 @@ public sealed class StartupFaultTests : IDisposable
 
         var run = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", _data], Timeout);
 
-        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"cannot write the log file {log}", run.StdErr);
         Assert.Contains("stopped after 30 frames", run.StdErr);
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json")));
@@ -187,15 +187,11 @@ public sealed class StartupFaultTests : IDisposable
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         string dll = Path.Combine(AppContext.BaseDirectory, "loopstage.dll");
-        using var shell = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", $"'{host}' '{dll}' --headless --frames 30 --data-dir '{_data}' {redirect}"])
-        {
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
-        string errors = shell.StandardError.ReadToEnd();
-        Assert.True(shell.WaitForExit(Timeout));
+        using var shell = ChildProcess.Start(new ProcessStartInfo("/bin/sh", ["-c", $"'{host}' '{dll}' --headless --frames 30 --data-dir '{_data}' {redirect}"]));
+        Assert.True(shell.WaitForExit(Timeout), shell.ToString());
+        string errors = shell.StdErr;
 
-        Assert.True(shell.ExitCode == exitCode, $"exit {shell.ExitCode}: {errors}");
+        Assert.True(shell.ExitCode == exitCode, shell.ToString());
         Assert.DoesNotContain("Unhandled exception", errors);
     }
 
@@ -207,7 +203,7 @@ public sealed class StartupFaultTests : IDisposable
 
         var run = AppProcess.Run(["--frames", "5", "--data-dir", _data], Timeout, new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
-        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         string terminal = (run.StdOut + run.StdErr).Trim();
         Assert.DoesNotContain("ALSA", terminal);
         Assert.DoesNotContain("WARNING: AUDIO", terminal);
@@ -248,7 +244,7 @@ public sealed class StartupFaultTests : IDisposable
 
         var run = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data, "--log-stdout", "--input-script", file], Timeout);
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains(message, run.StdOut);
         Assert.Contains("stopped after 10 frames", run.StdOut);
     }
@@ -257,31 +253,24 @@ public sealed class StartupFaultTests : IDisposable
     [InlineData(1, "SIGHUP")]
     [InlineData(2, "SIGINT")]
     [InlineData(15, "SIGTERM")]
-    public async Task A_hang_up_interrupt_or_polite_kill_ends_the_run_through_the_normal_exit(int signal, string name)
+    public void A_hang_up_interrupt_or_polite_kill_ends_the_run_through_the_normal_exit(int signal, string name)
     {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "loopstage.dll"), "--headless", "--data-dir", _data, "--log-stdout" })
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) is not null && !line.Contains("Localization ready")) { }
-        Assert.NotNull(line);
+        // Started with these signals at their default handling, as from a terminal: a test run in the
+        // background inherits an ignored SIGINT from its shell, and the game would rightly keep ignoring it.
+        var game = AppProcess.StartInfo(["--headless", "--data-dir", _data, "--log-stdout"]);
+        var info = new ProcessStartInfo("env");
+        foreach (var a in new[] { "--default-signal=HUP,INT,TERM", game.FileName }.Concat(game.ArgumentList)) info.ArgumentList.Add(a);
+        using var child = ChildProcess.Start(info);
+        Assert.True(child.WaitForLine(l => l.Contains("Localization ready"), Timeout), $"not ready for {name}: {child}");
 
-        Assert.Equal(0, Kill(process.Id, signal));
-        string rest = await process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(Timeout), name);
+        Assert.Equal(0, Kill(child.Id, signal));
 
-        Assert.True(process.ExitCode == 0, $"{name}: exit {process.ExitCode} {await stderr}");
-        Assert.Contains("Loopstage stopped after", rest);
+        Assert.True(child.WaitForExit(Timeout), $"{name} sent: {child}");
+        Assert.True(child.ExitCode == 0, $"{name} sent: {child}");
+        Assert.Contains("Loopstage stopped after", child.StdOut);
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json")), name);
     }
 
-    private static int Kill(int pid, int signal)
-    {
-        using var kill = Process.Start("kill", ["-s", signal.ToString(System.Globalization.CultureInfo.InvariantCulture), pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
-        return kill.ExitCode;
-    }
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -27,7 +27,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         var run = AppProcess.Run(["--frames", "30", "--data-dir", _data, "--log-stdout", "--screenshot", shot], TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("starting (window)", run.StdOut);
         Assert.Contains("stopped after 30 frames", run.StdOut);
 
@@ -70,7 +70,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         // the screenshot leaves it six seconds.
         var run = AppProcess.Run(["--frames", "500", "--data-dir", Path.Combine(_data, "data"), "--log-stdout", "--lang", "ko", "--input-script", Path.Combine(_data, "script.txt")],
             TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("ERROR", run.StdOut);
 
         DecodedImage Image(string name) => ImageDecoder.DecodeBitmap(File.ReadAllBytes(Shot(name)), name);

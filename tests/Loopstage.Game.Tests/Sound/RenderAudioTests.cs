@@ -18,7 +18,7 @@ public sealed class RenderAudioTests : IDisposable
         string wav = Path.Combine(_data, "out", "mix.wav");
         var run = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", _data, "--render-audio", wav, "--log-stdout"], TimeSpan.FromSeconds(60));
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Audio mix written to", run.StdOut);
         var clip = WavDecoder.Decode("mix.wav", File.ReadAllBytes(wav));
         Assert.Equal(2, clip.Channels);

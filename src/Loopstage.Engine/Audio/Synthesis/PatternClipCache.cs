@@ -17,12 +17,16 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
 {
     private static readonly byte[] ChunkId = "lsck"u8.ToArray();
     private const int TrailerBytes = 8 + 32;
-    private int _hits, _rendered, _rebuilt, _unwritable;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> _gates = new();
+    private int _hits, _rendered, _rebuilt, _unwritable, _warmed;
 
     public string Folder { get; } = folder;
 
     /// <summary>Loads served from the folder, rendered because absent, rendered because damaged, and entries that could not be written.</summary>
     public (int Hits, int Rendered, int Rebuilt, int Unwritable) Counts => (_hits, _rendered, _rebuilt, _unwritable);
+
+    /// <summary>Entries made ahead by <see cref="Warm"/>.</summary>
+    public int Warmed => _warmed;
 
     public static string Key(ReadOnlySpan<byte> patternText, int sampleRate)
     {
@@ -44,12 +48,42 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             Interlocked.Increment(ref _hits);
             return cached!;
         }
-        var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
-        var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
-        Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
-        // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
-        return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
+        // One render per entry: a load waits for the warm-up thread's render of the same loop.
+        lock (GateOf(path))
+        {
+            if (!existed && File.Exists(path) && TryRead(path, name, out var warmed))
+            {
+                Interlocked.Increment(ref _hits);
+                return warmed!;
+            }
+            var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
+            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
+            Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
+            // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
+            return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
+        }
     }
+
+    /// <summary>
+    /// Renders and stores a pattern's entry if the folder has none, holding no clip afterwards: the
+    /// warm-up of loops before a stage asks for them. False when the entry was already there. An
+    /// entry that is present but damaged is left to <see cref="Load"/>, which checks it.
+    /// </summary>
+    public bool Warm(string fileName, ReadOnlySpan<byte> patternText)
+    {
+        string path = PathOf(Key(patternText, sampleRate));
+        if (File.Exists(path)) return false;
+        lock (GateOf(path))
+        {
+            if (File.Exists(path)) return false;
+            var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
+            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact();
+            Interlocked.Increment(ref _warmed);
+            return Store(path, clip);
+        }
+    }
+
+    private object GateOf(string path) => _gates.GetOrAdd(path, _ => new object());
 
     /// <summary>
     /// Checks an entry and maps its samples: the file is hashed in small chunks as it streams by,
@@ -146,24 +180,36 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
 
     private bool Store(string path, AudioClip clip)
     {
+        // Written aside and moved into place, so a reader never sees half a file.
+        string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            byte[] wav = WavWriter.ToBytes(clip);
-            var file = new byte[wav.Length + TrailerBytes];
-            wav.CopyTo(file, 0);
-            ChunkId.CopyTo(file, wav.Length);
-            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(wav.Length + 4), 32);
-            SHA256.HashData(wav).CopyTo(file, wav.Length + 8);
-            // Written aside and moved into place, so a reader never sees half a file.
-            string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-            File.WriteAllBytes(temp, file);
+            // Streamed to the file and hashed back from it: no copy of the loop's bytes in memory.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 64 * 1024))
+            {
+                using (var wav = new WavWriter(file, clip.Channels, clip.SampleRate, ownsStream: false))
+                {
+                    if (clip.IsPcm16) wav.Write(clip.Pcm16);
+                    else wav.Write(clip.Samples);
+                }
+                long wavBytes = file.Position;
+                file.Position = 0;
+                using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                HashChunks(file, sha, wavBytes, copy: null);
+                Span<byte> trailer = stackalloc byte[TrailerBytes];
+                ChunkId.CopyTo(trailer);
+                BinaryPrimitives.WriteInt32LittleEndian(trailer[4..], 32);
+                sha.GetHashAndReset(trailer[8..]);
+                file.Write(trailer);
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A read-only or full disk only costs the next load a render.
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             Interlocked.Increment(ref _unwritable);
             return false;
         }
