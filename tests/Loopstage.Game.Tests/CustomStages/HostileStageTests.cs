@@ -252,7 +252,7 @@ public sealed class HostileStageTests : IDisposable
         }
 
         var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 content:"));
-        Assert.True(line.Message.Contains(reason), line.Message);
+        Assert.True(line.Message.Contains(reason) && !line.Message.Contains("custom/"), line.Message);
         Assert.Equal([LobbyScene.Name], run.Test.Runtime.Scenes.Select(s => s.Name));
         run.Test.Step(2);
         var row = StageFolder.ButtonOf(run, name);
