@@ -13,7 +13,10 @@ public sealed partial class AssetCatalogue
     public void Pump()
     {
         if (WaitForWorkersEachFrame) _workers.WaitIdle();
-        while (_completions.TryDequeue(out var done)) done();
+        // Only the work finished before this pump: what its completions start, and what that work
+        // hands back while they still run, waits for the next pump, so how many frames a load takes
+        // never depends on how fast the workers happen to be.
+        for (int n = _completions.Count; n > 0 && _completions.TryDequeue(out var done); n--) done();
         RunUploads();
         int active = _active.Count;
         foreach (var load in _active.ToArray()) AdvanceLoad(load);

@@ -84,16 +84,25 @@ public static class ContentPath
     /// solution file and content/) that content folder is used, so edits show at once and files
     /// removed there do not linger in a build's copy. Otherwise: "content" beside the executable (a
     /// build or published folder, which carries a copy), else the nearest "content" folder above it.
+    /// The search climbs no higher than <paramref name="within"/> when it is given (tests keep it
+    /// inside their own folder, whatever lies above it).
     /// </summary>
-    public static string? Locate(string? startFolder = null)
+    public static string? Locate(string? startFolder = null, string? within = null)
     {
         var start = new DirectoryInfo(startFolder ?? AppContext.BaseDirectory);
+        string? top = within is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(within));
+        var folders = new List<DirectoryInfo>();
         for (var dir = start; dir is not null; dir = dir.Parent)
+        {
+            folders.Add(dir);
+            if (top is not null && string.Equals(Path.TrimEndingDirectorySeparator(dir.FullName), top, StringComparison.Ordinal)) break;
+        }
+        foreach (var dir in folders)
         {
             string candidate = Path.Combine(dir.FullName, "content");
             if (File.Exists(Path.Combine(dir.FullName, SolutionFile)) && Directory.Exists(candidate)) return candidate;
         }
-        for (var dir = start; dir is not null; dir = dir.Parent)
+        foreach (var dir in folders)
         {
             string candidate = Path.Combine(dir.FullName, "content");
             if (Directory.Exists(candidate)) return candidate;
