@@ -207,14 +207,15 @@ public sealed class HostileStageTests : IDisposable
         return ogg;
     }
 
-    public static TheoryData<string, Action<string>, string> FailingLoads => new()
+    public static TheoryData<string, Action<string>, string, string> FailingLoads => new()
     {
-        // stage, what is done to its folder, the telling part of the load's error
+        // stage, what is done to its folder, the telling part of the load's error, and of what its row says in Korean
         {
             "deep-art",
             dir => File.WriteAllText(Path.Combine(dir, "art", "background.svg"),
                 "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\">" + string.Concat(Enumerable.Repeat("<g>", 100_000)) + string.Concat(Enumerable.Repeat("</g>", 100_000)) + "</svg>"),
-            "nested more than 256 deep"
+            "nested more than 256 deep",
+            "'art/background.svg'을(를) 불러올 수 없어요: 요소가 256단계보다 깊게 겹쳐 있어요"
         },
         {
             "huge-png",
@@ -223,7 +224,8 @@ public sealed class HostileStageTests : IDisposable
                 File.WriteAllBytes(Path.Combine(dir, "art", "huge.png"), TestPictures.Png(SkiaSharp.SKColors.Red, claimW: 20000, claimH: 20000));
                 StageFolder.Edit(dir, "stage.json", "\"art/background.svg\"", "\"art/huge.png\"");
             },
-            "its size 20000x20000 pixels is larger than the 4096x4096"
+            "its size 20000x20000 pixels is larger than the 4096x4096",
+            "크기가 20000x20000픽셀이에요. 그림은 4096x4096픽셀까지만"
         },
         {
             "endless-ogg",
@@ -232,16 +234,17 @@ public sealed class HostileStageTests : IDisposable
                 File.WriteAllBytes(Path.Combine(dir, "thump", "loop.oga"), ClaimingOgg());
                 StageFolder.Edit(dir, "thump/thump.json", "\"thump/loop.pattern\"", "\"thump/loop.oga\"");
             },
-            "claims 8589934592 samples"
+            "claims 8589934592 samples",
+            "8589934592개의 샘플이 있다고 하지만"
         },
     };
 
     [Theory]
     [MemberData(nameof(FailingLoads))]
-    public void A_file_refused_while_loading_stops_only_its_stage(string name, Action<string> harm, string reason)
+    public void A_file_refused_while_loading_stops_only_its_stage(string name, Action<string> harm, string reason, string korean)
     {
         harm(_folder.AddStage(name, 100));
-        using var run = _folder.StartLobby();
+        using var run = _folder.StartLobby("ko");
         WaitChecked(run, StageFolder.ButtonOf(run, name));
 
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_" + name);
@@ -257,7 +260,7 @@ public sealed class HostileStageTests : IDisposable
         run.Test.Step(2);
         var row = StageFolder.ButtonOf(run, name);
         Assert.True(row.Error?.Contains(reason) == true && !row.button!.Interactable, row.Error);
-        Assert.DoesNotContain("custom/", row.label!.Text);
+        Assert.True(row.label!.Text.Contains(korean) && !row.label.Text.Contains("custom/"), row.label.Text);
         AssertOwnStageLoads(run);
     }
 }

@@ -100,7 +100,7 @@ public static partial class SvgSafety
         bool png = bytes.Length > 8 && bytes.AsSpan(0, 8).SequenceEqual(PngSignature);
         bool jpeg = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
         if (!png && !jpeg) return "it is not a PNG or JPEG";
-        return ImageDecoder.HeaderProblem(bytes);
+        return ImageDecoder.HeaderProblem(bytes)?.Text;
     }
 
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];

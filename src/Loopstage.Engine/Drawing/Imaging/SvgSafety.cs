@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml;
+using Loopstage.Engine.Assets;
 
 namespace Loopstage.Engine.Drawing.Imaging;
 
@@ -87,7 +88,7 @@ public static partial class SvgSafety
                     {
                         case XmlNodeType.Element:
                             if (reader.Depth >= MaxDepth)
-                                throw new InvalidDataException($"image '{name}': its elements are nested more than {MaxDepth} deep");
+                                throw RefusedContent.Exception($"image '{name}': ", ContentProblem.Make("SvgTooDeep", "its elements are nested more than {0} deep", MaxDepth));
                             if (reader.LocalName is "script" or "foreignObject")
                             {
                                 changed = true;
@@ -97,7 +98,7 @@ public static partial class SvgSafety
                                 break;
                             }
                             if (tree.Count >= MaxElements)
-                                throw new InvalidDataException($"image '{name}' has more than {MaxElements} elements");
+                                throw RefusedContent.Exception($"image '{name}': ", ContentProblem.Make("SvgTooMany", "it has more than {0} elements", MaxElements));
                             int index = tree.Add(open.Count > 0 ? open.Peek() : -1);
                             bool empty = reader.IsEmptyElement;
                             string element = reader.LocalName;
@@ -153,9 +154,9 @@ public static partial class SvgSafety
             }
         }
         long drawn = tree.DrawnCount(MaxDrawnElements);
-        if (drawn < 0) throw new InvalidDataException($"image '{name}': an element refers to itself through its references");
+        if (drawn < 0) throw RefusedContent.Exception($"image '{name}': ", ContentProblem.Make("SvgLoop", "an element refers to itself through its references"));
         if (drawn > MaxDrawnElements)
-            throw new InvalidDataException($"image '{name}' would draw more than {MaxDrawnElements} elements once its <use> and url(#...) references are followed");
+            throw RefusedContent.Exception($"image '{name}': ", ContentProblem.Make("SvgFanOut", "it would draw more than {0} elements once its <use> and url(#...) references are followed", MaxDrawnElements));
         return new Result(changed ? output.ToArray() : data, dropped);
     }
 }
