@@ -43,11 +43,42 @@ public static partial class SvgSafety
     [GeneratedRegex(@"^data:image/(png|jpeg|jpg);base64,", RegexOptions.IgnoreCase)]
     private static partial Regex EmbeddedBitmap();
 
-    [GeneratedRegex(@"(href\s*=\s*[""']\s*(?!#|data:image/(png|jpeg|jpg);))|(url\(\s*[""']?\s*(?!#))|@import|<!DOCTYPE|<script|<foreignObject", RegexOptions.IgnoreCase)]
-    private static partial Regex ReachesOut();
+    /// <summary>
+    /// A quick look, on the bytes: whether the picture may name anything outside itself (an href
+    /// other than "#id" or embedded bitmap data, a url() other than url(#id), an @import, a DTD, a
+    /// script or foreign object); then <see cref="Clean"/> has work to do. Case-sensitive, as SVG is.
+    /// </summary>
+    public static bool NamesFiles(ReadOnlySpan<byte> data)
+    {
+        if (data.IndexOf("@import"u8) >= 0 || data.IndexOf("<!DOCTYPE"u8) >= 0 || data.IndexOf("<script"u8) >= 0 || data.IndexOf("<foreignObject"u8) >= 0)
+            return true;
+        return AnyAfter(data, "href"u8, requireEquals: true) || AnyAfter(data, "url("u8, requireEquals: false);
+    }
 
-    /// <summary>A quick look: whether the picture may name anything outside itself (then <see cref="Clean"/> has work to do).</summary>
-    public static bool NamesFiles(byte[] data) => ReachesOut().IsMatch(Encoding.Latin1.GetString(data));
+    /// <summary>Whether some <paramref name="marker"/> is followed (past "=", spaces and a quote) by a target other than "#" or bitmap data.</summary>
+    private static bool AnyAfter(ReadOnlySpan<byte> data, ReadOnlySpan<byte> marker, bool requireEquals)
+    {
+        for (int at = data.IndexOf(marker); at >= 0;)
+        {
+            var rest = data[(at + marker.Length)..];
+            int i = 0;
+            while (i < rest.Length && rest[i] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r') i++;
+            if (requireEquals)
+            {
+                if (i >= rest.Length || rest[i] != (byte)'=') goto next;
+                i++;
+                while (i < rest.Length && rest[i] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r') i++;
+            }
+            if (i < rest.Length && rest[i] is (byte)'"' or (byte)'\'') i++;
+            while (i < rest.Length && rest[i] is (byte)' ' or (byte)'\t') i++;
+            if (i < rest.Length && rest[i] != (byte)'#' && !rest[i..].StartsWith("data:image/png;"u8) && !rest[i..].StartsWith("data:image/jpeg;"u8) && !rest[i..].StartsWith("data:image/jpg;"u8))
+                return true;
+            next:
+            int following = rest.IndexOf(marker);
+            at = following < 0 ? -1 : at + marker.Length + following;
+        }
+        return false;
+    }
 
     /// <summary>What a picture named that was not followed, for a warning to its author.</summary>
     public sealed record Result(byte[] Svg, IReadOnlyList<string> Dropped);
