@@ -12,7 +12,8 @@ public static class CommandLine
     public static int Run(string[] args, Func<AppOptions, int> run)
     {
         if (QuickCommandLine.TryRead(args) is { } quick) return RunQuick(quick, run);
-        var parsed = Build(run).Parse(args);
+        // "@FILE" is a plain argument: a response file would let any file's lines stand in for options.
+        var parsed = Build(run).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         foreach (var error in parsed.Errors) Stderr.Say(error.Message);
         Stderr.Line("Usage: loopstage [options]; 'loopstage --help' lists them.");
@@ -47,7 +48,7 @@ public static class CommandLine
         var stage = WholeNumberOption.Int("--stage", "Start stage N at once, as its lobby button would.", 1, int.MaxValue);
         var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one (to look at one scene by itself)." };
-        scene.AcceptOnlyFromAmong(Game.Scenes.GameScenes.FirstScene, Game.Scenes.LoungeScene.Name);
+        scene.AcceptOnlyFromAmong(Game.Scenes.GameScenes.FirstScene, Game.Scenes.Lounge.LoungeScene.Name);
         var renderAudio = new Option<string?>("--render-audio") { Description = "Write the whole audio mix to this WAV file (headless runs)." };
 
         var inputScript = new Option<string?>("--input-script") { Description = "Play this input script (taps, drags, keys, text, screenshots, dumps)." };
@@ -66,6 +67,8 @@ public static class CommandLine
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("--windowed and --fullscreen exclude each other.");
+            // Left blank, the folder would silently be the player's own data folder.
+            if (result.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(result.GetValue(dataDir))) result.AddError("--data-dir needs a folder name; it is blank.");
             // Only presence is asked of --stage here: its value may be the one that failed to parse.
             if (result.GetValue(horror) && result.GetResult(stage) is null) result.AddError("--horror needs --stage.");
             ReviewOptions.Validate(result, contactSheet, renderBand, slots, stage);

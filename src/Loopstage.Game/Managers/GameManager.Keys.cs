@@ -17,7 +17,7 @@ public sealed partial class GameManager
     public int GetCurrency(ItemName type) => _store.GetInt(CurrencyKey(type), 0);
     public void SetCurrency(ItemName type, int value) => _store.SetInt(CurrencyKey(type), value);
 
-    /// <summary>Adds (or, when negative, spends) without bounds, then notifies.</summary>
+    /// <summary>Adds (or, when negative, spends), then notifies. A balance stops at the ends of its 32 bits instead of wrapping round.</summary>
     public void AddCurrency(Currency_Type type, int addAmount) => AddToBalance(CurrencyKey(type), addAmount);
 
     public void AddCurrency(ItemName type, int addAmount) => AddToBalance(CurrencyKey(type), addAmount);
@@ -41,7 +41,7 @@ public sealed partial class GameManager
     // Every change of a balance and of an unlock is logged, so a save can be checked against what happened.
     private void AddToBalance(string key, int addAmount)
     {
-        int balance = unchecked(_store.GetInt(key, 0) + addAmount);
+        int balance = (int)Math.Clamp((long)_store.GetInt(key, 0) + addAmount, int.MinValue, int.MaxValue);
         _store.SetInt(key, balance);
         Log.Info("{0} {1:+0;-0;+0} -> {2}", key, addAmount, balance);
         OnCoinChanged.Raise();

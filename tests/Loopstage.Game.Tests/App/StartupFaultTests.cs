@@ -48,6 +48,95 @@ public sealed class StartupFaultTests : IDisposable
         Assert.False(Directory.Exists(_data));
     }
 
+    public static TheoryData<string[], string> RefusedValues => new()
+    {
+        { ["--data-dir", ""], "--data-dir needs a folder name; it is blank." },
+        { ["--data-dir", " "], "--data-dir needs a folder name; it is blank." },
+        { ["--data-dir", "\t"], "--data-dir needs a folder name; it is blank." },
+        // A response file would read this file's lines as options.
+        { ["@/etc/passwd"], "Unrecognized command or argument '@/etc/passwd'" },
+        { ["--seed", "5", "@/etc/hostname"], "'@/etc/hostname'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedValues))]
+    public void A_blank_data_folder_or_a_response_file_is_a_usage_error_and_reads_nothing(string[] args, string message)
+    {
+        // Where the default data folder is for this run: a blank --data-dir that got through would write there, not in the player's own.
+        var run = AppProcess.Run([.. args, "--headless", "--frames", "5"], Timeout, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _data });
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Contains(message, run.StdErr);
+        Assert.DoesNotContain("root:", run.StdErr);
+        Assert.False(Directory.Exists(_data));
+    }
+
+    [Theory]
+    [InlineData("missing", "cannot be read")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("/dev/tty", "cannot be read")]
+    public void An_input_script_that_is_not_a_readable_file_is_refused_at_once_with_exit_code_2(string kind, string message)
+    {
+        Directory.CreateDirectory(_data);
+        string script = kind.StartsWith('/') ? kind : Path.Combine(_data, "script");
+        if (kind == "folder") Directory.CreateDirectory(script);
+        // Nobody ever writes to it: opening it to read the usual way waits for ever.
+        if (kind == "fifo")
+        {
+            using var mkfifo = Process.Start("mkfifo", [script]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var run = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data, "--input-script", script], TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Contains($"input script '{script}'", run.StdErr);
+        Assert.Contains(message, run.StdErr);
+        Assert.False(File.Exists(Path.Combine(_data, "prefs.json")));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_with_exit_code_3_and_writes_nothing()
+    {
+        Directory.CreateDirectory(_data);
+        // The lock the running game holds: the operating system's lock on the open lock file.
+        using (new FileStream(Path.Combine(_data, "loopstage.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var run = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data], Timeout);
+
+            Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}: {run.StdErr}");
+            Assert.Contains("is in use by another Loopstage", run.StdErr);
+            Assert.False(File.Exists(Path.Combine(_data, "loopstage.log")));
+            Assert.False(File.Exists(Path.Combine(_data, "prefs.json")));
+        }
+
+        var after = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data], Timeout);
+        Assert.True(after.ExitCode == 0, after.StdErr);
+    }
+
+    [Fact]
+    public void A_game_killed_outright_leaves_no_lock_behind()
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "loopstage.dll"), "--headless", "--data-dir", _data, "--log-stdout" })
+            info.ArgumentList.Add(a);
+        using (var first = Process.Start(info)!)
+        {
+            string? line;
+            while ((line = first.StandardOutput.ReadLine()) is not null && !line.Contains("Localization ready")) { }
+            Assert.Equal(0, Kill(first.Id, 9));
+            Assert.True(first.WaitForExit(Timeout));
+        }
+        Assert.True(File.Exists(Path.Combine(_data, "loopstage.lock")));
+
+        var next = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data], Timeout);
+
+        Assert.True(next.ExitCode == 0, next.StdErr);
+    }
+
     [Fact]
     public void A_stage_that_does_not_exist_is_said_on_stderr_and_ends_the_run_with_exit_code_2()
     {
@@ -121,18 +210,19 @@ public sealed class StartupFaultTests : IDisposable
     }
 
     [Fact]
-    public void An_audio_file_that_cannot_be_written_is_reported_once_and_the_run_goes_on()
+    public void An_audio_file_that_cannot_be_written_is_reported_once_the_run_goes_on_and_exits_with_code_1()
     {
         var run = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", _data, "--log-stdout", "--render-audio", "/dev/full"], Timeout);
 
-        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.StdOut + run.StdErr}");
         Assert.Single(run.StdOut.Split('\n'), l => l.Contains("Cannot write the audio mix to /dev/full"));
+        Assert.Contains("loopstage: the audio mix could not be written whole to /dev/full", run.StdErr);
         Assert.Contains("stopped after 120 frames", run.StdOut);
         Assert.DoesNotContain("   at ", run.StdOut + run.StdErr);
     }
 
     [Theory]
-    [InlineData("/dev/zero", null, "Input script '/dev/zero' is larger than 1048576 bytes; it is not played.")]
+    [InlineData("big", null, "is larger than 1048576 bytes; it is not played.")]
     [InlineData(null, "at 2 jump now\n", "Input script line 1: 'jump' is not a command")]
     [InlineData(null, "at 2 dump a\0b.json\n", "Input script line 1: the line holds the control character U+0000")]
     [InlineData(null, "\n\nat 2 key F13x\n", "Input script line 3: 'F13x' is not a key")]
@@ -144,6 +234,11 @@ public sealed class StartupFaultTests : IDisposable
         {
             file = Path.Combine(_data, "script.txt");
             File.WriteAllText(file, text);
+        }
+        else
+        {
+            file = Path.Combine(_data, "big.txt");
+            File.WriteAllText(file, new string('#', (1 << 20) + 1));
         }
 
         var run = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data, "--log-stdout", "--input-script", file], Timeout);

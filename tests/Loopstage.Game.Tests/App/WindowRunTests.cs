@@ -39,6 +39,25 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_window_saved_on_a_monitor_that_is_gone_opens_on_the_one_there_is()
+    {
+        Assert.True(_display.Error is null, _display.Error);
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, "prefs.json"), """{"ints": {"Window_X": 5000, "Window_Y": 3000, "Window_Width": 1280, "Window_Height": 720}}""");
+
+        var run = AppProcess.Run(["--frames", "20", "--data-dir", _data, "--log-stdout"], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
+
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.Contains("The saved window place 1280x720 at 5000,3000 is off every monitor", run.StdOut);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_data, "prefs.json")));
+        var ints = saved.RootElement.GetProperty("ints");
+        // The display is one 1920x1080 screen: the window is back on it, where the player can see it.
+        Assert.InRange(ints.GetProperty("Window_X").GetInt32(), 0, 1920 - 100);
+        Assert.InRange(ints.GetProperty("Window_Y").GetInt32(), 0, 1080 - 50);
+    }
+
+    [Fact]
     public void A_first_run_shows_the_loading_look_the_tap_picture_the_lobby_and_then_the_story_in_korean()
     {
         Assert.True(_display.Error is null, _display.Error);

@@ -2,6 +2,8 @@ using Loopstage.Game.Lounge;
 using Loopstage.Game.Lounge.Manga;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
+using Loopstage.Game.Scenes.MixStage;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Lobby;

@@ -136,11 +136,13 @@ public class CheckDateTests
     }
 
     [Theory]
+    [InlineData("9999-12-31")] // what a far-future date answer left before such answers were refused
+    [InlineData("2026-12-27")]
     [InlineData("yesterday")]
     [InlineData("2026/12/20")]
     [InlineData("2026-13-40")]
     [InlineData("")]
-    public void A_stored_date_that_does_not_parse_is_logged_and_treated_as_long_ago(string stored)
+    public void A_stored_date_that_does_not_parse_or_lies_days_ahead_is_logged_and_treated_as_long_ago(string stored)
     {
         using var f = Device(Utc(23, 2), Seoul);
         f.Rt.Prefs.SetString("LatestDate", stored);

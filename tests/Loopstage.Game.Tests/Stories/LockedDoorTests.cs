@@ -2,7 +2,7 @@ using System.Globalization;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Stories;
@@ -36,9 +36,9 @@ public class LockedDoorTests
 
     // The lock lets a player in holding the price; coins gone by the time of paying must not be owed.
     [Theory]
-    [InlineData("Cinema", LoungeSceneStories.CINEMA_PRICE, 3, 3)]
-    [InlineData("DoodleCorner", LoungeSceneStories.DOODLE_PRICE, 5, 25)]
-    [InlineData("DoodleCorner", LoungeSceneStories.DOODLE_PRICE, 5, 0)]
+    [InlineData("Cinema", LoungeStoryViews.CINEMA_PRICE, 3, 3)]
+    [InlineData("DoodleCorner", LoungeStoryViews.DOODLE_PRICE, 5, 25)]
+    [InlineData("DoodleCorner", LoungeStoryViews.DOODLE_PRICE, 5, 0)]
     public void Paying_with_a_balance_that_no_longer_covers_the_price_takes_nothing_and_unlocks_nothing(string door, int price, int stage, int coinsAtPaying)
     {
         using var h = new StoryHarness(coins: price, unlocked: stage == 5 ? [3, 4] : []).Load();
