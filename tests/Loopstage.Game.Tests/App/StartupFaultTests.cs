@@ -269,6 +269,7 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(child.ExitCode == 0, $"{name} sent: {child}");
         Assert.Contains("Loopstage stopped after", child.StdOut);
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json")), name);
+        Assert.Contains("\"PlayTime ", File.ReadAllText(Path.Combine(_data, "analytics.jsonl"))); // the game's own exit path ran
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
