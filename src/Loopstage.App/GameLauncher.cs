@@ -66,6 +66,7 @@ public static class GameLauncher
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
         var building = Task.Run(() =>
         {

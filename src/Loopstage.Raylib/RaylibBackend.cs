@@ -23,6 +23,9 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _appliedFps = -1;
     private bool _frameOpen;
 
+    /// <summary>Set before <see cref="OpenWindow"/>: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
+    public Func<IReadOnlyList<Engine.Drawing.Imaging.DecodedImage>>? Icons { get; set; }
+
     /// <summary>Opens the window at once.</summary>
     public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
         : this(title, fullscreen, width, height, multisample, openNow: true)
@@ -53,6 +56,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_width, _height, _title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (Icons?.Invoke() is { } icons) WindowIcon.Apply(icons);
         if (_fullscreen) Fullscreen.Toggle();
     }
 
