@@ -63,6 +63,17 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Main thread, once the window is open and the UI built meanwhile is done: its textures go to the GPU.</summary>
     public void WindowReady() => _ui.WindowReady();
 
+    /// <summary>Main thread: after an unexpected error, says so in the window until the player answers (<see cref="CrashScreen"/>).</summary>
+    public void ShowCrash(string error, string? reportPath)
+    {
+        if (_frameOpen)
+        {
+            Raylib_cs.Raylib.EndDrawing();
+            _frameOpen = false;
+        }
+        CrashScreen.Show(error, reportPath);
+    }
+
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
     public IUiPlatform Ui => _ui;
