@@ -14,5 +14,6 @@ public static class GameScenes
         AppOpenCardView.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
         Ingame.UI.PanelBackKey.Install(runtime);
+        Ingame.UI.PauseMenuKey.Install(runtime);
     }
 }

@@ -64,9 +64,11 @@ public static class IngameScene
         var export = MixExportViews.Build(canvas, -1070);
         var exportPill = export.Owner;
         canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect] });
-        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner).banner = export.banner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
+        var home = conductor._homeButton;
+        var menu = PauseMenuView.Build(canvas, home.BackToLobby);
+        StageKeyboardViews.Build(canvas, reset, home, help.Owner, gallery.Owner, menu.panel!, menu.settingsPanel!).banner = export.banner;
         PaletteViews.BuildDrag(canvas);
     }
 }

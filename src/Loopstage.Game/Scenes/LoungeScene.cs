@@ -35,6 +35,7 @@ public static class LoungeScene
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
         back.OnClick.AddListener(() => BackToLobby(scene.Runtime ?? Runtime.Current));
         LoungeSceneStories.Build(scene, canvas);
+        PauseMenuView.Build(canvas, () => BackToLobby(scene.Runtime ?? Runtime.Current));
     }
 
     // The one place the lounge leaves for the lobby.
