@@ -69,6 +69,9 @@ public static class IngameScene
         var home = conductor._homeButton;
         var menu = PauseMenuView.Build(canvas, home.BackToLobby);
         StageKeyboardViews.Build(canvas, reset, home, help.Owner, gallery.Owner, menu.panel!, menu.settingsPanel!).banner = export.banner;
-        PaletteViews.BuildDrag(canvas);
+        var drag = PaletteViews.BuildDrag(canvas);
+        conductor._notices = export.banner;
+        drag.OnRefused.Add((_, dragged) => export.banner?.Show(MibboManager.NOTICE_TABLE,
+            stage is not null && stage.darkIndex >= 0 && dragged == stage.mibboDatas[stage.darkIndex] ? "Notice_SpotTakenDark" : "Notice_SpotTaken"));
     }
 }
