@@ -47,7 +47,7 @@ public sealed class PauseMenuTests
         public void Dispose() => _run.Dispose();
     }
 
-    private const string LoungeScene_Lobby = Scenes.LoungeScene.LOBBY_SCENE;
+    private const string LoungeScene_Lobby = Scenes.Lounge.LoungeScene.LOBBY_SCENE;
     private const string Menu = "PauseMenu/Panel";
     private const string Settings = "Canvas/SettingPanel";
 
