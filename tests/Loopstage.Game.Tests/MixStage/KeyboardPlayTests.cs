@@ -47,17 +47,18 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void On_a_narrow_window_the_palette_scrolls_to_keep_the_chosen_character_in_sight()
+    public void A_palette_wider_than_its_panel_scrolls_to_keep_the_chosen_character_in_sight()
     {
-        using var run = new MixStageRun(beforeOpen: rt => (rt.Device.ScreenWidth, rt.Device.ScreenHeight) = (1280, 1024));
+        const int count = 30;
+        using var run = new MixStageRun(characters: count);
         var view = run.Object("PalettePanel/Viewport").Rect;
         int chosen = 0;
         float leftmost = float.MaxValue, rightmost = float.MinValue;
         // Right through both rows and round to the start, then Left round to the end.
-        foreach (var key in Enumerable.Repeat("Right", 21).Concat(Enumerable.Repeat("Left", 3)))
+        foreach (var key in Enumerable.Repeat("Right", count + 1).Concat(Enumerable.Repeat("Left", 3)))
         {
             UiDriver.Key(run.Runtime, key);
-            chosen = (chosen + (key == "Right" ? 1 : -1) + TestStage.Count) % TestStage.Count;
+            chosen = (chosen + (key == "Right" ? 1 : -1) + count) % count;
             var b = run.Button(chosen).Owner.Rect.WorldRect;
             var v = view.WorldRect;
             Assert.True(b.X >= v.X - 0.5f && b.XMax <= v.XMax + 0.5f, $"{key} to {chosen}: the button is at {b.X}..{b.XMax}, the view {v.X}..{v.XMax}");

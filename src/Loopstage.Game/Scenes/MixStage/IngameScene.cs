@@ -42,6 +42,7 @@ public static class IngameScene
         var background = new SceneObject("Background", canvas);
         background.Rect.StretchFull();
         var image = background.AddComponent<Image>();
+        image.Cover = true;
         if (stage is { background.Length: > 1 }) image.Sprite = stage.background[horror ? 1 : 0];
         conductor._backGround = image;
 
