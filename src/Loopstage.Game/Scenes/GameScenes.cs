@@ -19,5 +19,6 @@ public static class GameScenes
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
         Ingame.UI.PanelBackKey.Install(runtime);
         Ingame.UI.PauseMenuKey.Install(runtime);
+        Ingame.UI.MenuFocus.Install(runtime);
     }
 }
