@@ -3,7 +3,6 @@ using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
-using Loopstage.Game.Scenes.Lobby;
 using Loopstage.Game.Scenes.Shared;
 
 namespace Loopstage.Game.Scenes.Lounge;
@@ -32,7 +31,7 @@ public static class LoungeScene
         var hud = LoungeWidgets.Layer(canvas, "HUD");
         LoungeCoinViews.Build(hud);
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
-        back.OnClick.AddListener(() => BackToLobby(scene.Runtime ?? Runtime.Current));
+        back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
         LoungeStoryViews.Build(scene, canvas);
         PauseMenuViews.Build(canvas, () => BackToLobby(scene.Runtime ?? Runtime.Current));
     }
