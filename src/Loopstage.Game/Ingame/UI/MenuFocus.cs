@@ -106,7 +106,7 @@ public sealed class MenuFocus : Component
         if (ring.ActiveSelf != (target is not null)) ring.SetActive(target is not null);
         if (target is null) return;
         var image = ring.GetComponent<Image>()!;
-        image.Sprite ??= UiArt.Get("focus_ring");
+        image.Sprite ??= UiArt.Get(Runtime, "focus_ring");
         var r = target.Rect.WorldRect;
         const float margin = 10f;
         ring.Rect.SetWorldPosition(new Vector2(r.CenterX, r.CenterY));

@@ -33,7 +33,7 @@ public static class LoungeScene
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
         back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
         LoungeStoryViews.Build(scene, canvas);
-        PauseMenuViews.Build(canvas, () => BackToLobby(scene.Runtime ?? Runtime.Current));
+        PauseMenuViews.Build(canvas, () => BackToLobby(scene.RequireRuntime()));
     }
 
     // The one place the lounge leaves for the lobby.
