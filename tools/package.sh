@@ -41,7 +41,7 @@ strip_build "$work/linux"
 say "Windows build"
 dotnet publish "$root/src/Loopstage.App" -c Release -r win-x64 --self-contained true \
     -p:PublishAot=false -p:PublishReadyToRun=true -p:PublishTrimmed=true \
-    -p:SatelliteResourceLanguages='en%3Bko' -p:DebugType=none \
+    -p:SatelliteResourceLanguages='en%3Bko' -p:DebugType=none -p:ApplicationIcon="$work/icons/loopstage.ico" \
     -o "$work/win" >"$work/win.log" || { cat "$work/win.log" >&2; exit 1; }
 strip_build "$work/win"
 
