@@ -80,6 +80,7 @@ public class Image : Graphic
         if (color.A <= 0 || Sprite is { IsDormant: true }) return;
         var dest = DrawRect();
         var (texture, source) = Sprite is { HasPixels: true } s ? (s.Texture, s.SourceRect) : list.White;
+        if (Sprite is { HasPixels: true } shown) list.NoteDrawn(shown, dest);
         if (Cover && Sprite is { HasPixels: true, Width: > 0, Height: > 0 } covering)
             source = CoverSource(source, dest, covering.Width / covering.Height);
         if (Type == ImageType.Simple || FillAmount >= 1f)

@@ -5,7 +5,8 @@ namespace Loopstage.Game.Managers;
 
 /// <summary>
 /// The menu of the mix stage and the lounge: resume, the settings panel, back to the lobby, quit.
-/// Sits on an object that stays active, so the back key can find it while its panel is hidden
+/// Opened by the scene's back step (Escape with no panel open) and by the pad's Start; sits on an
+/// object that stays active, so Start can find it while its panel is hidden
 /// (see <see cref="Ingame.UI.PauseMenuKey"/>). The band plays on while it is open, so a volume
 /// moved in the settings is heard at once. Main thread.
 /// </summary>

@@ -17,7 +17,7 @@ public static class GameScenes
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         AppOpenCardViews.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
-        Ingame.UI.PanelBackKey.Install(runtime);
+        Ingame.UI.BackKey.Install(runtime);
         Ingame.UI.PauseMenuKey.Install(runtime);
         Ingame.UI.MenuFocus.Install(runtime);
     }

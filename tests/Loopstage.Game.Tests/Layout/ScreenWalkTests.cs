@@ -60,7 +60,7 @@ public sealed class ScreenWalkTests
     public void The_mix_stage_its_menu_and_settings(int width, int height)
     {
         using var run = new MixStageRun(beforeOpen: rt => Size(rt, width, height));
-        PanelBackKey.Install(run.Runtime);
+        BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
         run.Drop(1, 0);
         var problems = new List<string>();
@@ -78,7 +78,7 @@ public sealed class ScreenWalkTests
     {
         using var run = new LoungeRun();
         Size(run.Runtime, width, height);
-        PanelBackKey.Install(run.Runtime);
+        BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
         run.Seconds(1);
         var problems = new List<string>();

@@ -103,7 +103,7 @@ public sealed class MenuFocusTests
     public void On_the_stage_the_arrows_are_the_stage_s_until_the_menu_opens_and_then_move_through_it(string way)
     {
         using var run = new MixStageRun();
-        PanelBackKey.Install(run.Runtime);
+        BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
         MenuFocus.Install(run.Runtime);
 

@@ -33,7 +33,7 @@ public sealed class PauseMenuTests
                 lounge.Runtime.SceneBuilders.Register(LoungeScene_Lobby, _ => lobby = true);
                 (_run, Runtime, _wentToLobby) = (lounge, lounge.Runtime, () => lobby);
             }
-            PanelBackKey.Install(Runtime);
+            BackKey.Install(Runtime);
             PauseMenuKey.Install(Runtime);
         }
 

@@ -49,7 +49,7 @@ public sealed class MenuFocus : Component
             if (input.GetTouch(i).Phase == TouchPhase.Began) Focused = null;
         // Most frames press none of its keys: they look at nothing, and allocate nothing.
         if (!AnyOf(input, Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space)) return;
-        var panel = PanelBackKey.Topmost(runtime);
+        var panel = BackKey.Topmost(runtime);
         // The mix stage plays by its own keys while it is in sight (a story page over it is not).
         if (panel is null && StageInSight(runtime))
         {

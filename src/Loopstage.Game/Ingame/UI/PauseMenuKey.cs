@@ -6,9 +6,9 @@ using Loopstage.Game.Managers;
 namespace Loopstage.Game.Ingame.UI;
 
 /// <summary>
-/// In a scene with a <see cref="PauseMenu"/>, the back key that no open panel took opens the menu
-/// (and is used up), and the pad's Start opens it or, open, closes it. Runs in the input phase after
-/// <see cref="PanelBackKey"/>, so an open panel closes first.
+/// The pad's Start in a scene with a <see cref="PauseMenu"/>: opens the menu, or closes it when it
+/// is open. (The back key opens it through the scene's <see cref="BackStep"/>, after
+/// <see cref="BackKey"/> has closed any panel.) Runs in the input phase after the back key.
 /// </summary>
 public static class PauseMenuKey
 {
@@ -17,18 +17,11 @@ public static class PauseMenuKey
     private static void Handle(Runtime runtime)
     {
         var input = runtime.Ui.Input;
-        bool start = input.GetKeyDown(Key.PadStart);
-        if (!start && !input.BackPressed) return;
+        if (!input.GetKeyDown(Key.PadStart)) return;
         if (runtime.FindObjectsOfType<PauseMenu>().FirstOrDefault(m => m.IsActiveAndEnabled) is not { } menu) return;
-        if (menu.IsOpen)
-        {
-            if (start) menu.Close();
-            input.ConsumeKey(Key.PadStart);
-            return;
-        }
-        if (start && PanelBackKey.Topmost(runtime) is not null) return;
-        menu.Open();
-        input.ConsumeKey(Key.Escape);
         input.ConsumeKey(Key.PadStart);
+        if (menu.IsOpen) menu.Close();
+        // Over another panel Start waits: that panel is the player's now.
+        else if (BackKey.Topmost(runtime) is null) menu.Open();
     }
 }

@@ -33,7 +33,9 @@ public static class LoungeScene
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
         back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
         LoungeStoryViews.Build(scene, canvas);
-        PauseMenuViews.Build(canvas, () => BackToLobby(scene.RequireRuntime()));
+        var menu = PauseMenuViews.Build(canvas, () => BackToLobby(scene.RequireRuntime()));
+        // With no panel open the back key opens the menu, whose "Back to the lobby" leaves.
+        scene.Create("Back").AddComponent(new BackStep { back = () => { menu.Open(); return true; } });
     }
 
     // The one place the lounge leaves for the lobby.

@@ -72,6 +72,8 @@ public static class IngameScene
         gallery.Owner.SetAsLastSibling();
         var home = conductor._homeButton;
         var menu = PauseMenuViews.Build(canvas, home.BackToLobby);
+        // With no panel open the back key opens the menu, whose "Back to the lobby" leaves.
+        scene.Create("Back").AddComponent(new BackStep { back = () => { menu.Open(); return true; } });
         StageKeyboardViews.Build(canvas, reset, home, help.Owner, gallery.Owner, menu.panel!, menu.settingsPanel!).banner = export.banner;
         var drag = PaletteViews.BuildDrag(canvas);
         conductor._notices = export.banner;
