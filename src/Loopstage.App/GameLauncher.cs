@@ -58,7 +58,34 @@ public static class GameLauncher
         using var fileSink = FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
         log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
+        var recent = new RecentLogSink(CrashReport.LogLines);
+        log.AddSink(recent);
+        var crash = new CrashReport(dataFolder, clock, recent);
+        // An error on a worker thread ends the process wherever it is: it is reported on that thread.
+        UnhandledExceptionEventHandler onWorker = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) crash.Handle(ex);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onWorker;
+        try
+        {
+            return Play(options, dataFolder, clock, log, displayCheck, crash);
+        }
+        catch (Exception ex)
+        {
+            // Before the frame loop runs, or after it: there is no window to say it in.
+            log.Error("Unhandled error: {0}", ex);
+            crash.Handle(ex);
+            return CrashReport.ExitCode;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onWorker;
+        }
+    }
 
+    private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash)
+    {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PreferenceStore.Open(dataFolder, log, stamp);
         if (options.LogSaves) prefs.KeepJournal();
@@ -80,7 +107,10 @@ public static class GameLauncher
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
+        crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
+        crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
         var building = Task.Run(() =>
         {
             var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
@@ -131,6 +161,12 @@ public static class GameLauncher
             if (launchFailure is null) return 0;
             Stderr.Say(launchFailure);
             return CommandLine.UsageError;
+        }
+        catch (Exception ex)
+        {
+            log.Error("Unhandled error: {0}", ex);
+            crash.Handle(ex, window is null ? null : window.ShowCrash);
+            return CrashReport.ExitCode;
         }
         finally
         {

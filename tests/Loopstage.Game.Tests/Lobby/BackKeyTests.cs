@@ -8,7 +8,7 @@ using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Lobby;
 
-/// <summary>The back key on every screen of the real game: one screen back, and only the lobby asks to quit.</summary>
+/// <summary>The back key on every screen of the real game: one screen back (the stage and the lounge: their menu), and only the lobby asks to quit.</summary>
 public class BackKeyTests
 {
     private static void ToStoryPage(LobbyRun run)
@@ -45,8 +45,9 @@ public class BackKeyTests
     {
         // from, then after one Escape: the scene, an object shown, an object gone
         { "story page", SceneChanger.LOBBY_SCENE, "StageCard1/Stage1", "StoryPanel" },
-        { "stage", SceneChanger.LOBBY_SCENE, "StageCard1/Stage1", null },
-        { "lounge", SceneChanger.LOBBY_SCENE, "StageCard1/Stage1", null },
+        // The stage and the lounge open their menu, whose "Back to the lobby" is the step back.
+        { "stage", IngameScene.Name, "PauseMenu/Panel", null },
+        { "lounge", LoungeScene.Name, "PauseMenu/Panel", null },
         { "comic reader", LoungeScene.Name, "ComicList", "ComicReader" },
         { "lobby", SceneChanger.LOBBY_SCENE, "QuitPanel", null },
     };
