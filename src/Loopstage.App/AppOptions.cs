@@ -25,4 +25,14 @@ public sealed record AppOptions
     public bool Multisample { get; init; }
     public int? Monkey { get; init; }
     public bool LogSaves { get; init; }
+    public string? RecordTake { get; init; }
+    public string? PlayTake { get; init; }
+    public string? ExportTake { get; init; }
+    public string? ExportTo { get; init; }
+    public string? Stems { get; init; }
+    public string? Mix { get; init; }
+
+    /// <summary>An export's pass: the saved state is read into memory and never written, and this runs once the runtime has its output.</summary>
+    public Action<Engine.Runtime>? Prepare { get; init; }
+    public bool StoreInMemory { get; init; }
 }

@@ -26,6 +26,19 @@ public static class GameLauncher
     {
         NativeHeap.Configure();
         if (StageReview.Wanted(options)) return StageReview.Run(options);
+        if (options.ExportTake is not null) return TakeExport.Run(options);
+        Game.Ingame.Takes.Take? take = null;
+        if (options.PlayTake is { } takeFile)
+        {
+            if (TakeCommands.Load(takeFile) is not { } loaded) return CommandLine.UsageError;
+            take = loaded;
+            options = options with { Stage = take.Stage, Horror = take.Start.Horror };
+        }
+        if (options.Mix is { } code)
+        {
+            if (TakeCommands.Decode(code) is not { } mix) return CommandLine.UsageError;
+            options = options with { Stage = mix.Stage, Horror = mix.Mix.Horror };
+        }
         // Asking the X server takes a round trip: it runs while the log and the store open.
         var displayCheck = Task.Run(() => DisplayCheck.Problem(options.Headless));
         string dataFolder = DataFolder.Resolve(options.DataDir);
@@ -46,7 +59,7 @@ public static class GameLauncher
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var prefs = PreferenceStore.Open(dataFolder, log, stamp);
+        var prefs = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
         if (options.LogSaves) prefs.KeepJournal();
 
         if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
@@ -76,12 +89,13 @@ public static class GameLauncher
                 ContentRoot = contentRoot,
                 Animations = animations,
             });
-            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
+            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp, take));
         });
         window?.OpenWindow();
         var (runtime, services) = building.GetAwaiter().GetResult();
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
+        options.Prepare?.Invoke(runtime);
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs);
         using var _ = services;
@@ -104,7 +118,7 @@ public static class GameLauncher
             log.Info("Loopstage stopped after {0} frames.", frames);
             log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);
             if (launchFailure is null) return 0;
-            Stderr.Say(launchFailure);
+            Stderr.Say(TakeCommands.Explain(options, launchFailure));
             return CommandLine.UsageError;
         }
         finally
@@ -118,12 +132,13 @@ public static class GameLauncher
     /// The game over a new runtime, up to its first scene built: services, session, input script,
     /// content, scenes. Runs on a worker while the window opens; the main thread takes over after.
     /// </summary>
-    private static PlatformServices StartGame(Runtime runtime, AppOptions options, string dataFolder, string stamp)
+    private static PlatformServices StartGame(Runtime runtime, AppOptions options, string dataFolder, string stamp, Game.Ingame.Takes.Take? take)
     {
         runtime.MakeCurrent();
         var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
+        TakeCommands.Ask(session.Takes, options, take, runtime.Log);
         runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
         // A monkey run opens no browser and saves nothing outside its data folder.

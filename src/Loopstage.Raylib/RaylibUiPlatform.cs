@@ -21,7 +21,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.M, Key.M), (KeyboardKey.R, Key.R),
-        (KeyboardKey.S, Key.S), (KeyboardKey.X, Key.X),
+        (KeyboardKey.S, Key.S), (KeyboardKey.X, Key.X), (KeyboardKey.T, Key.T), (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V),
         (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4),
         (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
         (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period),
@@ -58,6 +58,8 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
     public ITextureDevice Textures => _textures;
 
     public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
+    public string? GetText() => Raylib_cs.Raylib.GetClipboardText_();
 
     public bool IsFullscreen => _opening?.Fullscreen ?? Raylib_cs.Raylib.IsWindowFullscreen();
 

@@ -63,10 +63,12 @@ public static class IngameScene
         galleryPill.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
         var export = MixExportViews.Build(canvas, -1070);
         var exportPill = export.Owner;
-        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect] });
+        var record = TakeViews.BuildRecord(canvas, export.banner);
+        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect, record.Owner.Rect] });
         StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner).banner = export.banner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);
+        TakeViews.BuildPlayer(scene, canvas, export.banner);
     }
 }

@@ -45,7 +45,7 @@ public sealed class StageKeyboard : Component
         }
     }
 
-    private bool PanelOpen
+    public bool PanelOpen
     {
         get
         {
