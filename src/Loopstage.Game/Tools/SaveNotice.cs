@@ -6,7 +6,7 @@ using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Shared;
 
 namespace Loopstage.Game.Tools;
 
