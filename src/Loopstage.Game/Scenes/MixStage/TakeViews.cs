@@ -4,9 +4,11 @@ using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Takes;
 using Loopstage.Game.Ingame.UI;
-using static Loopstage.Game.Scenes.PanelWidgets;
+using Loopstage.Game.Scenes.Art;
+using Loopstage.Game.Scenes.Shared;
+using static Loopstage.Game.Scenes.Shared.PanelWidgets;
 
-namespace Loopstage.Game.Scenes;
+namespace Loopstage.Game.Scenes.MixStage;
 
 /// <summary>
 /// The mix stage's take controls: the record pill ("RecordButton", key T) and the playback bar
