@@ -56,6 +56,7 @@ public sealed class TakePlayer : Component
             Run.Failure = problem;
             banner?.Show(TABLE, "Stage_TakeRefused", problem);
             Run.Finished?.Invoke();
+            if (Run.QuitAtEnd) Runtime.Quit();
             return;
         }
         _take = take;
@@ -79,6 +80,7 @@ public sealed class TakePlayer : Component
     protected override void Start()
     {
         if (_take is null) return;
+        if (Run.OnlyCharacter >= 0) Runtime.Audio.Mixer.SetFloat("SFX", Engine.Audio.Mixing.Decibels.Silent);
         foreach (var avatar in MibboManager.Instance?.Avatars ?? [])
         {
             Hear(avatar, avatar.MibboData!);
@@ -143,7 +145,7 @@ public sealed class TakePlayer : Component
         if (!IsPlaying) return;
         Position = TakeClock.Now(Runtime) - _origin;
         var changes = _take.Changes;
-        while (_next < changes.Count && changes[_next].At <= Position) StageMix.Apply(Runtime, changes[_next++]);
+        while (_next < changes.Count && changes[_next].At <= Position) Apply(changes[_next++]);
         Run.Frame?.Invoke(Position);
         status?.SetArguments(Take.FormatLength(Position / (double)_take.SampleRate), Take.FormatLength(_take.Seconds));
         long thisFrame = (long)Math.Round(Runtime.Clock.UnscaledDeltaTime * _take.SampleRate);
@@ -155,10 +157,17 @@ public sealed class TakePlayer : Component
         _started = true;
         IsPlaying = true;
         _origin = TakeClock.Now(Runtime);
-        foreach (var change in StartChanges(take.Start)) StageMix.Apply(Runtime, change);
+        foreach (var change in StartChanges(take.Start)) Apply(change);
         bar?.SetActive(true);
         Log.Info("Take: playing {0} ({1} changes, {2:0.000} s) from output sample {3}", take.StageName, take.Changes.Count, take.Seconds, _origin);
         Run.Started?.Invoke(_origin);
+    }
+
+    /// <summary>A stem of one character leaves the stage's other sounds (notes of empty slots, clicks) out.</summary>
+    private void Apply(TakeChange change)
+    {
+        if (Run.OnlyCharacter >= 0 && change is { Kind: TakeChangeKind.Level, Group: "SFX" }) change = change with { Value = Engine.Audio.Mixing.Decibels.Silent };
+        StageMix.Apply(Runtime, change);
     }
 
     /// <summary>The starting mix as the changes that make it from the settled, empty stage.</summary>
