@@ -54,8 +54,9 @@ public static class GameLauncher
 
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
-        using var fileSink = FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
-        log.AddSink(fileSink);
+        // An export's passes may run beside the game itself: they leave the game's log file alone.
+        using var fileSink = options.StoreInMemory ? null : FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
+        if (fileSink is not null) log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
 
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -139,6 +140,7 @@ public static class GameLauncher
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
         TakeCommands.Ask(session.Takes, options, take, runtime.Log);
+        if (!options.StoreInMemory) session.Takes.Exporter = TakeExportProcess.For(dataFolder);
         runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
         // A monkey run opens no browser and saves nothing outside its data folder.

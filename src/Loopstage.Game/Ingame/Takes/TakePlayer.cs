@@ -62,6 +62,23 @@ public sealed class TakePlayer : Component
         _take = take;
     }
 
+    /// <summary>Plays a take of this stage from the take list: the stage empties and the take begins once it has settled.</summary>
+    public bool Play(Take take)
+    {
+        if (Problem(take) is { } problem)
+        {
+            Log.Warning("Take: cannot be played: {0}", problem);
+            banner?.Show(TABLE, "Stage_TakeRefused", problem);
+            return false;
+        }
+        if (IsPlaying) Finish();
+        MibboManager.Instance?.AllAvatarSetDefault();
+        _take = take;
+        _started = false;
+        _next = 0;
+        return true;
+    }
+
     /// <summary>Why this stage cannot play the take, or null.</summary>
     private string? Problem(Take take)
     {

@@ -130,7 +130,7 @@ public sealed class TakeRecorder : Component
     private Take Build(long length)
     {
         var lobby = LobbyData.Instance;
-        var stage = MibboManager.Instance?.stageData;
+        var stage = lobby?.stageData ?? MibboManager.Instance?.stageData;
         return new Take
         {
             Stage = lobby?.stageIdx ?? 0,

@@ -31,6 +31,9 @@ public sealed class TakeRun
     /// <summary>Why the asked-for take could not be played on its stage, once that is known.</summary>
     public string? Failure { get; set; }
 
+    /// <summary>How the stage's take list exports; set by the app, null where exports cannot run.</summary>
+    public TakeExporter? Exporter { get; set; }
+
     /// <summary>A mix to put on the stage once it opens (--mix, a pasted code).</summary>
     public TakeMix? OpenMix { get; set; }
 }

@@ -66,10 +66,12 @@ public static class IngameScene
         var export = MixExportViews.Build(canvas, -1070);
         var exportPill = export.Owner;
         var record = TakeViews.BuildRecord(canvas, export.banner);
-        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect, record.Owner.Rect] });
-        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner).banner = export.banner;
+        var takes = TakeViews.BuildList(canvas, export.banner);
+        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect, record.Owner.Rect, takes.Pill.Owner.Rect] });
+        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner, takes.Panel.Owner).banner = export.banner;
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
+        takes.Panel.Owner.SetAsLastSibling();
         PaletteViews.BuildDrag(canvas);
         TakeViews.BuildPlayer(scene, canvas, export.banner);
     }
