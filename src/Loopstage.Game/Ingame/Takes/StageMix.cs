@@ -81,6 +81,9 @@ public static class StageMix
             case TakeChangeKind.Unmute:
                 slot?.SetActive(true);
                 break;
+            case TakeChangeKind.Note:
+                SoundManager.Instance?.PlayDoremi(change.Slot);
+                break;
         }
     }
 

@@ -13,6 +13,8 @@ public enum TakeChangeKind
     Unmute,
     /// <summary>The stage's mode: value 1 for horror, 0 for normal.</summary>
     Mode,
+    /// <summary>An empty slot's note sounds (<see cref="TakeChange.Slot"/>: the slot, whose note it is).</summary>
+    Note,
     /// <summary>A mixer level: <see cref="TakeChange.Group"/> to <see cref="TakeChange.Value"/> decibels.</summary>
     Level,
 }

@@ -10,7 +10,7 @@ public sealed record TakeMix
     public const int SlotCount = 7;
     public static readonly string[] LevelGroups = ["Master", "BGM", "SFX"];
 
-    public bool Horror { get; init; }
+    public bool Horror { get; set; }
     public int[] Slots { get; init; } = Enumerable.Repeat(-1, SlotCount).ToArray();
     public bool[] Muted { get; init; } = new bool[SlotCount];
     public bool[] Leaving { get; init; } = new bool[SlotCount];

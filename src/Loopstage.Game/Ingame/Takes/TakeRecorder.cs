@@ -43,6 +43,7 @@ public sealed class TakeRecorder : Component
     protected override void Awake()
     {
         recordButton?.OnClick.Add(Toggle);
+        SoundManager.Instance?.OnDoremi.Add(OnNote);
         MibboManager.Instance?.OnStartLoop.Add(OnStartLoop);
         if (Run.RecordTo is { } file)
         {
@@ -100,6 +101,12 @@ public sealed class TakeRecorder : Component
         IsRecording = true;
         ShowLabel("Stage_TakeStop");
         Log.Info("Take: recording from output sample {0}", _origin);
+    }
+
+    /// <summary>An empty slot's note is heard too, though it changes no state: kept as it sounds.</summary>
+    private void OnNote(int slot)
+    {
+        if (IsRecording) _changes.Add(new TakeChange(TakeClock.Now(Runtime) - _origin, TakeChangeKind.Note, slot));
     }
 
     protected override void LateUpdate()
@@ -187,6 +194,7 @@ public sealed class TakeRecorder : Component
 
     protected override void OnDestroy()
     {
+        SoundManager.Instance?.OnDoremi.Remove(OnNote);
         // Leaving the stage (or the run ending) stops the take and writes it.
         if (IsRecording) Finish();
     }
