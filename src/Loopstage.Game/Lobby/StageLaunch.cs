@@ -3,9 +3,8 @@ using Loopstage.Engine;
 using Loopstage.Game.Managers;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.SceneGraph;
-using Loopstage.Game.Lobby;
 using Loopstage.Game.ScriptableObj;
-using Loopstage.Game.Scenes.MixStage;
+using Loopstage.Game.Lounge;
 
 namespace Loopstage.Game.Lobby;
 
@@ -78,9 +77,9 @@ public sealed class StageLaunch : Component
         lobby.bpm = stage.bpm;
         lobby.musicSpeed = stage.musicSpeed;
         Log.Info("Stage {0}: content loaded, {1} characters", stageIdx, stage.mibboDatas.Length);
-        var op = Runtime.SceneLoader.LoadSceneAsync(IngameScene.Name);
+        var op = Runtime.SceneLoader.LoadSceneAsync(SceneChanger.INGAME_SCENE);
         yield return op;
-        Log.Info("Stage {0}: {1} open", stageIdx, IngameScene.Name);
+        Log.Info("Stage {0}: {1} open", stageIdx, SceneChanger.INGAME_SCENE);
         // Done: the content loader holds the group now, and the lobby may start the next stage.
         Runtime.Destroy(this);
     }

@@ -1,8 +1,8 @@
-using System.Runtime.CompilerServices;
 using Loopstage.Engine;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Scenes.Art;
 
@@ -21,16 +21,16 @@ public static class LobbyPictureCover
         public readonly List<(Image Image, string Name)> Covered = new();
     }
 
-    private static readonly ConditionalWeakTable<Runtime, State> States = new();
+    private static State StateOf(Runtime runtime) => GameSession.Of(runtime).State<State>();
 
     /// <summary>Notes a lobby picture handed to an image by <see cref="UiArt.GetLater(Runtime, Image, string)"/>.</summary>
     internal static void Track(Runtime runtime, Image image, string name, AssetHandle handle) =>
-        States.GetOrCreateValue(runtime).Shown.Add(new Held(image, name, handle));
+        StateOf(runtime).Shown.Add(new Held(image, name, handle));
 
     /// <summary>Lets go of every tracked picture outside <paramref name="keep"/> (the panels that stay on screen).</summary>
     public static int Cover(Runtime runtime, params SceneObject?[] keep)
     {
-        if (!States.TryGetValue(runtime, out var state)) return 0;
+        var state = StateOf(runtime);
         int covered = 0;
         foreach (var held in state.Shown.ToArray())
         {
@@ -50,7 +50,7 @@ public static class LobbyPictureCover
     /// <summary>Asks again for the pictures <see cref="Cover"/> let go of, for a lobby shown again without a scene change.</summary>
     public static void Uncover(Runtime runtime)
     {
-        if (!States.TryGetValue(runtime, out var state)) return;
+        var state = StateOf(runtime);
         var covered = state.Covered.ToArray();
         state.Covered.Clear();
         foreach (var (image, name) in covered)
@@ -60,7 +60,7 @@ public static class LobbyPictureCover
     /// <summary>Forgets the pictures of a lobby that is gone.</summary>
     internal static void Forget(Runtime runtime)
     {
-        if (!States.TryGetValue(runtime, out var state)) return;
+        var state = StateOf(runtime);
         state.Shown.Clear();
         state.Covered.Clear();
     }

@@ -1,8 +1,9 @@
-using System.Runtime.CompilerServices;
 using Loopstage.Engine;
 using Loopstage.Engine.Assets;
 using Loopstage.Engine.Drawing;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Scenes.Art;
 
@@ -19,10 +20,13 @@ public static class UiArt
     /// <summary>The folder of the lobby's own art, which a stage lets go of when it is built.</summary>
     public const string LobbyFolder = Folder + "/lobby/";
 
-    private static readonly ConditionalWeakTable<Runtime, List<AssetHandle>> LobbyHolds = new();
+    /// <summary>The loads of the lobby's own art held for the run, until a stage lets go of them.</summary>
+    private sealed class LobbyHolds : List<AssetHandle>;
 
-    /// <summary>A picture of the current runtime's interface art.</summary>
-    public static Sprite Get(string name) => Get(Runtime.Current, name);
+    private static LobbyHolds HoldsOf(Runtime runtime) => GameSession.Of(runtime).State<LobbyHolds>();
+
+    /// <summary>A picture of the interface art, for an object of the scene being built.</summary>
+    public static Sprite Get(SceneObject o, string name) => Get(o.Runtime, name);
 
     public static Sprite Get(Runtime runtime, string name) => Load(runtime, Folder + "/" + name);
 
@@ -98,7 +102,7 @@ public static class UiArt
     internal static void HoldIfLobbyArt(Runtime runtime, string file, AssetHandle handle)
     {
         if (!IsLobbyArt(file)) return;
-        LobbyHolds.GetOrCreateValue(runtime).Add(handle);
+        HoldsOf(runtime).Add(handle);
     }
 
     private static bool IsLobbyArt(string file) => file.StartsWith(LobbyFolder, StringComparison.Ordinal);
@@ -106,7 +110,7 @@ public static class UiArt
     /// <summary>Lets go of one held load of lobby art before the rest go.</summary>
     internal static void Release(Runtime runtime, AssetHandle handle)
     {
-        if (LobbyHolds.TryGetValue(runtime, out var holds)) holds.Remove(handle);
+        HoldsOf(runtime).Remove(handle);
         runtime.Assets.Release(handle);
     }
 
@@ -117,7 +121,7 @@ public static class UiArt
     /// </summary>
     public static int LetGo(Runtime runtime, params Sprite[] sprites)
     {
-        if (!LobbyHolds.TryGetValue(runtime, out var holds)) return 0;
+        var holds = HoldsOf(runtime);
         var held = holds.Where(h => h.ResultObject is Sprite[] result && result.Any(sprites.Contains)).ToArray();
         foreach (var handle in held) Release(runtime, handle);
         return held.Length;
@@ -130,7 +134,7 @@ public static class UiArt
     /// </summary>
     public static int ReleaseLobbyArt(Runtime runtime)
     {
-        if (!LobbyHolds.TryGetValue(runtime, out var holds)) return 0;
+        var holds = HoldsOf(runtime);
         int count = holds.Count;
         foreach (var handle in holds) runtime.Assets.Release(handle);
         holds.Clear();
@@ -151,5 +155,5 @@ public static class UiArt
     }
 
     /// <summary>A picture by its content path with its extension ("stories/bar/goodbye.svg").</summary>
-    public static Sprite GetFile(string contentPath) => Load(Runtime.Current, Path.ChangeExtension(contentPath, null).Replace('\\', '/'));
+    public static Sprite GetFile(SceneObject o, string contentPath) => Load(o.Runtime, Path.ChangeExtension(contentPath, null).Replace('\\', '/'));
 }

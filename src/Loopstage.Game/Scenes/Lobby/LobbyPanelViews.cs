@@ -21,7 +21,7 @@ internal static class LobbyPanelViews
     {
         var root = Screen(canvas, "LoadingPanel", Night);
         var start = Layer(root, "GameStartLoading");
-        var runtime = canvas.Scene?.Runtime ?? Runtime.Current;
+        var runtime = canvas.Runtime;
         // The app-start look shows once per run: a lobby after it does not load it, and it is let go when that loading ends.
         bool appOpened = LobbyData.Instance is { isAppOpen: true };
         var startArt = appOpened
@@ -33,9 +33,9 @@ internal static class LobbyPanelViews
         Picture(data, "Art", "lobby/loading_data", new Vector2(1920, 1080), Vector2.Zero);
         Text(data, "Caption", "LoadingData", 44, Cream, new Vector2(1400, 70), new Vector2(0, 300));
         var bar = PanelWidgets.Child(root, "Bar", new Vector2(1100, 44), new Vector2(0, 380));
-        bar.AddComponent<Image>().Sprite = UiArt.Get("lobby/bar_back");
+        bar.AddComponent<Image>().Sprite = UiArt.Get(bar, "lobby/bar_back");
         var fill = PanelWidgets.Child(bar, "Fill", new Vector2(1080, 26), Vector2.Zero).AddComponent<Image>();
-        fill.Sprite = UiArt.Get("lobby/bar_fill");
+        fill.Sprite = UiArt.Get(fill.Owner, "lobby/bar_fill");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -67,7 +67,7 @@ internal static class LobbyPanelViews
         Text(root, "TapHint", "StoryTap", 30, new Color(1, 1, 1, 0.7f), new Vector2(900, 44), new Vector2(0, 505));
         var panel = root.AddComponent(new StoryPanel { spriteEvent = binding });
         var skip = PanelWidgets.Child(root, "Skip", new Vector2(220, 84), new Vector2(-150, 70), new Vector2(1, 0));
-        UiArt.GetLater(Runtime.Current, skip.AddComponent<Image>(), "lobby/pill");
+        UiArt.GetLater(canvas.Runtime, skip.AddComponent<Image>(), "lobby/pill");
         Text(skip, "Label", "StorySkip", 36, Night, new Vector2(200, 70), Vector2.Zero, bold: true);
         var skipButton = skip.AddComponent<Button>();
         skipButton.OnClick.Add(changer.OnClickSkip);
@@ -81,14 +81,14 @@ internal static class LobbyPanelViews
     {
         var root = Screen(canvas, "AppStartTapPanel", Night);
         root.AddComponent<Button>();
-        string locale = Runtime.Current.Localization.Locale;
+        var runtime = canvas.Runtime;
+        string locale = runtime.Localization.Locale;
         var picture = PanelWidgets.Child(root, "Picture", new Vector2(1920, 1080), Vector2.Zero).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         // The panel is first created when the app-start loading shows it, after that loading has
         // asked it for its picture; starting from the index it will choose keeps the other one off screen.
         int chosen = GameManager.Instance.GetIsUnlockHorror(1) == 1 ? 1 : 0;
-        var runtime = Runtime.Current;
         var panel = root.AddComponent(new AppStartTapPanel { image = picture, storyIdx = chosen, letGo = shown => UiArt.LetGo(runtime, shown) });
         // The loading screen covers the half second these take to rasterize on a worker. A lobby
         // after the app start never shows the panel, so it needs no pictures.

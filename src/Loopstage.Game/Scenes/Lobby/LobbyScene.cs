@@ -35,7 +35,7 @@ public static class LobbyScene
 
     public static void Build(Scene scene)
     {
-        var runtime = scene.Runtime ?? Engine.Runtime.Current;
+        var runtime = scene.RequireRuntime();
         // A lobby after the app start opens on its buttons: the app-start look is not shown again.
         Preload(runtime, LobbyData.Instance is { isAppOpen: true } ? FirstFrameArt.Where(a => a != AppStartArt) : FirstFrameArt);
         Kept(scene);
@@ -70,7 +70,7 @@ public static class LobbyScene
         loading.Owner.SetAsLastSibling();
         var story = LobbyPanelViews.Story(canvas, changer);
         var tap = LobbyPanelViews.TapToStart(canvas);
-        Tools.SaveNotice.Build(canvas);
+        SaveNoticeViews.Build(canvas);
 
         lobby.stageLoadCovered = () => runtime.Log.Info("Lobby pictures let go under the loading panel: {0}", LobbyPictureCover.Cover(runtime, loading.Owner, story.Owner));
         lobby.stageLoadAbandoned = () => LobbyPictureCover.Uncover(runtime);

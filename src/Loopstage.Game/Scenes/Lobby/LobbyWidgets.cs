@@ -42,7 +42,7 @@ internal static class LobbyWidgets
         label.AutoSize = true;
         label.FontSizeMax = size;
         label.FontSizeMin = Math.Min(18f, size);
-        if (bold) label.Font = (parent.Scene?.Runtime ?? Runtime.Current).Ui.LoadFont(BoldFont);
+        if (bold) label.Font = parent.Runtime.Ui.LoadFont(BoldFont);
         label.Owner.AddComponent<LocalizedText>().SetEntry(TABLE, key);
         label.RaycastTarget = false;
         return label;
@@ -56,8 +56,8 @@ internal static class LobbyWidgets
     public static Image Picture(SceneObject parent, string name, string art, Vector2 size, Vector2 position, Vector2? anchor = null, bool now = false)
     {
         var image = PanelWidgets.Child(parent, name, size, position, anchor).AddComponent<Image>();
-        if (now) image.Sprite = UiArt.Get(art);
-        else UiArt.GetLater(parent.Scene?.Runtime ?? Runtime.Current, image, art);
+        if (now) image.Sprite = UiArt.Get(image.Owner, art);
+        else UiArt.GetLater(parent.Runtime, image, art);
         image.RaycastTarget = false;
         return image;
     }

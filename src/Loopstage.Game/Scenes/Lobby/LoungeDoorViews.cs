@@ -25,7 +25,7 @@ internal static class LoungeDoorViews
         // The animation scales this wrapper, so the button's own rect stays the scene's.
         var door = PanelWidgets.Child(canvas, "LoungeDoor", new Vector2(160, 160), new Vector2(110, -105), new Vector2(0, 1));
         var animator = door.AddComponent<Animator>();
-        animator.Controller = (canvas.Scene?.Runtime ?? Engine.Runtime.Current).Animations.FindController("LoungeButton");
+        animator.Controller = canvas.Runtime.Animations.FindController("LoungeButton");
         var button = PanelWidgets.RoundButton(door, "LoungeButton", "lobby/icon_lounge", Vector2.Zero, 150f);
         Text(button.Owner, "Label", "Lounge", 34, Cream, new Vector2(200, 50), new Vector2(170, 0), bold: true);
         return button.Owner.AddComponent(new LoungeButton

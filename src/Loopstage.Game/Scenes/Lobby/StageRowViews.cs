@@ -31,12 +31,13 @@ internal static class StageRowViews
         var row = PanelWidgets.Child(canvas, "Stages", new Vector2(5 * Gap, CardHeight), new Vector2(0, 40));
         var buttons = new Button[5];
         var overlays = new CanvasGroup[5];
-        string content = Runtime.Current.Assets.ContentRoot;
+        var runtime = canvas.Runtime;
+        string content = runtime.Assets.ContentRoot;
         for (int n = 1; n <= 5; n++)
         {
             var tempo = StageTempo.Read(content, n);
             var card = PanelWidgets.Child(row, "StageCard" + n, new Vector2(CardWidth, CardHeight), new Vector2((n - 3) * Gap, 0));
-            UiArt.GetLater(Engine.Runtime.Current, card.AddComponent<Image>(), "lobby/card_frame");
+            UiArt.GetLater(runtime, card.AddComponent<Image>(), "lobby/card_frame");
             bool twoModes = n <= 2;
             float dayHeight = twoModes ? CardHeight - HorrorHeight - 10 : CardHeight;
             var day = Entry(card, lobby, "Stage" + n, n, false, tempo, StoryCounts[n - 1],

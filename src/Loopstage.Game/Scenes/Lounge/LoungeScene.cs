@@ -3,7 +3,6 @@ using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
-using Loopstage.Game.Scenes.Lobby;
 using Loopstage.Game.Scenes.Shared;
 
 namespace Loopstage.Game.Scenes.Lounge;
@@ -35,7 +34,7 @@ public static class LoungeScene
         hud.Rect.StretchFull();
         LoungeCoinViews.Build(hud);
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
-        back.OnClick.AddListener(() => BackToLobby(scene.Runtime ?? Runtime.Current));
+        back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
         LoungeStoryViews.Build(scene, canvas);
     }
 

@@ -69,7 +69,7 @@ public static class LoungeStoryViews
             shelf.AddComponent<Image>().Color = new Engine.Drawing.Color(1f, 1f, 1f, 0.01f);
             shelf.AddComponent<Button>();
             var badge = Place(shelf, "Sign", 136, 96, 60, 75).AddComponent<Image>();
-            badge.Sprite = UiArt.GetFile($"stories/lounge/{sign}.svg");
+            badge.Sprite = UiArt.GetFile(badge.Owner, $"stories/lounge/{sign}.svg");
             badge.RaycastTarget = false;
             shelf.AddComponent(new StructureButton { showPanel = comicList, mangaTable = table, stageStoryTitles = MangaShelfContent.Load(RuntimeOf(places), table) });
         }
@@ -81,7 +81,7 @@ public static class LoungeStoryViews
         door.AddComponent<Button>();
         float side = Math.Min(w, 200);
         var lockObject = Place(door, "Lock", (w - side) / 2, h * 0.3f, side, side);
-        lockObject.AddComponent<Image>().Sprite = UiArt.GetFile("stories/lounge/lock.svg");
+        lockObject.AddComponent<Image>().Sprite = UiArt.GetFile(lockObject, "stories/lounge/lock.svg");
         lockObject.AddComponent<Button>();
         return (door, lockObject);
     }

@@ -17,7 +17,7 @@ public static class LoungeWidgets
     public static readonly Color Ink = new(0.17f, 0.12f, 0.22f);
 
     /// <summary>The runtime a scene being built belongs to.</summary>
-    public static Runtime RuntimeOf(SceneObject o) => o.Scene?.Runtime ?? Runtime.Current;
+    public static Runtime RuntimeOf(SceneObject o) => o.Runtime;
 
     public static Sprite Art(SceneObject o, string name) => UiArt.Load(RuntimeOf(o), "lounge/" + name);
 

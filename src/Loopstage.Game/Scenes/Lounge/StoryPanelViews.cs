@@ -32,8 +32,8 @@ public static class StoryPanelViews
         var o = new SceneObject(name, panel);
         o.Rect.StretchFull();
         var player = o.AddComponent<ClipPlayer>();
-        if (Runtime.Current.Animations.FindClip(clip) is { } c) player.Clip = c;
-        else Runtime.Current.Log.Error("Story panel '{0}': animation clip '{1}' is missing", panel.Name, clip);
+        if (panel.Runtime.Animations.FindClip(clip) is { } c) player.Clip = c;
+        else panel.Runtime.Log.Error("Story panel '{0}': animation clip '{1}' is missing", panel.Name, clip);
         return player;
     }
 
@@ -49,7 +49,7 @@ public static class StoryPanelViews
         var panel = root.AddComponent(new CinemaPanel
         {
             speechImage = speech, spriteEvent = binding, backgroundButton = background, anim = anim, lockImage = lockImage,
-            goodByeSprite = UiArt.GetFile("stories/cinema/goodbye.svg"), panelButton = CloseButton(root),
+            goodByeSprite = UiArt.GetFile(root, "stories/cinema/goodbye.svg"), panelButton = CloseButton(root),
         });
         ticketButton.OnClick.Add(panel.OnclickTicket);
         root.SetActive(false);
@@ -70,7 +70,7 @@ public static class StoryPanelViews
         {
             speechImage = speech, mainSpriteEvent = binding, purchaseSpeech = talk.Owner, purchaseStringEvent = talkText,
             backgroundButton = background, anim = anim, lockImage = lockImage, selectButton = select.Owner,
-            goodByeSprite = UiArt.GetFile("stories/bar/goodbye.svg"), panelButton = CloseButton(root),
+            goodByeSprite = UiArt.GetFile(root, "stories/bar/goodbye.svg"), panelButton = CloseButton(root),
         });
         select.OnClick.Add(panel.OnclickSelectButton);
         root.SetActive(false);
@@ -98,8 +98,8 @@ public static class StoryPanelViews
         var panel = root.AddComponent(new DoodleStoryPanel
         {
             speechImage = speech, mainSpriteEvent = binding, retrySpeech = retry.Owner, background = tap.GetComponent<Image>(),
-            backgroundSprite = new[] { 0, 1, 2 }.Select(i => UiArt.GetFile($"stories/doodle/background_{i}.svg")).ToArray(),
-            quizSprite = new[] { "ena", "mai", "zaco", "max", "final" }.Select(n => UiArt.GetFile($"stories/doodle/quiz_{n}.svg")).ToArray(),
+            backgroundSprite = new[] { 0, 1, 2 }.Select(i => UiArt.GetFile(root, $"stories/doodle/background_{i}.svg")).ToArray(),
+            quizSprite = new[] { "ena", "mai", "zaco", "max", "final" }.Select(n => UiArt.GetFile(root, $"stories/doodle/quiz_{n}.svg")).ToArray(),
             progressText = progress, backgroundButton = tap, lockImage = lockImage, inputFieldObject = input, inputField = field,
             panelButton = CloseButton(root),
         });

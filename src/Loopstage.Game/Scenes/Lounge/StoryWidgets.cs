@@ -19,7 +19,7 @@ public static class StoryWidgets
     public static Image Picture(SceneObject parent, string name, string? contentPath, Vector2 size, Vector2 position, bool raycast = true)
     {
         var image = Child(parent, name, size, position).AddComponent<Image>();
-        if (contentPath is not null) image.Sprite = UiArt.GetFile(contentPath);
+        if (contentPath is not null) image.Sprite = UiArt.GetFile(image.Owner, contentPath);
         image.RaycastTarget = raycast;
         return image;
     }
@@ -29,7 +29,7 @@ public static class StoryWidgets
     {
         var o = new SceneObject(name, parent);
         o.Rect.StretchFull();
-        o.AddComponent<Image>().Sprite = UiArt.GetFile(contentPath);
+        o.AddComponent<Image>().Sprite = UiArt.GetFile(o, contentPath);
         return o.AddComponent<Button>();
     }
 
@@ -48,7 +48,7 @@ public static class StoryWidgets
     public static Button Pill(SceneObject parent, string name, string entry, Vector2 size, Vector2 position, Color fill)
     {
         var o = Child(parent, name, size, position);
-        o.AddComponent<Image>().Sprite = UiArt.Get("button_round");
+        o.AddComponent<Image>().Sprite = UiArt.Get(o, "button_round");
         o.GetComponent<Image>()!.Color = fill;
         var button = o.AddComponent<Button>();
         Text(o, "Label", entry, 44, Ink, size - new Vector2(40, 20), Vector2.Zero);

@@ -4,6 +4,7 @@ using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
+using Loopstage.Game.Lounge;
 using Loopstage.Game.Scenes.Art;
 using Loopstage.Game.Scenes.Shared;
 
@@ -16,7 +17,7 @@ namespace Loopstage.Game.Scenes.MixStage;
 /// </summary>
 public static class IngameScene
 {
-    public const string Name = "IngameScene";
+    public const string Name = SceneChanger.INGAME_SCENE;
 
     /// <summary>The mix stage's own string table.</summary>
     public const string TABLE = "Stage";

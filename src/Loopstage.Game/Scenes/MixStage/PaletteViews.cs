@@ -33,7 +33,7 @@ public static class PaletteViews
         var fit = panel.AddComponent<FitWidth>();
         fit.maxWidth = gridSize.X + 2 * PADDING;
         fit.margin = 24;
-        panel.AddComponent<Image>().Sprite = UiArt.Get("palette_panel");
+        panel.AddComponent<Image>().Sprite = UiArt.Get(panel, "palette_panel");
         var viewport = Child(panel, "Viewport", Vector2.Zero, Vector2.Zero);
         viewport.Rect.StretchFull();
         viewport.Rect.SizeDelta = new Vector2(-2 * PADDING, -2 * PADDING);
@@ -62,7 +62,7 @@ public static class PaletteViews
             input.scroll = scroll;
             var badge = Child(o, "OnStage", new Vector2(42, 42), new Vector2(-22, 22), new Vector2(1f, 0f));
             var badgeImage = badge.AddComponent<Image>();
-            badgeImage.Sprite = UiArt.Get("badge_onstage");
+            badgeImage.Sprite = UiArt.Get(badgeImage.Owner, "badge_onstage");
             badgeImage.RaycastTarget = false;
             badge.SetActive(false);
             var look = o.AddComponent<PalletButtonLook>();

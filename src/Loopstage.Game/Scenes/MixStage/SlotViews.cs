@@ -42,10 +42,10 @@ public static class SlotViews
         float x = (idx + 0.5f) / SLOT_COUNT;
         var slot = Child(row, "Avatar" + idx, SlotSize, Vector2.Zero, new Vector2(x, 0.5f));
         var spot = slot.AddComponent<Image>();
-        spot.Sprite = UiArt.Get("slot_spot");
+        spot.Sprite = UiArt.Get(spot.Owner, "slot_spot");
 
         var glow = Child(slot, "DropGlow", SlotSize, Vector2.Zero);
-        NoRaycast(glow.AddComponent<Image>()).Sprite = UiArt.Get("slot_glow");
+        NoRaycast(glow.AddComponent<Image>()).Sprite = UiArt.Get(glow, "slot_glow");
         glow.SetActive(false);
 
         // The pop scales around the character's feet, on a wrapper nothing else scales.
@@ -54,7 +54,7 @@ public static class SlotViews
         var handler = pop.AddComponent<AvatarAnimationHandler>();
         handler._idx = idx;
         var popAnimator = pop.AddComponent<Animator>();
-        popAnimator.Controller = Runtime.Current.Animations.FindController(POP_CONTROLLER);
+        popAnimator.Controller = pop.Runtime.Animations.FindController(POP_CONTROLLER);
 
         var figure = Child(pop, "Figure", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.9f));
         var figureAnimator = figure.AddComponent<Animator>();
@@ -69,10 +69,10 @@ public static class SlotViews
         shade.Color = new Color(0, 0, 0, 0);
 
         var join = Child(slot, "JoinRing", new Vector2(76, 76), new Vector2(0, -168));
-        NoRaycast(join.AddComponent<Image>()).Sprite = UiArt.Get("join_back");
+        NoRaycast(join.AddComponent<Image>()).Sprite = UiArt.Get(join, "join_back");
         var joinFill = Child(join, "Fill", new Vector2(76, 76), Vector2.Zero);
         var joinRing = NoRaycast(joinFill.AddComponent<Image>());
-        joinRing.Sprite = UiArt.Get("join_ring");
+        joinRing.Sprite = UiArt.Get(joinRing.Owner, "join_ring");
         joinRing.Type = ImageType.Filled;
         joinRing.FillMethod = FillMethod.Radial360;
         joinRing.FillOrigin = (int)Origin360.Top;
@@ -107,10 +107,10 @@ public static class SlotViews
     {
         var o = Child(strip, name, new Vector2(66, 66), new Vector2(x, 0));
         face = o.AddComponent<Image>();
-        face.Sprite = UiArt.Get("chip_round");
+        face.Sprite = UiArt.Get(face.Owner, "chip_round");
         var button = o.AddComponent<Button>();
         var glyph = Child(o, "Icon", new Vector2(36, 36), new Vector2(0, -2));
-        NoRaycast(glyph.AddComponent<Image>()).Sprite = UiArt.Get(icon);
+        NoRaycast(glyph.AddComponent<Image>()).Sprite = UiArt.Get(glyph, icon);
         return button;
     }
 

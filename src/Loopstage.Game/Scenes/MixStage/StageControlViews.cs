@@ -32,7 +32,7 @@ public static class StageControlViews
         var button = RoundButton(canvas, "ModeToggle", horror ? "mode_horror" : "mode_normal", new Vector2(236, 92), 124f, TopLeft);
         var toggle = button.Owner.AddComponent<HiddenButton>();
         toggle.image = button.Owner.Find("Icon")!.GetComponent<Image>();
-        toggle.sprites = [UiArt.Get("mode_normal"), UiArt.Get("mode_horror")];
+        toggle.sprites = [UiArt.Get(canvas, "mode_normal"), UiArt.Get(canvas, "mode_horror")];
         return toggle;
     }
 
@@ -40,11 +40,11 @@ public static class StageControlViews
     {
         var root = Child(canvas, "Reset", new Vector2(176, 176), new Vector2(-112, 108), TopRight);
         var back = root.AddComponent<Image>();
-        back.Sprite = UiArt.Get("ring_back");
+        back.Sprite = UiArt.Get(back.Owner, "ring_back");
         back.RaycastTarget = false;
         var ringObject = Child(root, "Ring", new Vector2(176, 176), Vector2.Zero);
         var ring = ringObject.AddComponent<Image>();
-        ring.Sprite = UiArt.Get("ring_front");
+        ring.Sprite = UiArt.Get(ring.Owner, "ring_front");
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = (int)Origin360.Top;
@@ -60,7 +60,7 @@ public static class StageControlViews
     public static Button TopPill(SceneObject canvas, string name, string table, string key, float x)
     {
         var o = Child(canvas, name, new Vector2(270, 88), new Vector2(x, 92), TopRight);
-        o.AddComponent<Image>().Sprite = UiArt.Get("pill");
+        o.AddComponent<Image>().Sprite = UiArt.Get(o, "pill");
         var button = o.AddComponent<Button>();
         var label = Label(o, "Label", "", 36, Ink, new Vector2(230, 64), new Vector2(0, -3), TextAnchor.MiddleCenter);
         label.AutoSize = true;
@@ -83,7 +83,7 @@ public static class StageControlViews
     {
         var banner = Child(canvas, name, new Vector2(1300, height), new Vector2(0, y), new Vector2(0.5f, 0f));
         var back = banner.AddComponent<Image>();
-        back.Sprite = UiArt.Get("hint_banner");
+        back.Sprite = UiArt.Get(back.Owner, "hint_banner");
         back.RaycastTarget = false;
         var label = Label(banner, "Label", "", fontMax, new Color(1f, 0.97f, 0.88f), new Vector2(1240, height - 12), new Vector2(0, -2), TextAnchor.MiddleCenter);
         label.AutoSize = true;

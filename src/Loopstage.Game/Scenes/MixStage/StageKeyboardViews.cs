@@ -30,7 +30,7 @@ public static class StageKeyboardViews
     {
         var o = Child(canvas, name, new Vector2(100, 100), Vector2.Zero, new Vector2(0f, 0f));
         var image = o.AddComponent<Image>();
-        image.Sprite = UiArt.Get("focus_ring");
+        image.Sprite = UiArt.Get(image.Owner, "focus_ring");
         image.RaycastTarget = false;
         var focus = o.AddComponent(new RectFocus { ring = o });
         return focus;

@@ -34,19 +34,19 @@ public sealed class AppOpenCardViews : IAppOpenCard
 
     public bool CanShow => true;
 
-    public void Show() => _runtime.PersistentScene.Add(Build());
+    public void Show() => _runtime.PersistentScene.Add(Build(_runtime));
 
-    /// <summary>Builds the card detached and shown, so its fields are set before its creation step.</summary>
-    public static SceneObject Build()
+    /// <summary>Builds the card in a scene that is not loaded, so its fields are set before its creation step.</summary>
+    public static SceneObject Build(Runtime runtime)
     {
-        var root = new SceneObject("AppOpenCard");
+        var root = new Scene("AppOpenCard", runtime).Create("AppOpenCard");
         root.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
         var backdrop = Backdrop(root, "Backdrop");
         var close = backdrop.AddComponent<Button>();
 
         // The frame's art has a coloured header band over its top fifth: the title sits in it.
         var card = Child(backdrop, "Card", new Vector2(1500, 840), Vector2.Zero);
-        card.AddComponent<Image>().Sprite = UiArt.Get("panel_frame");
+        card.AddComponent<Image>().Sprite = UiArt.Get(card, "panel_frame");
         var picture = Child(card, "Picture", new Vector2(700, 490), new Vector2(-350, 70)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
@@ -68,7 +68,6 @@ public sealed class AppOpenCardViews : IAppOpenCard
         component.countdown = bar.Rect;
 
         // The card shows before its picture: it is rasterized on a worker and appears when ready.
-        var runtime = Runtime.Current;
         component.showPicture = name => UiArt.GetLater(runtime, picture, "appopen_" + name.ToLowerInvariant());
         foreach (var graphic in card.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false; // taps reach the backdrop's button
         return root;

@@ -31,7 +31,7 @@ public static class NetworkErrPanelViews
         var frame = Frame(panel, new Vector2(1100, 640));
         var icon = Child(frame, "Icon", new Vector2(200, 200), new Vector2(0, -60));
         var image = icon.AddComponent<Image>();
-        image.Sprite = UiArt.Get("icon_no_network");
+        image.Sprite = UiArt.Get(image.Owner, "icon_no_network");
         image.PreserveAspect = true;
 
         var errPanel = panel.AddComponent<NetworkErrPanel>();

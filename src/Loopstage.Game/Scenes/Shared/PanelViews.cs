@@ -42,7 +42,7 @@ public static class PanelViews
             var picture = Child(page, "Picture", new Vector2(800, 400), new Vector2(0, -60));
             // The panel opens closed: its pictures need not hold up the scene's first frame, and
             // they have pixels only while it is open.
-            UiArt.GetLater(canvas.Scene?.Runtime ?? Engine.Runtime.Current, picture.AddComponent<Image>(), pages[i].Picture, shownLater: true);
+            UiArt.GetLater(canvas.Runtime, picture.AddComponent<Image>(), pages[i].Picture, shownLater: true);
             var caption = Label(page, "Caption", "", 38, Ink, new Vector2(1000, 110), new Vector2(0, 196));
             Localized(caption, TABLE, pages[i].CaptionKey);
             pageObjects[i] = page;

@@ -34,7 +34,7 @@ public static class PanelWidgets
     public static SceneObject Frame(SceneObject parent, Vector2 size)
     {
         var frame = Child(parent, "Frame", size, Vector2.Zero);
-        frame.AddComponent<Image>().Sprite = UiArt.Get("panel_frame");
+        frame.AddComponent<Image>().Sprite = UiArt.Get(frame, "panel_frame");
         return frame;
     }
 
@@ -51,11 +51,11 @@ public static class PanelWidgets
     public static Button RoundButton(SceneObject parent, string name, string icon, Vector2 position, float size = 120f, Vector2? anchor = null)
     {
         var o = Child(parent, name, new Vector2(size, size), position, anchor);
-        o.AddComponent<Image>().Sprite = UiArt.Get("button_round");
+        o.AddComponent<Image>().Sprite = UiArt.Get(o, "button_round");
         var button = o.AddComponent<Button>();
         var glyph = Child(o, "Icon", new Vector2(size * 0.46f, size * 0.46f), new Vector2(0, -size * 0.03f));
         var img = glyph.AddComponent<Image>();
-        img.Sprite = UiArt.Get(icon);
+        img.Sprite = UiArt.Get(img.Owner, icon);
         img.RaycastTarget = false;
         return button;
     }

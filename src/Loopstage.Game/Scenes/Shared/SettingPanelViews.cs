@@ -23,7 +23,7 @@ public static class SettingPanelViews
 
     public static SettingPanel Build(SceneObject canvas)
     {
-        var runtime = canvas.Scene?.Runtime ?? Engine.Runtime.Current;
+        var runtime = canvas.Runtime;
         var root = Backdrop(canvas, "SettingPanel");
         var frame = Frame(root, new Vector2(1400, 1000));
         PanelViews.Localized(Label(frame, "Title", "", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -420)), TABLE, "Settings_Title");
@@ -65,17 +65,17 @@ public static class SettingPanelViews
     {
         RowLabel(frame, name + "Label", key, y);
         var track = Child(frame, name + "Slider", new Vector2(640, 44), new Vector2(ControlX + 130, y));
-        track.AddComponent<Image>().Sprite = UiArt.Get("lobby/bar_back");
+        track.AddComponent<Image>().Sprite = UiArt.Get(track, "lobby/bar_back");
         var fillArea = new SceneObject("Fill", track);
         fillArea.Rect.AnchorMin = new Vector2(0, 0.2f);
         fillArea.Rect.AnchorMax = new Vector2(0, 0.8f);
         fillArea.Rect.SizeDelta = Vector2.Zero;
         var fillImage = fillArea.AddComponent<Image>();
-        fillImage.Sprite = UiArt.Get("lobby/bar_fill");
+        fillImage.Sprite = UiArt.Get(fillImage.Owner, "lobby/bar_fill");
         fillImage.RaycastTarget = false;
         var handle = Child(track, "Handle", new Vector2(56, 56), Vector2.Zero, new Vector2(0f, 0.5f));
         var knob = handle.AddComponent<Image>();
-        knob.Sprite = UiArt.Get("button_round");
+        knob.Sprite = UiArt.Get(knob.Owner, "button_round");
         knob.RaycastTarget = false;
         var slider = track.AddComponent<Slider>();
         slider.FillRect = fillArea.Rect;

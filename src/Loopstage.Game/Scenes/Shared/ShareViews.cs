@@ -23,7 +23,7 @@ public static class ShareViews
 
     public static ScreenShotManager BuildManager(Scene scene)
     {
-        var runtime = scene.Runtime ?? Engine.Runtime.Current;
+        var runtime = scene.RequireRuntime();
         var root = scene.Create("ScreenShotManager");
         root.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
         var manager = root.AddComponent(new ScreenShotManager { localizedString = new LocalizedString(TABLE, "Share_Subject") });
