@@ -30,7 +30,7 @@ public static class TakeViews
     {
         var bar = Child(canvas, "TakeBar", new Vector2(1100, 96), new Vector2(0, 268), new Vector2(0.5f, 0f));
         var back = bar.AddComponent<Image>();
-        back.Sprite = UiArt.Get("hint_banner");
+        back.Sprite = UiArt.Get(bar, "hint_banner");
         var text = Label(bar, "Label", "", 34, new Color(1f, 0.97f, 0.88f), new Vector2(560, 80), new Vector2(-250, -2));
         text.AutoSize = true;
         text.FontSizeMin = 18;
