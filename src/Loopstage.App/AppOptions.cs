@@ -35,4 +35,7 @@ public sealed record AppOptions
     /// <summary>An export's pass: the saved state is read into memory and never written, and this runs once the runtime has its output.</summary>
     public Action<Engine.Runtime>? Prepare { get; init; }
     public bool StoreInMemory { get; init; }
+
+    /// <summary>A video's pass: a hidden window stepped at exactly 1/60 s a frame, the mix rendered offline with it.</summary>
+    public bool OfflineVideo { get; init; }
 }

@@ -79,7 +79,12 @@ public static class GameLauncher
         // The runtime starts on a silent output and takes the chosen one before its first frame, so
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
-        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        if (window is not null && options.OfflineVideo)
+        {
+            window.FixedStep = 1.0 / 60;
+            window.Hidden = true;
+        }
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
         var building = Task.Run(() =>
         {
@@ -164,7 +169,7 @@ public static class GameLauncher
         // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
-        catalogue.WaitForWorkersEachFrame = options.Headless;
+        catalogue.WaitForWorkersEachFrame = options.Headless || options.OfflineVideo;
         GameContent.Register(catalogue);
         GameSession.Of(runtime).CustomStages = CustomStages.Discover(catalogue, DataFolder.Resolve(options.DataDir), runtime.Log);
         catalogue.Initialize();

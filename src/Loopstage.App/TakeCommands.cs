@@ -41,7 +41,7 @@ internal static class TakeCommands
         if (take is not null)
         {
             run.Play = take;
-            run.QuitAtEnd = options.Headless;
+            run.QuitAtEnd = options.Headless || options.OfflineVideo;
         }
         if (options.Mix is { } code && MixCode.TryDecode(code, out _, out var mix, out _)) run.OpenMix = mix;
     }

@@ -23,6 +23,16 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _appliedFps = -1;
     private bool _frameOpen;
 
+    /// <summary>
+    /// Offline drawing (a video of the stage): every frame steps exactly this many seconds and
+    /// none waits for the clock or the screen, so the frames fall on exact times however long
+    /// each takes to draw. Null: real time, paced to the target frame rate.
+    /// </summary>
+    public double? FixedStep { get; set; }
+
+    /// <summary>Opens the window hidden: it is drawn into and read back, never shown.</summary>
+    public bool Hidden { get; set; }
+
     /// <summary>Opens the window at once.</summary>
     public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
         : this(title, fullscreen, width, height, multisample, openNow: true)
@@ -48,7 +58,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public void OpenWindow()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = FixedStep is null ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : 0;
+        if (Hidden) flags |= ConfigFlags.HiddenWindow;
         if (_multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_width, _height, _title);
@@ -65,6 +76,12 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public double NextFrameDelta(int fps)
     {
+        if (FixedStep is { } step)
+        {
+            if (_appliedFps != 0) Raylib_cs.Raylib.SetTargetFPS(0);
+            _appliedFps = 0;
+            return step;
+        }
         if (fps != _appliedFps)
         {
             Raylib_cs.Raylib.SetTargetFPS(fps);

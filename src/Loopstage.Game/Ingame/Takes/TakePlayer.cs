@@ -175,7 +175,7 @@ public sealed class TakePlayer : Component
         IsPlaying = true;
         _origin = TakeClock.Now(Runtime);
         foreach (var change in StartChanges(take.Start)) Apply(change);
-        bar?.SetActive(true);
+        bar?.SetActive(!Run.HideBar);
         Log.Info("Take: playing {0} ({1} changes, {2:0.000} s) from output sample {3}", take.StageName, take.Changes.Count, take.Seconds, _origin);
         Run.Started?.Invoke(_origin);
     }

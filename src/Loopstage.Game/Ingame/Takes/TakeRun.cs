@@ -19,6 +19,9 @@ public sealed class TakeRun
     /// <summary>Stems: only this palette character is heard (-1: everyone; -2: none of the characters, only the stage's other sounds).</summary>
     public int OnlyCharacter { get; set; } = -1;
 
+    /// <summary>Play back without the playback bar (a video shows the stage, not its controls).</summary>
+    public bool HideBar { get; set; }
+
     /// <summary>Raised when playback starts: the output sample the take's sample 0 is heard at.</summary>
     public Action<long>? Started { get; set; }
 
