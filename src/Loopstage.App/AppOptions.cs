@@ -38,4 +38,7 @@ public sealed record AppOptions
 
     /// <summary>A video's pass: a hidden window stepped at exactly 1/60 s a frame, the mix rendered offline with it.</summary>
     public bool OfflineVideo { get; init; }
+
+    /// <summary>With <see cref="OfflineVideo"/>: which frames are drawn (the ones the video keeps); null: all.</summary>
+    public Func<bool>? DrawFrame { get; init; }
 }

@@ -84,6 +84,7 @@ public static class GameLauncher
         {
             window.FixedStep = 1.0 / 60;
             window.Hidden = true;
+            window.DrawThisFrame = options.DrawFrame;
         }
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
         var building = Task.Run(() =>

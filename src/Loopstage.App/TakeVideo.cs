@@ -52,10 +52,12 @@ internal static class TakeVideo
         long wanted = (take.Length + samplesPerFrame - 1) / samplesPerFrame;
         long drawn = 0;
         Task? encoding = null;
-        int code = TakeExport.Pass(options with { OfflineVideo = true }, -1, (runtime, run) =>
+        bool playing = false;
+        long position = 0;
+        // Frames between the kept ones are stepped but not drawn: the game's logic still runs 60 times a second.
+        bool Kept() => !playing || position == drawn * samplesPerFrame;
+        int code = TakeExport.Pass(options with { OfflineVideo = true, DrawFrame = Kept }, -1, (runtime, run) =>
         {
-            bool playing = false;
-            long position = 0;
             run.HideBar = true;
             run.Started = _ => playing = true;
             run.Frame = at => position = at;

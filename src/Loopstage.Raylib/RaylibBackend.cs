@@ -30,6 +30,13 @@ public sealed class RaylibBackend : IPlatformBackend
     /// </summary>
     public double? FixedStep { get; set; }
 
+    /// <summary>Whether a frame is drawn; null: every one. Offline, the frames nobody keeps need no drawing.</summary>
+    public Func<bool>? DrawThisFrame
+    {
+        get => _ui.DrawThisFrame;
+        set => _ui.DrawThisFrame = value;
+    }
+
     /// <summary>Opens the window hidden: it is drawn into and read back, never shown.</summary>
     public bool Hidden { get; set; }
 

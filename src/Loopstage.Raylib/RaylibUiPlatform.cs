@@ -75,6 +75,9 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }
 
+    /// <summary>Whether this frame is drawn at all; null: every frame is. An offline video draws only the frames it keeps.</summary>
+    public Func<bool>? DrawThisFrame { get; set; }
+
     public void PollInput(InputFrame frame)
     {
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
@@ -115,6 +118,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public int Render(DrawList list)
     {
+        if (DrawThisFrame is { } wanted && !wanted()) return 0;
         BeginFrame?.Invoke();
         Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
         return _renderer.Render(list, list.ScaleFactor);
