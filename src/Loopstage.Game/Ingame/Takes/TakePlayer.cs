@@ -97,7 +97,10 @@ public sealed class TakePlayer : Component
     protected override void Start()
     {
         if (_take is null) return;
-        if (Run.OnlyCharacter >= 0) Runtime.Audio.Mixer.SetFloat("SFX", Engine.Audio.Mixing.Decibels.Silent);
+        var mixer = Runtime.Audio.Mixer;
+        // Stems: the group a stem leaves out is silenced before anything plays.
+        if (Run.OnlyCharacter >= 0) mixer.SetFloat("SFX", Engine.Audio.Mixing.Decibels.Silent);
+        if (Run.OnlyCharacter == -2) mixer.SetFloat("BGM", Engine.Audio.Mixing.Decibels.Silent);
         foreach (var avatar in MibboManager.Instance?.Avatars ?? [])
         {
             Hear(avatar, avatar.MibboData!);
@@ -105,13 +108,18 @@ public sealed class TakePlayer : Component
         }
     }
 
-    /// <summary>For stems: a slot's player is heard only while it holds the one character asked for; set while it is silent, so nothing of another character slips through.</summary>
+    /// <summary>
+    /// For a character's stem: a slot is heard (through BGM) only while it holds that character; any
+    /// other goes to the silenced SFX group. A group holds no ramp, so the switch is exact whichever
+    /// the mixer takes first, the slot's scheduled start or the switch; a sound already ringing
+    /// fades out in the group it was heard in.
+    /// </summary>
     private void Hear(MibboAvatar avatar, MibboData data)
     {
-        if (Run.OnlyCharacter == -1 || avatar._audioSource is not { } player) return;
+        if (Run.OnlyCharacter < 0 || avatar._audioSource is not { } player) return;
         var characters = MibboManager.Instance?.stageData?.mibboDatas ?? [];
-        bool heard = Run.OnlyCharacter >= 0 && Run.OnlyCharacter < characters.Length && ReferenceEquals(characters[Run.OnlyCharacter], data);
-        player.Volume = heard ? 1f : 0f;
+        bool heard = Run.OnlyCharacter < characters.Length && ReferenceEquals(characters[Run.OnlyCharacter], data);
+        player.OutputGroup = heard ? Engine.Audio.Mixing.MixerGroup.BGM : Engine.Audio.Mixing.MixerGroup.SFX;
     }
 
     /// <summary>
@@ -180,10 +188,11 @@ public sealed class TakePlayer : Component
         Run.Started?.Invoke(_origin);
     }
 
-    /// <summary>A stem of one character leaves the stage's other sounds (notes of empty slots, clicks) out.</summary>
+    /// <summary>A stem of one character leaves the stage's other sounds (notes of empty slots, clicks) out; the stem of those leaves the characters out.</summary>
     private void Apply(TakeChange change)
     {
         if (Run.OnlyCharacter >= 0 && change is { Kind: TakeChangeKind.Level, Group: "SFX" }) change = change with { Value = Engine.Audio.Mixing.Decibels.Silent };
+        if (Run.OnlyCharacter == -2 && change is { Kind: TakeChangeKind.Level, Group: "BGM" }) change = change with { Value = Engine.Audio.Mixing.Decibels.Silent };
         StageMix.Apply(Runtime, change);
     }
 

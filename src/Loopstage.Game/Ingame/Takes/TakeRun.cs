@@ -16,7 +16,7 @@ public sealed class TakeRun
     /// <summary>Quit the run when the take has played to its end (a headless replay, an export).</summary>
     public bool QuitAtEnd { get; set; }
 
-    /// <summary>Stems: only this palette character is heard (-1: everyone; -2: none of the characters, only the stage's other sounds).</summary>
+    /// <summary>Stems: only this palette character is heard (-1: everyone; -2: none of the characters, only the stage's other sounds, the SFX group).</summary>
     public int OnlyCharacter { get; set; } = -1;
 
     /// <summary>Play back without the playback bar (a video shows the stage, not its controls).</summary>
