@@ -152,6 +152,7 @@ internal static class TakeExport
                 last = at;
                 if (MibboManager.Instance is { } conductor) notes.Sample(conductor, at);
             };
+            run.Started = origin => notes.Origin = origin;
             run.Finished = () => ended = run.Failure is null;
         });
         if (code != 0) return code;

@@ -97,7 +97,7 @@ public sealed class TakeReplayTests(ScriptedTake fixture) : IClassFixture<Script
         var take = TakeFile.Read(fixture.TakePath);
         long joined = take.Changes[0].At;
         long tick = (long)Math.Round(joined / (48000 * 60.0 / 120 / 480));
-        Assert.InRange(long.Parse(lines[1].Split(' ')[^1]), tick, tick + 480);
+        Assert.Equal(tick, long.Parse(lines[1].Split(' ')[^1]));
     }
 
     private static string Python(string code)

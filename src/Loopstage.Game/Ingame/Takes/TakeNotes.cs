@@ -23,6 +23,14 @@ public sealed class TakeNotes
     private readonly List<Stretch> _done = new();
     private readonly Dictionary<int, (long At, double Position)> _last = new();
 
+    private readonly Dictionary<int, long> _closedAt = new();
+
+    /// <summary>Samples a start may have sounded before the mixer's report of it reaches a frame: a few frames.</summary>
+    private const long ReportLag = 4800;
+
+    /// <summary>The output sample the take's sample 0 was heard on, to read the slots' scheduled starts in take samples.</summary>
+    public long Origin { get; set; }
+
     public IReadOnlyList<string> Names => _done.Concat(_open.Values).OrderBy(s => s.Character).Select(s => s.Name).Distinct().ToList();
 
     /// <summary>One frame of playback: <paramref name="at"/> is the take's sample the frame's changes are heard on.</summary>
@@ -47,13 +55,23 @@ public sealed class TakeNotes
                 open.To = at;
                 _done.Add(open);
                 _open.Remove(slot);
+                _closedAt[slot] = at;
             }
             if (!playing) continue;
             var clip = player!.Clip!;
             int character = Array.IndexOf(characters, avatar.MibboData);
             string? pattern = character >= 0 ? PatternFileOf(characters[character], clip) : null;
             double rate = player.Pitch * clip.SampleRate / (double)AudioSystem.SampleRate;
-            _open[slot] = new Stretch(character, avatar.MibboData?.name ?? "", pattern, at, position, clip.SampleRate, clip.FrameCount, rate);
+            long from = at;
+            double clipFrom = position;
+            // The sound started on its scheduled sample, inside the last frame: the stretch starts there, to the sample.
+            long started = avatar.SoundStartSample - Origin;
+            if (avatar.SoundStartSample >= 0 && started <= at && started >= _closedAt.GetValueOrDefault(slot, long.MinValue) && at - started < ReportLag && clip.FrameCount > 0)
+            {
+                from = started;
+                clipFrom = ((position - (at - started) * rate) % clip.FrameCount + clip.FrameCount) % clip.FrameCount;
+            }
+            _open[slot] = new Stretch(character, avatar.MibboData?.name ?? "", pattern, from, clipFrom, clip.SampleRate, clip.FrameCount, rate);
             _last[slot] = (at, position);
         }
     }

@@ -90,6 +90,8 @@ public sealed class TakeRecorder : Component
         {
             _armed = false;
             Begin();
+            // The phrase began on its grid sample, a moment before this frame saw it: the take counts from there.
+            if (MibboManager.Instance is { IsRunningLoop: true } conductor) _origin = Math.Min(_origin, conductor.LoopStartSample);
         }
     }
 
