@@ -92,8 +92,24 @@ public class TakeStageTests
         run.Seconds(1);
 
         Assert.True(before.SameAs(StageMix.Read(run.Runtime)));
-        Assert.Contains(run.Lines, l => l.StartsWith("Mix code refused: it is of stage 2, and this is stage 1"));
+        Assert.Contains(run.Lines, l => l.StartsWith("Mix code refused: it is of stage 2, which cannot be opened here"));
         Assert.Contains(run.Lines, l => l.Contains("palette character 40"));
         Assert.True(code.Open(good));
+    }
+
+    [Fact]
+    public void A_pasted_code_of_another_installed_stage_opens_that_stage_with_its_mix()
+    {
+        using var run = new MixStageRun(beforeOpen: r => r.SceneBuilders.Register(Ingame.Simulation.MibboManager.LOBBY_SCENE, _ => { }));
+        var code = run.Runtime.FindObjectOfType<MixCodeControl>()!;
+        var mix = TakeMix.Empty.With(m => m.Slots[3] = 2);
+
+        Assert.False(code.Open(MixCode.Encode(77, mix)), "stage 77 is not installed");
+        Assert.Contains(run.Lines, l => l.StartsWith("Mix code refused: it is of stage 77, which cannot be opened here"));
+        Assert.True(code.Open(MixCode.Encode(2, mix)));
+
+        Assert.Equal(2, Game.Lobby.StageLaunch.Of(run.Runtime)!.stageIdx);
+        Assert.Equal(mix.Slots, Managers.GameSession.Of(run.Runtime).Takes.OpenMix!.Slots);
+        Assert.Contains("Mix code: opening stage 2 with its mix", run.Lines);
     }
 }

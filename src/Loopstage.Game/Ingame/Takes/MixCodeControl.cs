@@ -5,6 +5,7 @@ using Loopstage.Engine.Services.Sharing;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Ingame.Takes;
 
@@ -68,12 +69,31 @@ public sealed class MixCodeControl : Component
             return false;
         }
         int here = LobbyData.Instance?.stageIdx ?? 0;
-        if (stage != here)
+        if (stage != here) return OpenOnStage(stage, mix);
+        return Runtime.FindObjectOfType<TakePlayer>()?.OpenMix(mix) ?? false;
+    }
+
+    /// <summary>
+    /// A code of another stage: this stage lets its content go and that one opens as a stage
+    /// button would (through the lobby), its mix put there once it has settled. A stage that is
+    /// not installed, or cannot be played, is refused and this one stays as it is.
+    /// </summary>
+    private bool OpenOnStage(int stage, TakeMix mix)
+    {
+        var session = GameSession.Of(Runtime);
+        bool installed = Runtime.Assets.Labels.Contains(ScriptableObj.GameContent.StageLabel(stage))
+            && !session.CustomStages.Any(c => c.stageIdx == stage && c.Error is not null);
+        if (!installed || !Runtime.SceneBuilders.Contains(Simulation.MibboManager.LOBBY_SCENE))
         {
-            Log.Warning("Mix code refused: it is of stage {0}, and this is stage {1}; nothing changed.", stage, here);
+            Log.Warning("Mix code refused: it is of stage {0}, which cannot be opened here; nothing changed.", stage);
             banner?.Show(TABLE, "Stage_MixCodeOtherStage", stage);
             return false;
         }
-        return Runtime.FindObjectOfType<TakePlayer>()?.OpenMix(mix) ?? false;
+        Log.Info("Mix code: opening stage {0} with its mix", stage);
+        session.Takes.OpenMix = mix;
+        Managers.AddressableManager.Instance?.UnloadStageSO(LobbyData.Instance?.stageIdx ?? 0);
+        Runtime.LoadScene(Simulation.MibboManager.LOBBY_SCENE);
+        StageLaunch.Begin(Runtime, stage, mix.Horror);
+        return true;
     }
 }
