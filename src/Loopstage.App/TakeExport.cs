@@ -55,6 +55,8 @@ internal static class TakeExport
             StoreInMemory = true,
             Prepare = runtime =>
             {
+                // Only a video needs pictures; the sound and the notes do not depend on them.
+                runtime.Ui.SkipDrawing = headless;
                 var run = GameSession.Of(runtime).Takes;
                 run.OnlyCharacter = onlyCharacter;
                 prepare(runtime, run);
