@@ -150,6 +150,7 @@ public static class GameLauncher
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
+        using var frameLog = FrameTimeLog.Start(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try
         {
