@@ -234,6 +234,7 @@ public static class GameLauncher
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless || options.OfflineVideo;
+        runtime.Services.WaitForRequestsEachFrame = options.Headless || options.OfflineVideo;
         GameContent.Register(catalogue);
         GameSession.Of(runtime).CustomStages = CustomStages.Discover(catalogue, DataFolder.Resolve(options.DataDir), runtime.Log);
         catalogue.Initialize();
