@@ -134,6 +134,9 @@ public readonly struct ContentRecord
     }
 
     /// <summary>An asset reference that may be absent or null.</summary>
+    /// <summary>Where a referenced asset's file lies on disk (to read its source again: a loop pattern's notes).</summary>
+    public string FullPathOf(AssetRef reference) => _context.FullPath(reference.Path);
+
     public AssetRef<T>? OptionalRef<T>(string name) where T : class =>
         OptionalString(name) is { Length: > 0 } path ? _context.Ref<T>(path, File, FieldName(name)) : null;
 
