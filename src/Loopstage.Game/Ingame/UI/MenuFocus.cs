@@ -63,9 +63,15 @@ public sealed class MenuFocus : Component
         if (Focused is not null && !controls.Contains(Focused)) Focused = null;
         // A text field being typed in keeps Left, Right, Enter and Space (Enter ends the typing);
         // Up, Down and Tab still move on, and take the typing away from it.
-        bool typing = Focused is InputField { IsFocused: true };
+        // (A field tapped with the pointer counts: its keys are its own too.)
+        var typedIn = runtime.Ui.Events.Focused as InputField;
+        bool typing = typedIn is { IsFocused: true };
         if (typing && !(input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab))) return;
-        if (typing) ((InputField)Focused!).DeactivateInputField();
+        if (typing)
+        {
+            if (controls.Contains(typedIn!)) Focused = typedIn;
+            typedIn!.DeactivateInputField();
+        }
 
         if (Focused is Slider slider && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)))
         {
@@ -117,7 +123,7 @@ public sealed class MenuFocus : Component
 
     protected override void LateUpdate()
     {
-        _wasTyping = Focused is InputField { IsFocused: true };
+        _wasTyping = Runtime.Ui.Events.Focused is InputField { IsFocused: true };
         if (ring is null) return;
         var target = Focused is { Owner.ActiveInHierarchy: true } f ? f.Owner : null;
         if (ring.ActiveSelf != (target is not null)) ring.SetActive(target is not null);
