@@ -29,6 +29,19 @@ public static class GameLauncher
     {
         NativeHeap.Configure();
         if (StageReview.Wanted(options)) return StageReview.Run(options);
+        if (options.ExportTake is not null) return TakeExport.Run(options);
+        Game.Ingame.Takes.Take? take = null;
+        if (options.PlayTake is { } takeFile)
+        {
+            if (TakeCommands.Load(takeFile) is not { } loaded) return CommandLine.UsageError;
+            take = loaded;
+            options = options with { Stage = take.Stage, Horror = take.Start.Horror };
+        }
+        if (options.Mix is { } code)
+        {
+            if (TakeCommands.Decode(code) is not { } mix) return CommandLine.UsageError;
+            options = options with { Stage = mix.Stage, Horror = mix.Mix.Horror };
+        }
         // Asking the X server takes a round trip: it runs while the log and the store open.
         var displayCheck = Task.Run(() => DisplayCheck.Problem(options.Headless));
         if (options.InputScript is { } script && InputScript.Problem(script) is { } unreadable)
@@ -55,8 +68,9 @@ public static class GameLauncher
 
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
-        using var fileSink = FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
-        log.AddSink(fileSink);
+        // An export's passes may run beside the game itself: they leave the game's log file alone.
+        using var fileSink = options.StoreInMemory ? null : FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
+        if (fileSink is not null) log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
         var recent = new RecentLogSink(CrashReport.LogLines);
         log.AddSink(recent);
@@ -69,7 +83,7 @@ public static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += onWorker;
         try
         {
-            return Play(options, dataFolder, clock, log, displayCheck, crash);
+            return Play(options, dataFolder, clock, log, displayCheck, crash, take);
         }
         catch (Exception ex)
         {
@@ -84,10 +98,10 @@ public static class GameLauncher
         }
     }
 
-    private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash)
+    private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash, Game.Ingame.Takes.Take? take)
     {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var prefs = PreferenceStore.Open(dataFolder, log, stamp);
+        var prefs = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
         if (options.LogSaves) prefs.KeepJournal();
 
         if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
@@ -106,8 +120,14 @@ public static class GameLauncher
         // The runtime starts on a silent output and takes the chosen one before its first frame, so
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
-        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
         if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
+        if (window is not null && options.OfflineVideo)
+        {
+            window.FixedStep = 1.0 / 60;
+            window.Hidden = true;
+            window.DrawThisFrame = options.DrawFrame;
+        }
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
         crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
         crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
@@ -120,22 +140,24 @@ public static class GameLauncher
                 ContentRoot = contentRoot,
                 Animations = animations,
             });
-            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
+            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp, take));
         });
         window?.OpenWindow();
         var (runtime, services) = building.GetAwaiter().GetResult();
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
+        options.Prepare?.Invoke(runtime);
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
         var host = new FrameLoopHost(runtime, backend);
         try
         {
-            // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
-            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
+            // Ctrl+C, a polite kill and a hang-up end the run as closing the window does: through the
+            // game's exit path on the main thread, so the store and what the open panels show are saved.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
             var launch = options.Stage is int stage ? StageLaunch.Begin(runtime, stage, options.Horror) : null;
 
             long frames = host.Run(options.Frames);
@@ -158,7 +180,7 @@ public static class GameLauncher
                 if (launchFailure is null) return OutputFailed;
             }
             if (launchFailure is null) return 0;
-            Stderr.Say(launchFailure);
+            Stderr.Say(TakeCommands.Explain(options, launchFailure));
             return CommandLine.UsageError;
         }
         catch (Exception ex)
@@ -179,12 +201,14 @@ public static class GameLauncher
     /// The game over a new runtime, up to its first scene built: services, session, input script,
     /// content, scenes. Runs on a worker while the window opens; the main thread takes over after.
     /// </summary>
-    private static PlatformServices StartGame(Runtime runtime, AppOptions options, string dataFolder, string stamp)
+    private static PlatformServices StartGame(Runtime runtime, AppOptions options, string dataFolder, string stamp, Game.Ingame.Takes.Take? take)
     {
         runtime.MakeCurrent();
         var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
+        TakeCommands.Ask(session.Takes, options, take, runtime.Log);
+        if (!options.StoreInMemory) session.Takes.Exporter = TakeExportProcess.For(dataFolder);
         runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
         // A monkey run opens no browser and saves nothing outside its data folder.
@@ -209,7 +233,7 @@ public static class GameLauncher
         // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
-        catalogue.WaitForWorkersEachFrame = options.Headless;
+        catalogue.WaitForWorkersEachFrame = options.Headless || options.OfflineVideo;
         GameContent.Register(catalogue);
         GameSession.Of(runtime).CustomStages = CustomStages.Discover(catalogue, DataFolder.Resolve(options.DataDir), runtime.Log);
         catalogue.Initialize();

@@ -18,7 +18,7 @@ public enum Key
     End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     // Letters and digits the mix stage answers (see its help panel).
-    E, H, M, R, S, X,
+    C, E, H, M, R, S, T, V, X,
     D1, D2, D3, D4, D5, D6, D7,
     Comma, Period,
     // A gamepad's buttons, as the first pad that has them reports them. The face and direction

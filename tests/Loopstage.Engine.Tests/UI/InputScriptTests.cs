@@ -115,16 +115,28 @@ public class InputScriptTests
         Assert.True(entry.Message.Length < 200, entry.Message);
     }
 
-    [Fact]
-    public void An_endless_or_oversized_script_file_is_refused_without_reading_it_all()
+    [Theory]
+    [InlineData("device")]
+    [InlineData("oversized")]
+    public void An_endless_or_oversized_script_file_is_refused_without_reading_it_all(string kind)
     {
         var log = new DebugLog();
         var sink = new CaptureLogSink();
         log.AddSink(sink);
+        string big = Path.Combine(Path.GetTempPath(), "loopstage-script-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(big, new string('#', InputScript.MaxBytes + 1));
+        try
+        {
+            Assert.Empty(InputScript.Load(kind == "device" ? "/dev/zero" : big, log));
+        }
+        finally
+        {
+            File.Delete(big);
+        }
 
-        Assert.Empty(InputScript.Load("/dev/zero", log));
-
-        Assert.Contains("is larger than 1048576 bytes; it is not played", Assert.Single(sink.Entries).Message);
+        // Linux tells a device from a file; elsewhere the endless device meets the size limit.
+        string refusal = kind == "device" && OperatingSystem.IsLinux() ? "is not a regular file" : "is larger than 1048576 bytes; it is not played";
+        Assert.Contains(refusal, Assert.Single(sink.Entries).Message);
     }
 
     [Fact]

@@ -95,6 +95,24 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void A_stage_started_from_the_list_of_the_player_s_own_stages_is_left_before_the_list_closes()
+    {
+        using var folder = new CustomStages.StageFolder();
+        folder.AddStage("garden-jam", 100);
+        using var run = folder.StartLobby();
+        var runtime = run.Test.Runtime;
+        UiDriver.Tap(runtime, "ShowCustomStages");
+        UiDriver.Tap(runtime, "CustomStages/Custom_garden-jam");
+
+        UiDriver.Key(runtime, "Escape");
+        run.Test.Step(2);
+
+        Assert.Contains("Stage start left for the lobby", run.Test.Captured.Entries.Select(e => e.Message));
+        Assert.Equal(SceneChanger.LOBBY_SCENE, Assert.Single(runtime.Scenes).Name);
+        Assert.False(runtime.QuitRequested);
+    }
+
+    [Fact]
     public void The_lobby_asks_before_quitting_Escape_again_stays_and_Quit_ends_the_run()
     {
         using var run = new LobbyRun();

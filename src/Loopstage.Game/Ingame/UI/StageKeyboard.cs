@@ -47,7 +47,7 @@ public sealed class StageKeyboard : Component
         }
     }
 
-    private bool PanelOpen
+    public bool PanelOpen
     {
         get
         {

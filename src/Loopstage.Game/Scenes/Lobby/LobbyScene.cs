@@ -87,7 +87,7 @@ public static class LobbyScene
         var exit = scene.Create("ExitHandler").AddComponent<ExitHandler>();
         var quit = LobbyQuitPanel.Build(canvas, exit.Exit);
         // The back key with nothing open: leaves a stage that is starting, else asks whether to quit.
-        scene.Create("Back").AddComponent(new BackStep { back = () => lobby.BackToLobby() || Ask(quit) });
+        scene.Create("Back").AddComponent(new BackStep { back = () => lobby.BackToLobby() || Ask(quit), coversPanels = () => lobby.IsStartingStage });
 
         NetworkErrPanelViews.Build(scene);
         ShareViews.BuildManager(scene);

@@ -57,6 +57,7 @@ public static class SettingPanelViews
         LinkButtonViews.Review(frame, new Vector2(-150, 330));
         LinkButtonViews.Link(frame, "Credits", "Settings_Link", LinkButtonViews.CREDITS_URL, new Vector2(150, 330));
         LinkButtonViews.Promotion(frame, LinkButtonViews.PromotedApps(runtime), new Vector2(450, 326));
+        LinkButtonViews.Notice(root); // over the frame, and closed with the panel
         root.SetActive(false);
         return panel;
     }
