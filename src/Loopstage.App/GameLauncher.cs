@@ -187,7 +187,8 @@ public static class GameLauncher
         catch (Exception ex)
         {
             log.Error("Unhandled error: {0}", ex);
-            crash.Handle(ex, window is null ? null : window.ShowCrash);
+            string? font = contentRoot is null ? null : Path.Combine(contentRoot, "fonts", "NanumGothic.ttf");
+            crash.Handle(ex, window is null ? null : (error, report) => window.ShowCrash(CrashScreenText.Lines(runtime, error, report), font));
             return CrashReport.ExitCode;
         }
         finally
