@@ -59,8 +59,11 @@ public static class GameLauncher
             Stderr.Say($"cannot use the data folder {dataFolder}: {ex.Message}");
             return 2;
         }
-        using var folderLock = DataFolderLock.Take(dataFolder, out string? inUse);
-        if (folderLock is null)
+        // An export's passes read the data folder and write nothing there (the store stays in
+        // memory, the log file is left alone), so they run beside the game that asked for them.
+        string? inUse = null;
+        using var folderLock = options.StoreInMemory ? null : DataFolderLock.Take(dataFolder, out inUse);
+        if (folderLock is null && !options.StoreInMemory)
         {
             Stderr.Say(inUse!);
             return DataFolderLock.InUse;
@@ -72,7 +75,34 @@ public static class GameLauncher
         using var fileSink = options.StoreInMemory ? null : FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
         if (fileSink is not null) log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
+        var recent = new RecentLogSink(CrashReport.LogLines);
+        log.AddSink(recent);
+        var crash = new CrashReport(dataFolder, clock, recent);
+        // An error on a worker thread ends the process wherever it is: it is reported on that thread.
+        UnhandledExceptionEventHandler onWorker = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) crash.Handle(ex);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onWorker;
+        try
+        {
+            return Play(options, take, dataFolder, clock, log, displayCheck, crash);
+        }
+        catch (Exception ex)
+        {
+            // Before the frame loop runs, or after it: there is no window to say it in.
+            log.Error("Unhandled error: {0}", ex);
+            crash.Handle(ex);
+            return CrashReport.ExitCode;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onWorker;
+        }
+    }
 
+    private static int Play(AppOptions options, Game.Ingame.Takes.Take? take, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash)
+    {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
         if (options.LogSaves) prefs.KeepJournal();
@@ -94,6 +124,7 @@ public static class GameLauncher
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
         if (window is not null && options.OfflineVideo)
         {
             window.FixedStep = 1.0 / 60;
@@ -101,6 +132,8 @@ public static class GameLauncher
             window.DrawThisFrame = options.DrawFrame;
         }
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
+        crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
+        crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
         var building = Task.Run(() =>
         {
             var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
@@ -123,10 +156,11 @@ public static class GameLauncher
         var host = new FrameLoopHost(runtime, backend);
         try
         {
-            // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
-            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
+            // Ctrl+C, a polite kill and a hang-up end the run as closing the window does: through the
+            // game's exit path on the main thread, so the store and what the open panels show are saved.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
             var launch = options.Stage is int stage ? StageLaunch.Begin(runtime, stage, options.Horror) : null;
 
             long frames = host.Run(options.Frames);
@@ -151,6 +185,12 @@ public static class GameLauncher
             if (launchFailure is null) return 0;
             Stderr.Say(TakeCommands.Explain(options, launchFailure));
             return CommandLine.UsageError;
+        }
+        catch (Exception ex)
+        {
+            log.Error("Unhandled error: {0}", ex);
+            crash.Handle(ex, window is null ? null : window.ShowCrash);
+            return CrashReport.ExitCode;
         }
         finally
         {

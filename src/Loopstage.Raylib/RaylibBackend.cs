@@ -40,6 +40,9 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Opens the window hidden: it is drawn into and read back, never shown.</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>Set before <see cref="OpenWindow"/>: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
+    public Func<IReadOnlyList<Engine.Drawing.Imaging.DecodedImage>>? Icons { get; set; }
+
     /// <summary>Opens the window at once.</summary>
     public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
         : this(title, fullscreen, width, height, multisample, openNow: true)
@@ -71,11 +74,23 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_width, _height, _title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (Icons?.Invoke() is { } icons) WindowIcon.Apply(icons);
         if (_fullscreen) Fullscreen.Toggle();
     }
 
     /// <summary>Main thread, once the window is open and the UI built meanwhile is done: its textures go to the GPU.</summary>
     public void WindowReady() => _ui.WindowReady();
+
+    /// <summary>Main thread: after an unexpected error, says so in the window until the player answers (<see cref="CrashScreen"/>).</summary>
+    public void ShowCrash(string error, string? reportPath)
+    {
+        if (_frameOpen)
+        {
+            Raylib_cs.Raylib.EndDrawing();
+            _frameOpen = false;
+        }
+        CrashScreen.Show(error, reportPath);
+    }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 

@@ -87,6 +87,8 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         }
     }
 
+    private readonly GamepadReader _gamepads = new();
+
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }
 
@@ -105,6 +107,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         foreach (var (rl, key) in KeyMap)
             if (Raylib_cs.Raylib.IsKeyPressed(rl) || (key is Key.Backspace or Key.Delete or Key.Left or Key.Right && Raylib_cs.Raylib.IsKeyPressedRepeat(rl)))
                 frame.KeysPressed.Add(key);
+        _gamepads.Poll(frame.KeysPressed);
         for (int ch = Raylib_cs.Raylib.GetCharPressed(); ch != 0; ch = Raylib_cs.Raylib.GetCharPressed())
             frame.Typed.Append(char.ConvertFromUtf32(ch));
     }
