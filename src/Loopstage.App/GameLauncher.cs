@@ -86,7 +86,7 @@ public static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += onWorker;
         try
         {
-            return Play(options, take, dataFolder, clock, log, displayCheck, crash);
+            return Play(options, dataFolder, clock, log, displayCheck, crash, take);
         }
         catch (Exception ex)
         {
@@ -101,7 +101,7 @@ public static class GameLauncher
         }
     }
 
-    private static int Play(AppOptions options, Game.Ingame.Takes.Take? take, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash)
+    private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash, Game.Ingame.Takes.Take? take)
     {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var prefs = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
@@ -153,6 +153,7 @@ public static class GameLauncher
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
+        using var frameLog = FrameTimeLog.Start(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try
         {

@@ -23,6 +23,9 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _appliedFps = -1;
     private bool _frameOpen;
 
+    /// <summary>Set before <see cref="OpenWindow"/>: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
+    public Func<IReadOnlyList<Engine.Drawing.Imaging.DecodedImage>>? Icons { get; set; }
+
     /// <summary>
     /// Offline drawing (a video of the stage): every frame steps exactly this many seconds and
     /// none waits for the clock or the screen, so the frames fall on exact times however long
@@ -39,9 +42,6 @@ public sealed class RaylibBackend : IPlatformBackend
 
     /// <summary>Opens the window hidden: it is drawn into and read back, never shown.</summary>
     public bool Hidden { get; set; }
-
-    /// <summary>Set before <see cref="OpenWindow"/>: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
-    public Func<IReadOnlyList<Engine.Drawing.Imaging.DecodedImage>>? Icons { get; set; }
 
     /// <summary>Opens the window at once.</summary>
     public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
