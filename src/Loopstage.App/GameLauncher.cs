@@ -59,8 +59,11 @@ public static class GameLauncher
             Stderr.Say($"cannot use the data folder {dataFolder}: {ex.Message}");
             return 2;
         }
-        using var folderLock = DataFolderLock.Take(dataFolder, out string? inUse);
-        if (folderLock is null)
+        // An export's passes read the data folder and write nothing there (the store stays in
+        // memory, the log file is left alone), so they run beside the game that asked for them.
+        string? inUse = null;
+        using var folderLock = options.StoreInMemory ? null : DataFolderLock.Take(dataFolder, out inUse);
+        if (folderLock is null && !options.StoreInMemory)
         {
             Stderr.Say(inUse!);
             return DataFolderLock.InUse;
