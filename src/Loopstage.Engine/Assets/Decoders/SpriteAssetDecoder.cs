@@ -4,8 +4,9 @@ using Loopstage.Engine.Drawing.Imaging;
 namespace Loopstage.Engine.Assets.Decoders;
 
 /// <summary>
-/// SVG and PNG pictures: rasterized on a worker thread at the scale the window needs, then put
-/// into the shared atlas on the main thread within the catalogue's per-frame budget. SVG art that
+/// SVG and PNG pictures: rasterized on a worker thread at the scale the window needs (through the
+/// library's raster cache, so a picture loaded again is read, not drawn), then put into the shared
+/// atlas on the main thread within the catalogue's per-frame budget. SVG art that
 /// its records show only later comes as a dormant sprite (<see cref="SpriteLibrary.CreateDormant"/>).
 /// </summary>
 public sealed class SpriteAssetDecoder : IAssetDecoder
@@ -25,7 +26,7 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
         bool svg = source.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
         if (source.Later && svg) return _sprites.CreateDormant(source.Bytes, source.Name);
         var image = svg
-            ? RasterPrefetch.Take(source.Path, source.Bytes, _sprites.WantedScale) ?? ImageDecoder.RasterizeSvg(source.Bytes, source.Name, _sprites.WantedScale)
+            ? RasterPrefetch.Take(source.Path, source.Bytes, _sprites.WantedScale) ?? _sprites.Rasterize(source.Bytes, source.Name, _sprites.WantedScale)
             : ImageDecoder.DecodeBitmap(source.Bytes, source.Name);
         return SpriteLibrary.CreatePending(image);
     }
