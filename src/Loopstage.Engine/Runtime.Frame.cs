@@ -31,7 +31,7 @@ public sealed partial class Runtime
     /// <item>animation controllers and clip players evaluate, so a trigger set in a frame step changes
     /// the state in the same frame;</item>
     /// <item>late per-frame steps, in the same order;</item>
-    /// <item>drawing (<see cref="UI.UiSystem.Draw"/>), then the app's draw extras;</item>
+    /// <item>drawing (<see cref="UI.UiSystem.Draw()"/>), then the app's draw extras;</item>
     /// <item>end-of-frame waits resume;</item>
     /// <item>screen captures asked for this frame are taken, the audio output takes this frame's
     /// samples, then the app's end-of-frame extras;</item>
