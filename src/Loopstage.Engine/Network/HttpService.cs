@@ -49,8 +49,37 @@ public sealed class HttpService : IDisposable
             op.Finish(false, 0, "Malformed address: " + ex.Message, new Dictionary<string, string>());
             return op;
         }
+        lock (_idleGate) _inFlight++;
         _ = Task.Run(() => SendAsync(op, request, timeout));
         return op;
+    }
+
+    private readonly object _idleGate = new();
+    private int _inFlight;
+
+    /// <summary>
+    /// Blocks until every request sent so far has its outcome (false when none settles within
+    /// <paramref name="timeout"/>), so a headless driver can step the next frame knowing an answer that
+    /// came is there to read, without sleeping and polling.
+    /// </summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        // Each settled request wakes the wait, so the timeout runs from the last one that settled.
+        lock (_idleGate)
+        {
+            while (_inFlight > 0)
+                if (!Monitor.Wait(_idleGate, timeout)) return _inFlight == 0;
+            return true;
+        }
+    }
+
+    private void Settled()
+    {
+        lock (_idleGate)
+        {
+            _inFlight--;
+            Monitor.PulseAll(_idleGate);
+        }
     }
 
     private async Task SendAsync(HttpOperation op, HttpRequestMessage request, TimeSpan timeout)
@@ -73,6 +102,10 @@ public sealed class HttpService : IDisposable
         catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
         {
             op.Finish(false, 0, ex.InnerException is { } inner ? ex.Message + " (" + inner.Message + ")" : ex.Message, new Dictionary<string, string>());
+        }
+        finally
+        {
+            Settled();
         }
     }
 

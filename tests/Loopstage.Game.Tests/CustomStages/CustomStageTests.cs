@@ -44,18 +44,22 @@ public sealed class CustomStageTests : IDisposable
         File.WriteAllText(path, text.Replace(find, replace));
     }
 
-    private ContentRun StartLobby()
+    private GameRun StartLobby()
     {
         // The data folder is the test's own; the runtime keeps it while the test runs.
-        var run = new ContentRun(dataFolder: Directory.CreateDirectory(Path.Combine(_data, "run")).FullName);
-        GameSession.Of(run.Test.Runtime).CustomStages = ScriptableObj.CustomStages.Discover(run.Catalogue, _data, run.Test.Log);
-        Sharing.ShareRun.Start(run, run.Test.Runtime);
+        var run = new GameRun(new GameRun.Start
+        {
+            DataFolder = Directory.CreateDirectory(Path.Combine(_data, "run")).FullName,
+            BeforeStart = r => GameSession.Of(r.Runtime).CustomStages = ScriptableObj.CustomStages.Discover(r.Content.Catalogue, _data, r.Test.Log),
+        });
+        run.StepUntil(() => run.Shown("AppStartTapPanel"));
+        run.Tap("AppStartTapPanel");
         run.Test.Step(2);
         return run;
     }
 
     /// <summary>A stage's row, with the list opened from the lobby as a player opens it.</summary>
-    private static CustomStageButton ButtonOf(ContentRun run, string name)
+    private static CustomStageButton ButtonOf(GameRun run, string name)
     {
         if (!run.Test.Runtime.FindObjectsOfType<CustomStageButton>().Any())
         {
@@ -75,11 +79,7 @@ public sealed class CustomStageTests : IDisposable
         Assert.True(button.button!.Interactable);
 
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_garden-jam");
-        for (int i = 0; i < 3000 && !run.Test.Runtime.Scenes.Any(s => s.Name == IngameScene.Name); i++)
-        {
-            run.Test.Step();
-            Thread.Sleep(1);
-        }
+        run.StepUntil(() => run.InScene(IngameScene.Name), 3000);
 
         var stage = LobbyData.Instance!.stageData!;
         Assert.Equal(("StageSO_100", 120), (stage.name, stage.bpm));
@@ -117,8 +117,8 @@ public sealed class CustomStageTests : IDisposable
         Assert.False(broken.button!.Interactable);
         Assert.StartsWith(name + ": ", broken.label!.Text);
         Assert.Null(good.Error);
-        var own = run.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
-        run.StepUntilDone(own);
+        var own = run.Content.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
+        run.Content.StepUntilDone(own);
         Assert.NotNull(own.Result);
     }
 
@@ -130,11 +130,7 @@ public sealed class CustomStageTests : IDisposable
 
         UiDriver.Tap(run.Test.Runtime, "ShowCustomStages");
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_deep-outside");
-        for (int i = 0; i < 600 && !run.Test.Captured.Entries.Any(e => e.Message.StartsWith("Stage 100 content:")); i++)
-        {
-            run.Test.Step();
-            Thread.Sleep(1);
-        }
+        run.StepUntil(() => run.Lines.Any(l => l.StartsWith("Stage 100 content:")));
 
         var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 content:"));
         Assert.True(line.Message.Contains("contains \"..\""), line.Message);
