@@ -40,7 +40,10 @@ public sealed partial class Runtime
     /// then a scene asked for at once replaces the loaded ones;</item>
     /// <item>the store is written if anything changed it.</item>
     /// </list>
-    /// Phase handlers are only for the app's extras; the engine's subsystems are called here by name.
+    /// Phase handlers are run-wide extras installed on the runtime, never by a component: the app's
+    /// (input scripts, screenshots) and the game's rules that must act at one point of the frame in
+    /// every scene (the back key closing the topmost panel before any frame step sees it). The
+    /// engine's subsystems are called here by name.
     /// </summary>
     public void Step(double realDeltaSeconds)
     {

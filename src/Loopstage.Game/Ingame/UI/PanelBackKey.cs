@@ -8,7 +8,8 @@ namespace Loopstage.Game.Ingame.UI;
 /// <summary>
 /// Escape first closes the topmost open panel and is then used up for the frame; only when no
 /// panel is open does it reach the frame's steps as the back key. Runs right after input is read,
-/// before any per-frame step can see the key.
+/// before any per-frame step can see the key: a rule for every scene, so it is one of the
+/// runtime's phase handlers, installed once with the game's scenes, not a component.
 /// </summary>
 public static class PanelBackKey
 {
