@@ -107,7 +107,7 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Adds a run-wide extra at a place in the frame, after the engine's own steps there: the app's
-    /// (input scripts, screenshots) or a game rule for every scene (the panel back key). Components
+    /// (input scripts, screenshots) or a game rule for every scene (the back key). Components
     /// use their own frame steps instead; see <see cref="Step"/>.
     /// </summary>
     public void AddPhaseHandler(FramePhase phase, Action handler) => PhaseHandlers(phase).Add(handler);

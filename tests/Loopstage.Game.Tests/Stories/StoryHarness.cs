@@ -1,5 +1,6 @@
 using Loopstage.Engine;
 using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes.Lounge;
 using Loopstage.TestSupport;
@@ -55,6 +56,25 @@ internal sealed class StoryHarness : IDisposable
     }
 
     public IEnumerable<string> Lines => Run.Lines;
+
+    /// <summary>
+    /// The object of the last picture or label drawn over the centre of <paramref name="o"/>'s rect:
+    /// the one a player sees there (near-transparent hit areas left out).
+    /// </summary>
+    public SceneObject? SeenAtCentreOf(SceneObject o)
+    {
+        var r = o.Rect.WorldRect;
+        SceneObject? top = null;
+        void Visit(SceneObject x)
+        {
+            if (!x.ActiveSelf) return;
+            foreach (var g in x.Components.OfType<Graphic>())
+                if (g.Enabled && g.Color.A > 0.05f && (g is Image i ? i.DrawRect() : x.Rect.WorldRect).Contains(r.CenterX, r.CenterY)) top = x;
+            foreach (var child in x.Children) Visit(child);
+        }
+        foreach (var root in Scene.Roots) Visit(root);
+        return top;
+    }
 
     public void Dispose()
     {

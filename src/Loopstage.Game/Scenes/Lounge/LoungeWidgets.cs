@@ -21,19 +21,22 @@ public static class LoungeWidgets
 
     public static Sprite Art(SceneObject o, string name) => UiArt.Load(RuntimeOf(o), "lounge/" + name);
 
-    /// <summary>The folders whose pictures the lounge's build shows or hands to its panels: the room and its cast, the story buildings.</summary>
-    public static readonly string[] ArtFolders = ["lounge", "stories"];
+    /// <summary>
+    /// The folders of the pictures the lounge's first frame shows: the room and its cast, the story
+    /// buildings' signs and locks. (The story panels' own pictures load for later, without pixels.)
+    /// </summary>
+    public static readonly string[] ArtFolders = ["lounge", "stories/lounge"];
 
     /// <summary>
-    /// Rasterizes the lounge's pictures side by side before the builders ask for them one at a
-    /// time (each of which then finds its picture in memory); they stay for the run, as each
-    /// builder's own load keeps them. A picture that cannot be read is reported by the builder that asks for it.
+    /// Rasterizes the lounge's first frame's pictures side by side before the builders ask for them
+    /// one at a time (each of which then finds its picture in memory); they stay for the run, as
+    /// each builder's own load keeps them. A picture that cannot be read is reported by the builder that asks for it.
     /// </summary>
     public static void Preload(Runtime runtime)
     {
         string root = runtime.Assets.ContentRoot;
         var files = ArtFolders.Select(f => Path.Combine(root, f)).Where(Directory.Exists)
-            .SelectMany(dir => Directory.EnumerateFiles(dir, "*.svg", dir.EndsWith("lounge", StringComparison.Ordinal) ? SearchOption.TopDirectoryOnly : SearchOption.AllDirectories))
+            .SelectMany(dir => Directory.EnumerateFiles(dir, "*.svg"))
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
         if (files.Length > 0) runtime.Assets.LoadNow<Sprite>("lounge art", files, (_, _) => { });
     }
