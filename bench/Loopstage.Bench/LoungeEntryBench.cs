@@ -25,11 +25,19 @@ public static class LoungeEntryBench
     private const string Lobby = "LobbyScene", Lounge = "LoungeScene";
     private const double Frame = 1 / 60.0;
     private const int Visits = 5;
+    private static Engine.Core.CaptureLogSink? _lines;
 
     public static void Run()
     {
         string data = Path.Combine(Path.GetTempPath(), "loopstage-lounge-entry-" + Guid.NewGuid().ToString("N"));
-        using var server = LoopbackHttpServer.Answering(204, ("Date", "Thu, 24 Dec 2026 03:04:05 GMT"));
+        // Today's date, as a date server answers: one far from the machine's clock is refused.
+        using var server = new LoopbackHttpServer(ctx =>
+        {
+            ctx.Response.StatusCode = 204;
+            ctx.Response.Headers["Date"] = DateTime.UtcNow.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            ctx.Response.Close();
+            return Task.CompletedTask;
+        });
         try
         {
             var first = VisitsOfOneRun(data, server.Url, Visits);
@@ -56,6 +64,9 @@ public static class LoungeEntryBench
     private static List<(double Wall, double Work, int Frames)> VisitsOfOneRun(string data, string dateUrl, int visits)
     {
         var log = new Engine.Core.DebugLog();
+        var lines = new Engine.Core.CaptureLogSink();
+        log.AddSink(lines);
+        _lines = lines;
         var prefs = PreferenceStore.Open(data, log, "bench");
         var runtime = new Runtime(prefs, new SystemDeviceClock(), log, new RuntimeSetup { Locale = "en" });
         runtime.MakeCurrent();
@@ -133,7 +144,9 @@ public static class LoungeEntryBench
         int frames = 0;
         while (!done())
         {
-            if (++frames > maxFrames) throw new InvalidOperationException("the lounge entry did not finish in 30 s");
+            if (++frames > maxFrames)
+                throw new InvalidOperationException("a step of the lounge entry did not finish in 30 s; the log's last lines:\n"
+                    + string.Join("\n", _lines?.Entries.TakeLast(15).Select(e => e.Message) ?? []));
             work += PacedFrame(runtime);
         }
         return (work, frames);
