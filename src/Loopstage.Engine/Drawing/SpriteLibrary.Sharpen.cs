@@ -29,7 +29,7 @@ public sealed partial class SpriteLibrary
             {
                 try
                 {
-                    return ImageDecoder.RasterizeSvg(vector.Svg, name, scale);
+                    return Rasterize(vector.Svg, name, scale);
                 }
                 catch (InvalidDataException)
                 {
