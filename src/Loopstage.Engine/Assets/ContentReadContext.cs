@@ -67,6 +67,9 @@ public sealed class ContentReadContext
         }
     }
 
+    /// <summary>Where a normalized content path lies on disk.</summary>
+    public string FullPath(string contentPath) => _files.FullPath(contentPath);
+
     /// <summary>
     /// A reference to an asset file whose decoder must produce a <typeparamref name="T"/>;
     /// <paramref name="later"/> for one the record's object shows only after waking it.
