@@ -14,6 +14,8 @@ public sealed class HttpService : IDisposable
     public const int MaxHeaderKilobytes = 32;
 
     private readonly HttpClient _client;
+    private readonly object _idleGate = new();
+    private int _pending;
 
     public HttpService()
     {
@@ -49,37 +51,32 @@ public sealed class HttpService : IDisposable
             op.Finish(false, 0, "Malformed address: " + ex.Message, new Dictionary<string, string>());
             return op;
         }
-        lock (_idleGate) _inFlight++;
-        _ = Task.Run(() => SendAsync(op, request, timeout));
+        Interlocked.Increment(ref _pending);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await SendAsync(op, request, timeout).ConfigureAwait(false);
+            }
+            finally
+            {
+                if (Interlocked.Decrement(ref _pending) == 0)
+                    lock (_idleGate) Monitor.PulseAll(_idleGate);
+            }
+        });
         return op;
     }
 
-    private readonly object _idleGate = new();
-    private int _inFlight;
-
     /// <summary>
-    /// Blocks until every request sent so far has its outcome (false when none settles within
-    /// <paramref name="timeout"/>), so a headless driver can step the next frame knowing an answer that
-    /// came is there to read, without sleeping and polling.
+    /// Blocks until every request started has its outcome (each ends within its own timeout), or
+    /// <paramref name="longest"/> has passed. For runs that must take the same frames every time.
     /// </summary>
-    public bool WaitIdle(TimeSpan timeout)
+    public void WaitIdle(TimeSpan longest)
     {
-        // Each settled request wakes the wait, so the timeout runs from the last one that settled.
+        // Counted in short waits: this layer reads no clock of its own.
+        int waits = (int)Math.Ceiling(longest.TotalMilliseconds / 50);
         lock (_idleGate)
-        {
-            while (_inFlight > 0)
-                if (!Monitor.Wait(_idleGate, timeout)) return _inFlight == 0;
-            return true;
-        }
-    }
-
-    private void Settled()
-    {
-        lock (_idleGate)
-        {
-            _inFlight--;
-            Monitor.PulseAll(_idleGate);
-        }
+            for (int i = 0; i < waits && Volatile.Read(ref _pending) > 0; i++) Monitor.Wait(_idleGate, 50);
     }
 
     private async Task SendAsync(HttpOperation op, HttpRequestMessage request, TimeSpan timeout)
@@ -102,10 +99,6 @@ public sealed class HttpService : IDisposable
         catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
         {
             op.Finish(false, 0, ex.InnerException is { } inner ? ex.Message + " (" + inner.Message + ")" : ex.Message, new Dictionary<string, string>());
-        }
-        finally
-        {
-            Settled();
         }
     }
 

@@ -55,7 +55,7 @@ public class HttpServiceTests
     }
 
     [Fact]
-    public void Waiting_for_requests_returns_once_every_one_has_its_outcome_and_says_so_when_one_is_still_out()
+    public void Waiting_for_requests_returns_once_every_one_has_its_outcome_or_the_time_is_up()
     {
         using var release = new ManualResetEventSlim();
         using var server = new LoopbackHttpServer(ctx =>
@@ -66,17 +66,18 @@ public class HttpServiceTests
             return Task.CompletedTask;
         });
         using var http = new HttpService();
-        Assert.True(http.WaitIdle(TimeSpan.Zero), "nothing sent: nothing to wait for");
+        http.WaitIdle(TimeSpan.FromSeconds(15)); // nothing sent: returns at once
 
         var quick = http.Head(server.Url, Timeout);
         var malformed = http.Head("not an address", Timeout);
-        Assert.True(http.WaitIdle(TimeSpan.FromSeconds(15)));
+        http.WaitIdle(TimeSpan.FromSeconds(15));
         Assert.True(quick.IsDone && malformed.IsDone);
 
         var held = http.Head(server.Url, TimeSpan.FromSeconds(20), [KeyValuePair.Create("X-Hold", "1")]);
-        Assert.False(http.WaitIdle(TimeSpan.FromMilliseconds(200)));
+        http.WaitIdle(TimeSpan.FromMilliseconds(200));
+        Assert.False(held.IsDone);
         release.Set();
-        Assert.True(http.WaitIdle(TimeSpan.FromSeconds(15)));
+        http.WaitIdle(TimeSpan.FromSeconds(15));
         Assert.True(held.Succeeded, held.Error);
     }
 
