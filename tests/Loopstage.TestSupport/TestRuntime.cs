@@ -1,5 +1,6 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Device;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Store;
@@ -35,7 +36,20 @@ public sealed class TestRuntime : IDisposable
     }
 
     /// <summary>The raster cache every test runtime of the process reads and fills.</summary>
-    public static RasterCache SharedRasterCache { get; } = new(Path.Combine(Path.GetTempPath(), "loopstage-test-raster-cache"));
+    public static RasterCache SharedRasterCache { get; } = OpenSharedCache();
+
+    /// <summary>What the shared cache keeps between test processes: about one run's pictures at the sizes the tests use.</summary>
+    public const long SharedCacheLimitBytes = 512L << 20;
+
+    private static RasterCache OpenSharedCache()
+    {
+        // Entries are marked when used, and the ones used longest ago go when the cache is opened and
+        // when the process ends, so runs over changing content do not fill the temp folder.
+        var cache = new RasterCache(Path.Combine(Path.GetTempPath(), "loopstage-test-raster-cache"), new SystemDeviceClock());
+        cache.Trim(SharedCacheLimitBytes);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => cache.Trim(SharedCacheLimitBytes);
+        return cache;
+    }
 
     public string DataFolder { get; }
     public FakeDeviceClock Clock { get; }
