@@ -23,6 +23,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["mixstage"] = MixStageBench.Run,
     ["network"] = NetworkBench.Run,
     ["lounge"] = LoungeBench.Run,
+    ["loungeentry"] = LoungeEntryBench.Run,
     ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
     ["mixexport"] = MixExportBench.Run,
@@ -46,7 +47,7 @@ if (args is ["bare-window", var frameCount] && int.TryParse(frameCount, out int 
 
 // Benches that run only when named: they need a display, a Release build of the game, a sound
 // server, or many minutes.
-string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun", "monkey", "beatclock", "takeexport", "transitions"];
+string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun", "monkey", "beatclock", "takeexport", "transitions", "loungeentry"];
 var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {

@@ -27,8 +27,12 @@ internal static class FirstFrameArt
     /// </summary>
     public const long CacheLimitBytes = 160L << 20;
 
-    /// <summary>The data folder's raster cache.</summary>
-    public static RasterCache Cache(string dataFolder) => new(Path.Combine(dataFolder, CacheFolderName), new SystemDeviceClock());
+    /// <summary>Names a folder to keep the rasters in instead of the data folder's (runs of several data folders can share one).</summary>
+    public const string CacheFolderVariable = "LOOPSTAGE_RASTER_CACHE";
+
+    /// <summary>The raster cache: the data folder's, or the one <see cref="CacheFolderVariable"/> names.</summary>
+    public static RasterCache Cache(string dataFolder) =>
+        new(Environment.GetEnvironmentVariable(CacheFolderVariable) is { Length: > 0 } shared ? Path.GetFullPath(shared) : Path.Combine(dataFolder, CacheFolderName), new SystemDeviceClock());
 
     /// <summary>Keeps the cache under its limit; on a worker, as it lists the folder.</summary>
     public static void TrimLater(string dataFolder) => Task.Run(() => Cache(dataFolder).Trim(CacheLimitBytes));

@@ -32,7 +32,7 @@ public sealed partial class Runtime
     /// <item>animation controllers and clip players evaluate, so a trigger set in a frame step changes
     /// the state in the same frame;</item>
     /// <item>late per-frame steps, in the same order;</item>
-    /// <item>drawing (<see cref="UI.UiSystem.Draw"/>), then the app's draw extras;</item>
+    /// <item>drawing (<see cref="UI.UiSystem.Draw()"/>), then the app's draw extras;</item>
     /// <item>end-of-frame waits resume;</item>
     /// <item>screen captures asked for this frame are taken, the audio output takes this frame's
     /// samples, then the app's end-of-frame extras;</item>
@@ -41,7 +41,10 @@ public sealed partial class Runtime
     /// then a scene asked for at once replaces the loaded ones;</item>
     /// <item>the store is written if anything changed it (after a failed save, not before its retry is due).</item>
     /// </list>
-    /// Phase handlers are only for the app's extras; the engine's subsystems are called here by name.
+    /// Phase handlers are run-wide extras installed on the runtime, never by a component: the app's
+    /// (input scripts, screenshots) and the game's rules that must act at one point of the frame in
+    /// every scene (the back key closing the topmost panel before any frame step sees it). The
+    /// engine's subsystems are called here by name.
     /// </summary>
     public void Step(double realDeltaSeconds)
     {

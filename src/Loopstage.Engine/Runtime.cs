@@ -105,7 +105,11 @@ public sealed partial class Runtime
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Adds an app extra (input scripts, screenshots) at a place in the frame, after the engine's own steps there.</summary>
+    /// <summary>
+    /// Adds a run-wide extra at a place in the frame, after the engine's own steps there: the app's
+    /// (input scripts, screenshots) or a game rule for every scene (the back key). Components
+    /// use their own frame steps instead; see <see cref="Step"/>.
+    /// </summary>
     public void AddPhaseHandler(FramePhase phase, Action handler) => PhaseHandlers(phase).Add(handler);
 
     public void RemovePhaseHandler(FramePhase phase, Action handler) => PhaseHandlers(phase).Remove(handler);

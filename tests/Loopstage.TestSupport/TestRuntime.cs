@@ -1,5 +1,7 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Device;
+using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Store;
 
@@ -7,7 +9,7 @@ namespace Loopstage.TestSupport;
 
 /// <summary>
 /// A current runtime over a file-backed store in a fresh temp data folder, with a captured log and
-/// a fake device clock; headless parts unless <paramref name="setup"/> names others (a content
+/// a fake device clock; headless parts unless the setup names others (a content
 /// folder, a locale, an audio output). Steps frames at exactly 1/60 s. Everything the run holds,
 /// the game's session included, lives on this runtime, so nothing needs resetting between tests.
 /// Dispose removes the folder.
@@ -27,7 +29,26 @@ public sealed class TestRuntime : IDisposable
         Log.AddSink(Captured);
         Prefs = PreferenceStore.Open(DataFolder, Log, "test");
         Runtime = new Runtime(Prefs, Clock, Log, setup);
+        // Rasters are keyed by the picture's bytes, the scale and the rasterizer's version and checked
+        // on read, so every test of the process shares them: a scene's art is drawn once per run.
+        Runtime.Ui.Sprites.Cache = SharedRasterCache;
         _previous = Runtime.MakeCurrent();
+    }
+
+    /// <summary>The raster cache every test runtime of the process reads and fills.</summary>
+    public static RasterCache SharedRasterCache { get; } = OpenSharedCache();
+
+    /// <summary>What the shared cache keeps between test processes: about one run's pictures at the sizes the tests use.</summary>
+    public const long SharedCacheLimitBytes = 512L << 20;
+
+    private static RasterCache OpenSharedCache()
+    {
+        // Entries are marked when used, and the ones used longest ago go when the cache is opened and
+        // when the process ends, so runs over changing content do not fill the temp folder.
+        var cache = new RasterCache(Path.Combine(Path.GetTempPath(), "loopstage-test-raster-cache"), new SystemDeviceClock());
+        cache.Trim(SharedCacheLimitBytes);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => cache.Trim(SharedCacheLimitBytes);
+        return cache;
     }
 
     public string DataFolder { get; }

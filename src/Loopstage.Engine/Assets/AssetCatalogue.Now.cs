@@ -70,7 +70,7 @@ public sealed partial class AssetCatalogue
         return new AssetHandle<T[]>(load);
     }
 
-    /// <summary>One asset file, loaded as <see cref="LoadNow{T}(string, IReadOnlyList{string}, Action{string, string}?)"/> does.</summary>
+    /// <summary>One asset file, loaded as <see cref="LoadNow{T}(string, IReadOnlyList{string}, Action{string, string}?, bool)"/> does.</summary>
     public AssetHandle<T[]> LoadNow<T>(string path) where T : class => LoadNow<T>(path, [path]);
 
     private void DecodeHere(List<AssetEntry> entries)

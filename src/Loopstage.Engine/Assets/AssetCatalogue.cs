@@ -43,6 +43,9 @@ public sealed partial class AssetCatalogue
     /// </summary>
     public bool WaitForWorkersEachFrame { get; set; }
 
+    /// <summary>Blocks until the workers have finished what they were given, so a headless driver's next frame sees it done without sleeping and polling.</summary>
+    public void WaitForWorkers() => _workers.WaitIdle();
+
     /// <summary>Asset files in memory now, over all groups.</summary>
     public int LoadedAssetCount => _entries.Count;
 

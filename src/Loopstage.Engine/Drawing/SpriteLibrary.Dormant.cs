@@ -6,10 +6,15 @@ namespace Loopstage.Engine.Drawing;
 public sealed partial class SpriteLibrary
 {
     /// <summary>
-    /// Where the rasters of dormant sprites are kept between their load and their wake, so that a
-    /// wake reads pixels rather than drawing them; null draws them at the wake.
+    /// Where the rasters of every vector picture are kept: a picture loaded again (a scene shown a
+    /// second time, the next run, a dormant sprite's wake) reads its pixels rather than drawing
+    /// them. Null draws every picture each time it is loaded.
     /// </summary>
     public RasterCache? Cache { get; set; }
+
+    /// <summary>Any thread: the SVG's pixels at <paramref name="scale"/>, from the <see cref="Cache"/> when it holds them. Throws as the rasterizer does.</summary>
+    public DecodedImage Rasterize(byte[] svg, string name, float scale) =>
+        Cache is { } cache ? cache.Load(name, svg, scale) : ImageDecoder.RasterizeSvg(svg, name, scale);
 
     /// <summary>
     /// Any thread: a dormant sprite of the SVG, its size read now and its pixels made at
@@ -63,13 +68,12 @@ public sealed partial class SpriteLibrary
         var images = new DecodedImage?[asleep.Length];
         var problems = new string?[asleep.Length];
         float scale = WantedScale;
-        var cache = Cache;
         Parallel.For(0, asleep.Length, i =>
         {
             var svg = asleep[i].Vector!.Svg;
             try
             {
-                images[i] = cache is null ? ImageDecoder.RasterizeSvg(svg, asleep[i].Name, scale) : cache.Load(asleep[i].Name, svg, scale);
+                images[i] = Rasterize(svg, asleep[i].Name, scale);
             }
             catch (InvalidDataException ex)
             {

@@ -42,12 +42,11 @@ public sealed partial class SpriteLibrary
             scale = Math.Min(scale, ImageDecoder.MaxSide / Math.Max(sprite.Width, sprite.Height));
             if (scale <= sprite.RasterScale * 1.05f) continue;
             string name = sprite.Name;
-            var cache = Cache;
             _sharpening[sprite] = Task.Run(() =>
             {
                 try
                 {
-                    return cache is null ? ImageDecoder.RasterizeSvg(vector.Svg, name, scale) : cache.Load(name, vector.Svg, scale);
+                    return Rasterize(vector.Svg, name, scale);
                 }
                 catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
                 {

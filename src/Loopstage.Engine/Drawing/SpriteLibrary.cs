@@ -105,7 +105,7 @@ public sealed partial class SpriteLibrary
         {
             if (!weak.TryGetTarget(out var sprite) || sprite.Vector is null || sprite.IsDormant) continue;
             if (sprite.RasterScale >= WantedScale * 0.98f) continue;
-            var image = ImageDecoder.RasterizeSvg(sprite.Vector.Svg, sprite.Name, WantedScale);
+            var image = Rasterize(sprite.Vector.Svg, sprite.Name, WantedScale);
             _atlas.Release(sprite.Texture, sprite.SourceRect);
             Place(sprite, image);
             redone++;

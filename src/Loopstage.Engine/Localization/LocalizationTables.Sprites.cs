@@ -6,7 +6,7 @@ namespace Loopstage.Engine.Localization;
 /// <summary>
 /// Sprite tables: a locale's pictures load through the catalogue, the whole table at its first use
 /// or the entries a screen names ahead (<see cref="PreloadSprites"/>); they are swapped on a
-/// language change and given back with <see cref="ReleaseSprites"/>.
+/// language change and given back with <see cref="ReleaseSprites(string)"/>.
 /// </summary>
 public sealed partial class LocalizationTables
 {

@@ -5,7 +5,7 @@ namespace Loopstage.Engine.Store;
 /// <summary>
 /// Persistent ints, floats and strings by key. Changes are kept in memory and written by
 /// <see cref="SaveWhenDue"/>, which the frame loop calls at the end of any frame that changed
-/// something, and by <see cref="Save"/>, which the host calls on quit. Main thread only.
+/// something, and by <see cref="Save()"/>, which the host calls on quit. Main thread only.
 /// </summary>
 public sealed partial class PreferenceStore
 {

@@ -1,8 +1,7 @@
 namespace Loopstage.Game.Managers;
 
-#pragma warning disable CA1707 // the saved keys spell the type's name as the game has always used it
+/// <summary>The currencies a balance is kept in; each balance is saved under "Currency_" and the value's name ("Currency_Coin").</summary>
 public enum Currency_Type
-#pragma warning restore CA1707
 {
     Coin = 0,
     None = 1,

@@ -1,4 +1,5 @@
 using Loopstage.Engine;
+using Loopstage.Game.Scenes.Art;
 using Loopstage.Game.Scenes.Lobby;
 using Loopstage.Game.Scenes.Lounge;
 using Loopstage.Game.Scenes.MixStage;
@@ -19,6 +20,6 @@ public static class GameScenes
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
         Ingame.UI.BackKey.Install(runtime);
         Ingame.UI.PauseMenuKey.Install(runtime);
-        Ingame.UI.MenuFocus.Install(runtime);
+        Ingame.UI.MenuFocus.Install(runtime, r => UiArt.Get(r, "focus_ring"));
     }
 }

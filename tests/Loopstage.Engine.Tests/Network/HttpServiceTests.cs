@@ -54,6 +54,33 @@ public class HttpServiceTests
         Assert.Equal("Request timeout", op.Error);
     }
 
+    [Fact]
+    public void Waiting_for_requests_returns_once_every_one_has_its_outcome_or_the_time_is_up()
+    {
+        using var release = new ManualResetEventSlim();
+        using var server = new LoopbackHttpServer(ctx =>
+        {
+            if (ctx.Request.Headers["X-Hold"] is not null) release.Wait(TimeSpan.FromSeconds(20));
+            ctx.Response.StatusCode = 204;
+            ctx.Response.Close();
+            return Task.CompletedTask;
+        });
+        using var http = new HttpService();
+        http.WaitIdle(TimeSpan.FromSeconds(15)); // nothing sent: returns at once
+
+        var quick = http.Head(server.Url, Timeout);
+        var malformed = http.Head("not an address", Timeout);
+        http.WaitIdle(TimeSpan.FromSeconds(15));
+        Assert.True(quick.IsDone && malformed.IsDone);
+
+        var held = http.Head(server.Url, TimeSpan.FromSeconds(20), [KeyValuePair.Create("X-Hold", "1")]);
+        http.WaitIdle(TimeSpan.FromMilliseconds(200));
+        Assert.False(held.IsDone);
+        release.Set();
+        http.WaitIdle(TimeSpan.FromSeconds(15));
+        Assert.True(held.Succeeded, held.Error);
+    }
+
     public static TheoryData<string, byte[]> BrokenAnswers => new()
     {
         { "closed before any answer", [] },

@@ -1,5 +1,6 @@
 using System.Text;
 using Loopstage.Engine.Assets;
+using Loopstage.Engine.Assets.Decoders;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
@@ -50,6 +51,33 @@ public sealed class DormantSpriteTests : IDisposable
         Assert.True(sprite.HasPixels);
         Assert.Equal(1, library.EnsureScale(2f));
         Assert.Equal(80f, sprite.SourceRect.Width);
+    }
+
+    [Fact]
+    public void A_picture_loaded_again_in_another_run_or_at_a_new_scale_reads_the_cache_instead_of_drawing()
+    {
+        var cache = new RasterCache(Path.Combine(_root, "cache"));
+        SpriteLibrary Library() => new(new TextureAtlas(new HeadlessTextureDevice())) { Cache = cache };
+        static Sprite Load(SpriteLibrary library)
+        {
+            var sprite = (Sprite)new SpriteAssetDecoder(library).Decode(new AssetSource(Path.GetTempPath(), "ui/pic.svg", Svg));
+            library.Upload(sprite);
+            return sprite;
+        }
+
+        var first = Load(Library());
+        Assert.Equal((0, 1, 0), cache.Counts);
+        var later = Library();
+        var again = Load(later);
+        Assert.Equal((1, 1, 0), cache.Counts);
+        Assert.Equal(first.SourceRect.Width, again.SourceRect.Width);
+
+        // A bigger window draws the picture once at its scale; the next library at that scale reads it.
+        Assert.Equal(1, later.EnsureScale(2f));
+        var other = Library();
+        Load(other);
+        Assert.Equal(1, other.EnsureScale(2f));
+        Assert.Equal((3, 2, 0), cache.Counts);
     }
 
     [Fact]

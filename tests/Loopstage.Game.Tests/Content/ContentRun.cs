@@ -71,13 +71,13 @@ public sealed class ContentRun : IDisposable
         File.WriteAllText(full, text.Replace(find, replace));
     }
 
-    /// <summary>Steps frames until the handle is done (the workers run between frames).</summary>
+    /// <summary>Steps frames until the handle is done (the workers run between frames, and each frame waits for what they were given).</summary>
     public void StepUntilDone(AssetHandle handle, int maxFrames = 3000)
     {
         for (int i = 0; i < maxFrames && !handle.IsDone; i++)
         {
             Test.Step();
-            if (!handle.IsDone) Thread.Sleep(1);
+            if (!handle.IsDone) Catalogue.WaitForWorkers();
         }
         Assert.True(handle.IsDone, "the load never finished");
     }

@@ -30,7 +30,7 @@ public class LocalizationContentTests
         {
             tables.SetLocale(locale);
             var preload = tables.PreloadTable(table);
-            for (int i = 0; i < 3000 && !preload.IsDone; i++) { run.Test.Step(); Thread.Sleep(1); }
+            for (int i = 0; i < 3000 && !preload.IsDone; i++) { run.Test.Step(); run.Catalogue.WaitForWorkers(); }
             Assert.True(preload.Succeeded, preload.Error);
             foreach (var key in keys)
             {

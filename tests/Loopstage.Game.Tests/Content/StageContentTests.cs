@@ -84,7 +84,7 @@ public class StageContentTests
         run.Edit(file, find, replace);
 
         var handle = run.LoadStage(1);
-        for (int i = 0; i < 20; i++) { run.Test.Step(); Thread.Sleep(1); }
+        for (int i = 0; i < 20; i++) { run.Test.Step(); run.Catalogue.WaitForWorkers(); }
 
         Assert.True(handle.Status == AssetStatus.Failed, why);
         foreach (var part in expected) Assert.Contains(part, handle.Error!);
@@ -98,7 +98,7 @@ public class StageContentTests
         run.Edit("stages/stage1.json", "\"characters/keys.json\"", "\"characters/kick.json\"");
 
         var handle = run.LoadStage(1);
-        for (int i = 0; i < 20 && !handle.IsDone; i++) { run.Test.Step(); Thread.Sleep(1); }
+        for (int i = 0; i < 20 && !handle.IsDone; i++) { run.Test.Step(); run.Catalogue.WaitForWorkers(); }
 
         Assert.True(handle.Status == AssetStatus.Succeeded, handle.Error);
         var names = handle.Result!.mibboDatas.Select(m => m.name).ToArray();

@@ -13,7 +13,7 @@ public class StageLaunchTests
         for (int i = 0; i < 3000 && !condition(); i++)
         {
             run.Test.Step();
-            Thread.Sleep(1);
+            run.Catalogue.WaitForWorkers();
         }
         Assert.True(condition(), "never happened");
     }

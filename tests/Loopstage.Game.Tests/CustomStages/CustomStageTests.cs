@@ -20,9 +20,9 @@ public sealed class CustomStageTests : IDisposable
     private string AddStage(string name, int number, string? file = null, string? find = null, string? replace = null) =>
         _folder.AddStage(name, number, file, find, replace);
 
-    private ContentRun StartLobby() => _folder.StartLobby();
+    private GameRun StartLobby() => _folder.StartLobby();
 
-    private static CustomStageButton ButtonOf(ContentRun run, string name) => StageFolder.ButtonOf(run, name);
+    private static CustomStageButton ButtonOf(GameRun run, string name) => StageFolder.ButtonOf(run, name);
 
     [Fact]
     public void The_example_stage_appears_in_the_lobby_loads_its_own_files_and_starts()
@@ -34,11 +34,7 @@ public sealed class CustomStageTests : IDisposable
         Assert.True(button.button!.Interactable);
 
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_garden-jam");
-        for (int i = 0; i < 3000 && !run.Test.Runtime.Scenes.Any(s => s.Name == IngameScene.Name); i++)
-        {
-            run.Test.Step();
-            Thread.Sleep(1);
-        }
+        run.StepUntil(() => run.InScene(IngameScene.Name), 3000);
 
         var stage = LobbyData.Instance!.stageData!;
         Assert.Equal(("StageSO_100", 120), (stage.name, stage.bpm));
@@ -76,8 +72,8 @@ public sealed class CustomStageTests : IDisposable
         Assert.False(broken.button!.Interactable);
         Assert.StartsWith(name + ": ", broken.label!.Text);
         Assert.Null(good.Error);
-        var own = run.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
-        run.StepUntilDone(own);
+        var own = run.Content.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
+        run.Content.StepUntilDone(own);
         Assert.NotNull(own.Result);
     }
 
@@ -89,11 +85,7 @@ public sealed class CustomStageTests : IDisposable
 
         UiDriver.Tap(run.Test.Runtime, "ShowCustomStages");
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_deep-outside");
-        for (int i = 0; i < 600 && !run.Test.Captured.Entries.Any(e => e.Message.StartsWith("Stage 100 content:")); i++)
-        {
-            run.Test.Step();
-            Thread.Sleep(1);
-        }
+        run.StepUntil(() => run.Lines.Any(l => l.StartsWith("Stage 100 content:")));
 
         var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 content:"));
         Assert.True(line.Message.Contains("contains \"..\""), line.Message);

@@ -15,20 +15,13 @@ public sealed class HostileStageTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static void WaitChecked(ContentRun run, CustomStageButton row)
-    {
-        for (int i = 0; i < 600 && !row.IsChecked; i++)
-        {
-            run.Test.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(row.IsChecked, $"{row.stage!.Name} was never checked");
-    }
+    private static void WaitChecked(GameRun run, CustomStageButton row) =>
+        run.StepUntil(() => row.IsChecked, 600, $"{row.stage!.Name} was never checked");
 
-    private static void AssertOwnStageLoads(ContentRun run)
+    private static void AssertOwnStageLoads(GameRun run)
     {
-        var own = run.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
-        run.StepUntilDone(own);
+        var own = run.Content.Catalogue.LoadByLabel<StageSO>(GameContent.StageLabel(1));
+        run.Content.StepUntilDone(own);
         Assert.NotNull(own.Result);
     }
 
@@ -189,8 +182,8 @@ public sealed class HostileStageTests : IDisposable
             $"""<filter id="f"><feImage href="{far}d.png"/></filter><rect width="64" height="64" filter="url(#f)"/>"""));
         using var run = _folder.StartLobby();
 
-        var handle = run.Catalogue.LoadByLabel<StageSO>("StageSO_100");
-        run.StepUntilDone(handle);
+        var handle = run.Content.Catalogue.LoadByLabel<StageSO>("StageSO_100");
+        run.Content.StepUntilDone(handle);
         var stage = Assert.IsType<StageSO>(handle.Result);
         StageArt.Wake(run.Test.Runtime, [.. stage.gallery, .. StageArt.HorrorArt(stage)], "the test");
 
@@ -252,11 +245,7 @@ public sealed class HostileStageTests : IDisposable
         WaitChecked(run, StageFolder.ButtonOf(run, name));
 
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_" + name);
-        for (int i = 0; i < 1200 && !run.Test.Captured.Entries.Any(e => e.Message.StartsWith("Stage 100 content:")); i++)
-        {
-            run.Test.Step();
-            Thread.Sleep(1);
-        }
+        run.StepUntil(() => run.Lines.Any(l => l.StartsWith("Stage 100 content:")), 1200);
 
         var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 content:"));
         Assert.True(line.Message.Contains(reason) && !line.Message.Contains("custom/"), line.Message);

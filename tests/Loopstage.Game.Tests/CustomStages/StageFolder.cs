@@ -47,19 +47,24 @@ public sealed class StageFolder : IDisposable
         File.WriteAllText(path, text.Replace(find, replace));
     }
 
-    /// <summary>The lobby over this data folder's stages, two frames in.</summary>
-    public ContentRun StartLobby(string? locale = null)
+    /// <summary>The game started in the lobby over this data folder's stages (<see cref="GameRun"/>), past its app-start picture and two frames in.</summary>
+    public GameRun StartLobby(string? locale = null)
     {
         // The data folder is the test's own; the runtime keeps it while the test runs.
-        var run = new ContentRun(locale: locale, dataFolder: Directory.CreateDirectory(Path.Combine(Data, "run")).FullName);
-        GameSession.Of(run.Test.Runtime).CustomStages = ScriptableObj.CustomStages.Discover(run.Catalogue, Data, run.Test.Log);
-        Sharing.ShareRun.Start(run, run.Test.Runtime);
+        var run = new GameRun(new GameRun.Start
+        {
+            Locale = locale ?? "en",
+            DataFolder = Directory.CreateDirectory(Path.Combine(Data, "run")).FullName,
+            BeforeStart = r => GameSession.Of(r.Runtime).CustomStages = ScriptableObj.CustomStages.Discover(r.Content.Catalogue, Data, r.Test.Log),
+        });
+        run.StepUntil(() => run.Shown("AppStartTapPanel"));
+        run.Tap("AppStartTapPanel");
         run.Test.Step(2);
         return run;
     }
 
     /// <summary>A stage's row, with the list opened from the lobby as a player opens it.</summary>
-    public static CustomStageButton ButtonOf(ContentRun run, string name)
+    public static CustomStageButton ButtonOf(GameRun run, string name)
     {
         if (!run.Test.Runtime.FindObjectsOfType<CustomStageButton>().Any())
         {

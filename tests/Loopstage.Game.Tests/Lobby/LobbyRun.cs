@@ -2,70 +2,63 @@ using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Services.Settings;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
-using Loopstage.Game.Scenes;
-using Loopstage.Game.Tests.Content;
-using Loopstage.TestSupport;
 using Loopstage.Game.Scenes.Lobby;
+using Loopstage.Game.Tests.Content;
 
 namespace Loopstage.Game.Tests.Lobby;
 
 /// <summary>
-/// The real game's scenes over the real content (or an editable copy), started in the lobby as a
-/// run starts. Catalogue work finishes within each frame, as in a headless run.
+/// The real game started in the lobby as a run starts (<see cref="GameRun"/>), over the real
+/// content or an editable copy, with the loading panel's text watched frame by frame.
 /// </summary>
 public sealed class LobbyRun : IDisposable
 {
     public LobbyRun(bool editableCopy = false, Action<LobbyRun>? beforeStart = null, GameSettings? settings = null)
     {
-        Content = new ContentRun(editableCopy);
-        Runtime.Assets.WaitForWorkersEachFrame = true;
-        // The app-open card would take the first tap; its own tests show it.
-        Runtime.Services.Configure((settings ?? GameSettings.Defaults) with { ShowAppOpenCard = false }, Content.Test.DataFolder);
-        GameScenes.Register(Runtime);
-        beforeStart?.Invoke(this);
-        Runtime.Assets.Initialize();
-        Runtime.Localization.Initialize();
-        Runtime.LoadSceneNow(LobbyScene.Name);
+        Run = new GameRun(new GameRun.Start
+        {
+            EditableCopy = editableCopy,
+            // The app-open card would take the first tap; its own tests show it.
+            Settings = (settings ?? GameSettings.Defaults) with { ShowAppOpenCard = false },
+            BeforeStart = run =>
+            {
+                Run = run;
+                beforeStart?.Invoke(this);
+            },
+        });
     }
 
-    public ContentRun Content { get; }
-    public Engine.Runtime Runtime => Content.Test.Runtime;
+    public GameRun Run { get; private set; }
+    public ContentRun Content => Run.Content;
+    public Engine.Runtime Runtime => Run.Runtime;
 
-    public void Step(int frames = 1) => Content.Test.Step(frames);
+    public void Step(int frames = 1) => Run.Step(frames);
 
-    public List<string> Lines() => Content.Test.Captured.Entries.Select(e => e.Message).ToList();
+    public List<string> Lines() => Run.Lines.ToList();
 
-    /// <summary>The one object whose path ends with <paramref name="path"/>, shown or not.</summary>
-    public SceneObject Find(string path)
-    {
-        var hits = Runtime.LiveScenes().SelectMany(s => s.AllObjects(includeInactive: true))
-            .Where(o => ("/" + o.Path).EndsWith("/" + path, StringComparison.Ordinal)).ToList();
-        Assert.True(hits.Count == 1, $"{hits.Count} objects match '{path}': {string.Join(", ", hits.Select(h => h.Path))}");
-        return hits[0];
-    }
+    public SceneObject Find(string path) => Run.Find(path);
 
-    public bool Shown(string path) => Find(path).ActiveInHierarchy;
+    public bool Shown(string path) => Run.Shown(path);
 
     /// <summary>The loading bar's text; empty once the lobby has gone.</summary>
     public string Percent => InScene(LobbyScene.Name) ? Find("LoadingPanel/Percent").GetComponent<TextLabel>()!.Text : "";
 
-    public bool InScene(string name) => Runtime.Scenes.Any(s => s.Name == name);
+    public bool InScene(string name) => Run.InScene(name);
 
-    public void Tap(string path) => UiDriver.Tap(Runtime, path);
+    public void Tap(string path) => Run.Tap(path);
 
-    /// <summary>Clicks a button within the current frame, so the frames after it can be watched from the start.</summary>
-    public void Press(string path) => Find(path).GetComponent<Button>()!.Press();
+    public void Press(string path) => Run.Press(path);
 
-    /// <summary>Steps until <paramref name="done"/> holds, recording the loading text of every frame.</summary>
+    /// <summary>Steps until <paramref name="done"/> holds (as <see cref="GameRun.StepUntil"/>), recording the loading text of every frame.</summary>
     public List<string> StepUntil(Func<bool> done, int maxFrames = 600)
     {
         var seen = new List<string> { Percent };
-        for (int i = 0; i < maxFrames && !done(); i++)
+        Run.StepUntil(() =>
         {
-            Step();
-            if (seen.Count == 0 || seen[^1] != Percent) seen.Add(Percent);
-        }
-        Assert.True(done(), "the condition never held");
+            if (seen[^1] != Percent) seen.Add(Percent);
+            return done();
+        }, maxFrames);
+        if (seen[^1] != Percent) seen.Add(Percent);
         return seen;
     }
 
@@ -78,5 +71,5 @@ public sealed class LobbyRun : IDisposable
 
     public LobbyData Data => LobbyData.Instance!;
 
-    public void Dispose() => Content.Dispose();
+    public void Dispose() => Run.Dispose();
 }

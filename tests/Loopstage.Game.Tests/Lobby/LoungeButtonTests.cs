@@ -17,15 +17,7 @@ public class LoungeButtonTests
         });
 
     /// <summary>Steps until the request's answer has come back to the main thread.</summary>
-    private static void StepUntilAnswered(LobbyRun run, Func<bool> done)
-    {
-        for (int i = 0; i < 2000 && !done(); i++)
-        {
-            run.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(done(), "no answer came");
-    }
+    private static void StepUntilAnswered(LobbyRun run, Func<bool> done) => run.Run.StepUntil(done, 2000, "no answer came");
 
     [Theory]
     [InlineData(0, false)]

@@ -105,7 +105,7 @@ public sealed class MenuFocusTests
         using var run = new MixStageRun();
         BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
-        MenuFocus.Install(run.Runtime);
+        MenuFocus.Install(run.Runtime, r => Scenes.Art.UiArt.Get(r, "focus_ring"));
 
         Act(run.Runtime, way, "Right");
         Assert.Null(Focus(run.Runtime).Focused);

@@ -13,15 +13,16 @@ using Loopstage.TestSupport;
 namespace Loopstage.Game.Tests.MixStage;
 
 /// <summary>
-/// The real mix stage scene over the real animation content and UI art, opened on a stage record
-/// of the test's choice as the lobby hands it over, with the mix captured offline (and the sound
-/// manager when asked for). Steps at 60 frames per second.
+/// The real game started in the mix stage (<see cref="GameRun"/>), opened on a stage record of the
+/// test's choice as the lobby hands it over, with the mix captured offline (and the sound manager
+/// when asked for).
 /// </summary>
 public sealed class MixStageRun : IDisposable
 {
     public MixStageRun(int stageIdx = 1, int bpm = 120, float speed = 1f, bool horror = false, int characters = TestStage.Count, int backgrounds = 2, Action<Engine.Runtime>? beforeOpen = null, bool withSound = false, Func<int, int, Engine.Audio.AudioClip?>? sounds = null)
     {
-        Content = new ContentRun();
+        // Only the stage is registered: a test that leaves it for the lobby registers that itself.
+        Run = new GameRun(new GameRun.Start { Scene = null, Register = r => r.SceneBuilders.Register(IngameScene.Name, IngameScene.Build) });
         Output.AddSink(Capture);
         Runtime.Audio.UseOutput(Output);
         var kept = new SceneObject("Kept");
@@ -41,16 +42,16 @@ public sealed class MixStageRun : IDisposable
             Sound = SoundManagerSetup.Create(sound);
             Runtime.Activate(sound);
         }
-        Runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         beforeOpen?.Invoke(Runtime);
         Runtime.LoadSceneNow(IngameScene.Name);
         // Past the opening pop of every slot, whose emptying would take a character dropped before it.
         Seconds(0.5);
     }
 
-    public ContentRun Content { get; }
-    public TestRuntime Test => Content.Test;
-    public Engine.Runtime Runtime => Content.Test.Runtime;
+    public GameRun Run { get; }
+    public ContentRun Content => Run.Content;
+    public TestRuntime Test => Run.Test;
+    public Engine.Runtime Runtime => Run.Runtime;
     public LobbyData Lobby { get; }
     public StageSO Stage { get; }
     public SoundManager? Sound { get; }
@@ -63,21 +64,16 @@ public sealed class MixStageRun : IDisposable
 
     public PalletButton Button(int idx) => Object("Palette/Button" + idx).GetComponent<PalletButton>()!;
 
-    public SceneObject Object(string path) =>
-        Engine.Scripting.ObjectPaths.Find(Runtime, path, out var error) ?? throw new InvalidOperationException(error);
+    public SceneObject Object(string path) => Run.Find(path);
 
     public Image SlotImage(int idx) => Slot(idx)._image!;
 
-    /// <summary>Steps game seconds at 60 frames per second.</summary>
-    public void Seconds(double seconds) => Test.Step((int)Math.Round(seconds * 60));
+    public void Seconds(double seconds) => Run.Seconds(seconds);
 
     /// <summary>Drags palette button <paramref name="button"/> onto slot <paramref name="slot"/> as a player would.</summary>
     public void Drop(int button, int slot) => UiDriver.Drag(Runtime, "Palette/Button" + button, "Slots/Avatar" + slot);
 
-    public IEnumerable<string> Lines => Test.Captured.Entries.Select(e => e.Message);
+    public IEnumerable<string> Lines => Run.Lines;
 
-    public void Dispose()
-    {
-        Content.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -7,20 +7,27 @@ using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Stories;
 
-/// <summary>The real story buildings and panels on a test canvas, over a store seeded before the scene loads.</summary>
+/// <summary>The real story buildings and panels of the lounge (<see cref="GameRun"/>), over a store seeded before the scene loads.</summary>
 internal sealed class StoryHarness : IDisposable
 {
     public StoryHarness(int? coins = null, int[]? unlocked = null, string? dataFolder = null, bool keepFolder = false)
     {
         _keepFolder = keepFolder;
-        Test = new TestRuntime(dataFolder: dataFolder);
-        if (coins is { } c) Game.SetCurrency(Currency_Type.Coin, c);
-        foreach (var stage in unlocked ?? Array.Empty<int>()) Game.SetIsUnlockStage(stage, 1);
+        Run = new GameRun(new GameRun.Start
+        {
+            Scene = null, DataFolder = dataFolder,
+            Seed = _ =>
+            {
+                if (coins is { } c) GameManager.Instance.SetCurrency(Currency_Type.Coin, c);
+                foreach (var stage in unlocked ?? []) GameManager.Instance.SetIsUnlockStage(stage, 1);
+            },
+        });
     }
 
     private readonly bool _keepFolder;
 
-    public TestRuntime Test { get; }
+    public GameRun Run { get; }
+    public TestRuntime Test => Run.Test;
     public Runtime Runtime => Test.Runtime;
     public GameManager Game => GameManager.Instance;
     public Scene Scene { get; private set; } = null!;
@@ -28,31 +35,27 @@ internal sealed class StoryHarness : IDisposable
 
     public StoryHarness Load()
     {
-        Scene = Test.Load(LoungeScene.Name, LoungeScene.Build);
+        Scene = Runtime.LoadSceneNow(LoungeScene.Name);
         Test.Step();
         return this;
     }
 
-    public SceneObject Find(string path) => Scene.Roots.First(r => r.Name == "Canvas").Find(path) ?? throw new InvalidOperationException("no " + path);
+    public SceneObject Find(string path) => Run.Find(path);
 
-    public T Get<T>(string path) where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {path}");
+    public T Get<T>(string path) where T : class => Run.Get<T>(path);
 
-    public void Tap(string path) => UiDriver.Tap(Runtime, path);
+    public void Tap(string path) => Run.Tap(path);
 
-    public void Seconds(double s) => Test.Step((int)Math.Ceiling(s * 60));
+    public void Seconds(double s) => Run.Seconds(s);
 
-    /// <summary>Steps (at most ten seconds) until <paramref name="done"/> holds: the catalogue loads pictures on workers.</summary>
+    /// <summary>Steps (at most ten seconds) until <paramref name="done"/> holds; true if it did.</summary>
     public bool Settle(Func<bool> done)
     {
-        for (int i = 0; i < 600 && !done(); i++)
-        {
-            Thread.Sleep(1);
-            Test.Step();
-        }
+        for (int i = 0; i < 600 && !done(); i++) Test.Step();
         return done();
     }
 
-    public IEnumerable<string> Lines => Test.Captured.Entries.Select(e => e.Message);
+    public IEnumerable<string> Lines => Run.Lines;
 
     /// <summary>
     /// The object of the last picture or label drawn over the centre of <paramref name="o"/>'s rect:
@@ -81,6 +84,6 @@ internal sealed class StoryHarness : IDisposable
             Runtime.UnloadAll();
             Runtime.StopBeingCurrent();
         }
-        else Test.Dispose();
+        else Run.Dispose();
     }
 }

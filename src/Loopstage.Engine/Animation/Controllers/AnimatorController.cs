@@ -62,7 +62,7 @@ public sealed class AnimatorController : IAnimationController
     /// <summary>The base clip of that name, or null.</summary>
     public AnimationClip? FindClip(string name) => _clips.FirstOrDefault(c => c.Name == name);
 
-    /// <summary>Transitions checked from <paramref name="state"/>: those out of any state first, then its own, each in authored order.</summary>
+    /// <summary>The transitions out of any state, in authored order: a state checks these before its own.</summary>
     internal AnimatorTransition[] AnyStateTransitions => _fromAny;
 
     internal AnimatorTransition[] TransitionsFrom(AnimatorState state) => _fromState[state.Index];

@@ -3,7 +3,7 @@ namespace Loopstage.Engine.Animation;
 /// <summary>
 /// Parses animation content from text. Pure: no engine state is read or written and nothing is
 /// logged, so the asset catalogue may call these on a worker thread. Every problem is an
-/// <see cref="AnimationContentException"/> naming <paramref name="source"/> and the field.
+/// <see cref="AnimationContentException"/> naming the source it was given and the field.
 /// </summary>
 public static class AnimationJson
 {

@@ -101,7 +101,7 @@ internal sealed class BoundClip
         ApplySprites(time, sprites);
     }
 
-    /// <summary>Writes <paramref name="from"/> (a <see cref="Read"/> snapshot) moved toward the pose at <paramref name="time"/> by <paramref name="weight"/>.</summary>
+    /// <summary>Writes <paramref name="from"/> (a <see cref="Read()"/> snapshot) moved toward the pose at <paramref name="time"/> by <paramref name="weight"/>.</summary>
     public void ApplyBlended(float time, float[] from, float weight, ISpriteLookup? sprites)
     {
         for (int i = 0; i < _curves.Length; i++)

@@ -4,8 +4,9 @@ using Loopstage.Engine.Drawing.Imaging;
 namespace Loopstage.Engine.Assets.Decoders;
 
 /// <summary>
-/// SVG and PNG pictures: rasterized on a worker thread at the scale the window needs, then put
-/// into the shared atlas on the main thread within the catalogue's per-frame budget. SVG art that
+/// SVG and PNG pictures: rasterized on a worker thread at the scale the window needs (through the
+/// library's raster cache, so a picture loaded again is read, not drawn), then put into the shared
+/// atlas on the main thread within the catalogue's per-frame budget. SVG art that
 /// its records show only later comes as a dormant sprite (<see cref="SpriteLibrary.CreateDormant"/>).
 /// </summary>
 public sealed class SpriteAssetDecoder : IAssetDecoder
@@ -27,7 +28,7 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
         byte[] bytes = svg ? Embedded(source) : source.Bytes;
         if (source.Later && svg) return _sprites.CreateDormant(bytes, source.Name);
         var image = svg
-            ? RasterPrefetch.Take(source.Path, bytes, _sprites.WantedScale) ?? ImageDecoder.RasterizeSvg(bytes, source.Name, _sprites.WantedScale)
+            ? RasterPrefetch.Take(source.Path, bytes, _sprites.WantedScale) ?? _sprites.Rasterize(bytes, source.Name, _sprites.WantedScale)
             : ImageDecoder.DecodeBitmap(bytes, source.Name);
         return SpriteLibrary.CreatePending(image);
     }

@@ -20,6 +20,8 @@ public sealed class AnalyticsFile
     private bool _warned;
 
     /// <param name="path">The file; null records nothing (no data folder, or recording switched off).</param>
+    /// <param name="clock">Where each record's time comes from.</param>
+    /// <param name="log">Where a file that cannot be written is reported, once.</param>
     public AnalyticsFile(string? path, IDeviceClock clock, DebugLog log)
     {
         Path = path;

@@ -17,6 +17,9 @@ public static class SettingsFile
 
     public static GameSettings Load(string dataFolder, DebugLog log, string stamp) => Load(dataFolder, log, stamp, out _);
 
+    /// <param name="dataFolder">The folder that holds the settings file.</param>
+    /// <param name="log">Where refused values and a damaged file are reported.</param>
+    /// <param name="stamp">The time in the name a damaged file is set aside under.</param>
     /// <param name="created">True when there was no file: the first run of an install.</param>
     public static GameSettings Load(string dataFolder, DebugLog log, string stamp, out bool created)
     {

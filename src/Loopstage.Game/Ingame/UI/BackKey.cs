@@ -10,7 +10,8 @@ namespace Loopstage.Game.Ingame.UI;
 /// The one answer to the back key (Escape): it closes the topmost open panel; with none open, the
 /// topmost screen's <see cref="BackStep"/> goes one screen back (in the lobby: asks whether to quit).
 /// A key so used is taken out of the frame. Runs right after input is read, before any per-frame
-/// step can see the key.
+/// step can see the key: a rule for every scene, so it is one of the runtime's phase handlers,
+/// installed once with the game's scenes, not a component.
 /// </summary>
 public static class BackKey
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Loopstage.Engine;
+using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Input;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
-using Loopstage.Game.Scenes.Art;
 
 namespace Loopstage.Game.Ingame.UI;
 
@@ -23,13 +23,16 @@ public sealed class MenuFocus : Component
 
     public SceneObject? ring;
 
+    /// <summary>The ring's picture, asked for the first time the ring shows; the scenes' registry hands it over.</summary>
+    public Func<Runtime, Sprite>? ringArt;
+
     private bool _wasTyping;
 
     /// <summary>The focused control: a button, a slider or a text field; null until an arrow or Tab is pressed.</summary>
     public Component? Focused { get; private set; }
 
-    /// <summary>Makes the focus and its ring, kept across scenes, and reads the keys in the input phase after the back key's handlers.</summary>
-    public static MenuFocus Install(Runtime runtime)
+    /// <summary>Makes the focus and its ring (drawn with <paramref name="ringArt"/>), kept across scenes, and reads the keys in the input phase after the back key's handlers.</summary>
+    public static MenuFocus Install(Runtime runtime, Func<Runtime, Sprite>? ringArt = null)
     {
         var holder = new SceneObject("MenuFocus");
         holder.AddComponent<Canvas>().SortingOrder = 30000;
@@ -39,7 +42,7 @@ public sealed class MenuFocus : Component
         var image = ring.AddComponent<Image>();
         image.RaycastTarget = false;
         ring.SetActive(false);
-        var focus = holder.AddComponent(new MenuFocus { ring = ring });
+        var focus = holder.AddComponent(new MenuFocus { ring = ring, ringArt = ringArt });
         runtime.PersistentScene.Add(holder);
         runtime.AddPhaseHandler(FramePhase.Input, () => focus.HandleKeys(runtime));
         return focus;
@@ -129,7 +132,7 @@ public sealed class MenuFocus : Component
         if (ring.ActiveSelf != (target is not null)) ring.SetActive(target is not null);
         if (target is null) return;
         var image = ring.GetComponent<Image>()!;
-        image.Sprite ??= UiArt.Get(Runtime, "focus_ring");
+        if (image.Sprite is null && ringArt is not null) image.Sprite = ringArt(Runtime);
         var r = target.Rect.WorldRect;
         const float margin = 10f;
         ring.Rect.SetWorldPosition(new Vector2(r.CenterX, r.CenterY));

@@ -23,7 +23,7 @@ public static class LobbyPictureCover
 
     private static State StateOf(Runtime runtime) => GameSession.Of(runtime).State<State>();
 
-    /// <summary>Notes a lobby picture handed to an image by <see cref="UiArt.GetLater(Runtime, Image, string)"/>.</summary>
+    /// <summary>Notes a lobby picture handed to an image by <see cref="UiArt.GetLater(Runtime, Image, string, bool)"/>.</summary>
     internal static void Track(Runtime runtime, Image image, string name, AssetHandle handle) =>
         StateOf(runtime).Shown.Add(new Held(image, name, handle));
 

@@ -45,6 +45,9 @@ public static class UiArt
     /// rasterized on a worker while the scene starts, and the image stays hidden until it arrives.
     /// Art already in memory (a scene shown again) is there at once.
     /// </summary>
+    /// <param name="runtime">The runtime of the scene being built.</param>
+    /// <param name="image">Shows the picture once it arrives.</param>
+    /// <param name="name">The picture under content/ui, without its extension.</param>
     /// <param name="shownLater">The image's panel wakes its pictures when it opens (<see cref="WakeArtWhileShown"/>): load them dormant.</param>
     public static void GetLater(Runtime runtime, Image image, string name, bool shownLater = false)
     {

@@ -85,7 +85,7 @@ public static class LobbyScene
         controller.AddComponent(lobby);
 
         var exit = scene.Create("ExitHandler").AddComponent<ExitHandler>();
-        var quit = LobbyQuitPanel.Build(canvas, exit.Exit);
+        var quit = QuitPanelViews.Build(canvas, exit.Exit);
         // The back key with nothing open: leaves a stage that is starting, else asks whether to quit.
         scene.Create("Back").AddComponent(new BackStep { back = () => lobby.BackToLobby() || Ask(quit), coversPanels = () => lobby.IsStartingStage });
 

@@ -19,6 +19,7 @@ public static class LoungeScene
 
     public static void Build(Scene scene)
     {
+        LoungeWidgets.Preload(scene.RequireRuntime());
         scene.Create("LoungeManager").AddComponent<LoungeManager>();
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -22,6 +22,26 @@ public static class LoungeWidgets
     public static Sprite Art(SceneObject o, string name) => UiArt.Load(RuntimeOf(o), "lounge/" + name);
 
     /// <summary>
+    /// The folders of the pictures the lounge's first frame shows: the room and its cast, the story
+    /// buildings' signs and locks. (The story panels' own pictures load for later, without pixels.)
+    /// </summary>
+    public static readonly string[] ArtFolders = ["lounge", "stories/lounge"];
+
+    /// <summary>
+    /// Rasterizes the lounge's first frame's pictures side by side before the builders ask for them
+    /// one at a time (each of which then finds its picture in memory); they stay for the run, as
+    /// each builder's own load keeps them. A picture that cannot be read is reported by the builder that asks for it.
+    /// </summary>
+    public static void Preload(Runtime runtime)
+    {
+        string root = runtime.Assets.ContentRoot;
+        var files = ArtFolders.Select(f => Path.Combine(root, f)).Where(Directory.Exists)
+            .SelectMany(dir => Directory.EnumerateFiles(dir, "*.svg"))
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
+        if (files.Length > 0) runtime.Assets.LoadNow<Sprite>("lounge art", files, (_, _) => { });
+    }
+
+    /// <summary>
     /// A layer of the room: the 1920x1080 reference in the middle of the canvas, so what is placed on
     /// it keeps its place in the room on a window of any shape (a narrow window shows more above and
     /// below, a wide one more at the sides; the room's backdrop covers that).

@@ -13,7 +13,7 @@ namespace Loopstage.Game.Scenes.Lobby;
 /// The lobby's question whether to quit, which the back key asks when nothing is open: "Quit" ends
 /// the run through the exit path, "Stay" (or the back key again, or a tap beside it) closes it.
 /// </summary>
-internal static class LobbyQuitPanel
+internal static class QuitPanelViews
 {
     public static SceneObject Build(SceneObject canvas, Action quit)
     {
