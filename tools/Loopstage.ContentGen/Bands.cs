@@ -48,7 +48,7 @@ public static class Bands
 
     private static Band Garden() => new()
     {
-        Stage = 1, Title = "The Garden Party", Style = Style.Pop, Tempo = 120, Key = "G major", HorrorKey = "G minor", Headroom = 3.1,
+        Stage = 1, Title = "The Garden Party", Style = Style.Pop, Tempo = 120, Key = "G major", HorrorKey = "G minor",
         Roots = [0, 4, 5, 3],
         Lead = Bars("5 - 3 - 5 - 1' - 7 - 5 - 3 - - -", "2 - 2 3 2 - 7, - 5, - - - . . . .", "3 - 5 - 6 - 5 - 3 - 1 - 2 - 3 -", "4 - 3 - 2 - 1 - - - . . . . . ."),
         Counter = Bars(". . . . . . . . . . . . 1' - 7 -", ". . . . . . . . 4 - 5 - 6 - 7 -", ". . . . . . . . . . . . 1 - 3 -", ". . . . . . . . 1' - 7 - 6 - 5 -"),
@@ -63,7 +63,7 @@ public static class Bands
 
     private static Band Arcade() => new()
     {
-        Stage = 2, Title = "Neon Arcade", Style = Style.Electro, Tempo = 128, Key = "A minor", HorrorKey = "A harmonic", Headroom = 3.9,
+        Stage = 2, Title = "Neon Arcade", Style = Style.Electro, Tempo = 128, Key = "A minor", HorrorKey = "A harmonic",
         Roots = [0, 5, 2, 6],
         Lead = Bars("1' - . 1' . 7 . 5 - . 3 - . . . .", "1' - . 1' . 7 . 1' - . 3' - . 2' . 1'", "5 - . 5 . 3 . 5 - . 7 - . . . .", "7 - . 7 . 5 . 4 - . 2 - . 2 3 ."),
         Counter = Bars(". . . . . . . . . . . . 5 - 3 -", "6 - - - . . . . 5 - - - 3 - - -", ". . . . . . . . . . . . 5 - 7 -", "7 - - - . . . . 4 - - - 2 - - -"),
@@ -78,7 +78,7 @@ public static class Bands
 
     private static Band Cafe() => new()
     {
-        Stage = 3, Title = "Rainy Window Cafe", Style = Style.Lofi, Tempo = 80, Key = "F major", HorrorKey = "F minor", Swing = 0.28, Headroom = 4.3,
+        Stage = 3, Title = "Rainy Window Cafe", Style = Style.Lofi, Tempo = 80, Key = "F major", HorrorKey = "F minor", Swing = 0.28,
         Roots = [0, 5, 1, 4], Sevenths = true,
         Lead = Bars("3 - - - . . 5 - 7 - - - . . . .", "6 - 5 - 3 - - - . . . . . . . .", "4 - - - . . 6 - 1' - - - . . 7 6", "5 - - - . . . . 3 - 2 - 1 - - -"),
         Counter = Bars(". . . . . . . . . . . . 1' - 7 -", ". . . . . . . . 1 - 3 - 6 - . .", ". . . . . . . . . . . . 2' - 1' -", ". . . . . . . . . . . . 7 - . ."),
@@ -93,7 +93,7 @@ public static class Bands
 
     private static Band Bar() => new()
     {
-        Stage = 4, Title = "The Late Night Bar", Style = Style.Jazz, Tempo = 100, Key = "D dorian", HorrorKey = "D harmonic", Swing = 0.33, Steps = 2, Headroom = 3.5,
+        Stage = 4, Title = "The Late Night Bar", Style = Style.Jazz, Tempo = 100, Key = "D dorian", HorrorKey = "D harmonic", Swing = 0.33, Steps = 2,
         Roots = [0, 3, 1, 4], Sevenths = true,
         Lead = Bars("1' - 7 5 - 3 4 5", "7 - . 6 4 - 2 .", "6 - 4 . 2 4 6 1'", "2' - - 1' 5 - . ."),
         Counter = Bars(". . . . 3 - 5 -", ". . . . . . 3 4", "5 - - - . . . .", ". . . . 5 - 7 -"),
@@ -108,7 +108,7 @@ public static class Bands
 
     private static Band Notebook() => new()
     {
-        Stage = 5, Title = "The Doodle Band", Style = Style.Chip, Tempo = 144, Key = "C major", HorrorKey = "C minor", Headroom = 3.2,
+        Stage = 5, Title = "The Doodle Band", Style = Style.Chip, Tempo = 144, Key = "C major", HorrorKey = "C minor",
         Roots = [0, 5, 3, 4],
         Lead = Bars("1' . 1' . 5 . 3 . 5 . 1' . 2' - 1' .", "6 . 6 . 1' . 6 . 3' - 2' - 1' - 7 .", "4 . 4 . 6 . 1' . 4' - 3' - 2' - 1' .", "2' - 1' - 7 - 5 - 2' - - - 5 . 7 ."),
         Counter = Bars("3 . . . 1 . . . 3 . . . 5 . . .", "3 . . . 1 . . . 6, . . . 1 . . .", "4 . . . 6 . . . 1' . . . 6 . . .", "5 . . . 7, . . . 2 . . . 5 . . ."),
