@@ -24,11 +24,44 @@ public static class Bands
     // After the tables above: static fields are set in the order they are written.
     public static IReadOnlyList<Band> All { get; } = [Garden(), Arcade(), Cafe(), Bar(), Notebook()];
 
-    private static CastMember[] Cast(int stage, params string[] names) =>
-        names.Select((n, i) => new CastMember(n, Layout[i],
-            Head: (i * 7 + stage * 3) % 6, Color: (i * 5 + stage) % 6, Eyes: (i * 3 + stage) % 5,
-            Mouth: (i + stage * 2) % 5, Topper: Toppers[stage - 1][(i * 5 + stage) % Toppers[stage - 1].Length],
-            Wear: i % 3 == 1 ? 0 : Wears[stage - 1])).ToArray();
+    /// <summary>
+    /// Every character of a band gets its own mix of head, colour, topper and build: no two share a
+    /// colour and a topper, nor a head shape and a colour, nor (where the band has toppers enough) a
+    /// head shape and a topper, so that no two read alike at palette-icon size. Each starts from its
+    /// own slot's choice and takes the nearest free one.
+    /// </summary>
+    private static CastMember[] Cast(int stage, params string[] names)
+    {
+        int[] toppers = Toppers[stage - 1];
+        var headColour = new HashSet<(int, int)>();
+        var colourTopper = new HashSet<(int, int)>();
+        var headTopper = new HashSet<(int, int)>();
+        var cast = new CastMember[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int h0 = (i + stage) % 6, c0 = (i * 5 + 2 * stage) % 6, t0 = (i * 2 + stage) % toppers.Length;
+            (int Head, int Colour, int Topper)? pick = null;
+            foreach (bool strict in new[] { true, false })
+            {
+                for (int dh = 0; dh < 6 && pick is null; dh++)
+                    for (int dc = 0; dc < 6 && pick is null; dc++)
+                        for (int dt = 0; dt < toppers.Length && pick is null; dt++)
+                        {
+                            int h = (h0 + dh) % 6, c = (c0 + dc) % 6, t = toppers[(t0 + dt) % toppers.Length];
+                            if (headColour.Contains((h, c)) || colourTopper.Contains((c, t)) || (strict && headTopper.Contains((h, t)))) continue;
+                            pick = (h, c, t);
+                        }
+                if (pick is not null) break;
+            }
+            var (head, colour, topper) = pick ?? throw new InvalidOperationException($"stage {stage}: no free look for {names[i]}");
+            headColour.Add((head, colour));
+            colourTopper.Add((colour, topper));
+            headTopper.Add((head, topper));
+            cast[i] = new CastMember(names[i], Layout[i], head, colour, Eyes: (i * 3 + stage) % 5, Mouth: (i + stage * 2) % 5,
+                Topper: topper, Wear: (i + i / 6) % 3 == 1 ? 0 : Wears[stage - 1], Build: (i + i / 6) % 3);
+        }
+        return cast;
+    }
 
     /// <summary>The doodle kids the quiz asks about get faces nobody else has.</summary>
     private static CastMember[] DoodleKids(CastMember[] cast)
@@ -83,7 +116,7 @@ public static class Bands
         Lead = Bars("3 - - - . . 5 - 7 - - - . . . .", "6 - 5 - 3 - - - . . . . . . . .", "4 - - - . . 6 - 1' - - - . . 7 6", "5 - - - . . . . 3 - 2 - 1 - - -"),
         Counter = Bars(". . . . . . . . . . . . 1' - 7 -", ". . . . . . . . 1 - 3 - 6 - . .", ". . . . . . . . . . . . 2' - 1' -", ". . . . . . . . . . . . 7 - . ."),
         Vocal = Bars(". . . . 5 - 3 - . . 1 - . . . .", ". . . . 3 - 1 - . . 6, - . . . .", ". . . . 2 - 4 - . . 6 - . . . .", ". . . . 5 - 3 - . . 2 - - - . ."),
-        Colors = ["#6b85b5", "#f2a65a", "#ebd9b4", "#9db59a", "#d99aa5", "#5fa8a0"],
+        Colors = ["#6b85b5", "#f2a65a", "#ebd9b4", "#9db59a", "#d99aa5", "#a8775a"],
         HorrorColors = ["#2f6b6b", "#6e7b80", "#3e4e5e", "#58706a", "#6f6a78", "#4a5a5a"],
         Glow = "#7ff5e0",
         DefaultName = "Steamy",
