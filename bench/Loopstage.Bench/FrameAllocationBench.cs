@@ -4,6 +4,7 @@ using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 
 namespace Loopstage.Bench;
 

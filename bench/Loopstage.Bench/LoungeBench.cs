@@ -6,6 +6,7 @@ using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 
 namespace Loopstage.Bench;
 

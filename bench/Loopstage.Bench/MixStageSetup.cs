@@ -11,6 +11,7 @@ using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
 using Loopstage.Game.ScriptableObj;
+using Loopstage.Game.Scenes.MixStage;
 
 namespace Loopstage.Bench;
 

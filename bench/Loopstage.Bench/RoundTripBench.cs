@@ -10,6 +10,7 @@ using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lobby;
 
 namespace Loopstage.Bench;
 

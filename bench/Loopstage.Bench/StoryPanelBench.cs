@@ -6,7 +6,7 @@ using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge.Manga;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 
 namespace Loopstage.Bench;
 

@@ -47,7 +47,7 @@ public static class CommandLine
         var stage = WholeNumberOption.Int("--stage", "Start stage N at once, as its lobby button would.", 1, int.MaxValue);
         var horror = new Option<bool>("--horror") { Description = "With --stage: open the stage in horror mode." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one (to look at one scene by itself)." };
-        scene.AcceptOnlyFromAmong(Game.Scenes.GameScenes.FirstScene, Game.Scenes.LoungeScene.Name);
+        scene.AcceptOnlyFromAmong(Game.Scenes.GameScenes.FirstScene, Game.Scenes.Lounge.LoungeScene.Name);
         var renderAudio = new Option<string?>("--render-audio") { Description = "Write the whole audio mix to this WAV file (headless runs)." };
 
         var inputScript = new Option<string?>("--input-script") { Description = "Play this input script (taps, drags, keys, text, screenshots, dumps)." };

@@ -2,7 +2,8 @@ using Loopstage.Engine.Device;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.UI;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Art;
+using Loopstage.Game.Scenes.Lobby;
 using Loopstage.Raylib;
 
 namespace Loopstage.App;

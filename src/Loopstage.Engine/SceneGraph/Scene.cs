@@ -10,11 +10,20 @@ public sealed class Scene
         Name = name;
     }
 
+    /// <summary>A scene built for <paramref name="runtime"/> and not loaded: its objects reach the runtime, and no hook runs until they move into a loaded scene.</summary>
+    public Scene(string name, Runtime runtime) : this(name)
+    {
+        Runtime = runtime;
+    }
+
     public string Name { get; }
     public bool IsLoaded { get; internal set; }
 
     /// <summary>The runtime that built or loaded this scene; components reach their runtime through it.</summary>
     public Runtime? Runtime { get; internal set; }
+
+    /// <summary>The runtime, for a scene's builder (the registry sets it before it builds); throws for a scene outside any.</summary>
+    public Runtime RequireRuntime() => Runtime ?? throw new InvalidOperationException($"Scene '{Name}' belongs to no runtime");
     public IReadOnlyList<SceneObject> Roots => _roots;
     internal List<SceneObject> RootList => _roots;
 

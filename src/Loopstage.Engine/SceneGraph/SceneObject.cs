@@ -44,6 +44,12 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// The runtime of this object's scene: what a scene's builder reaches the catalogue, the log and
+    /// the animations through. A scene being built has its runtime already; an object in no scene has none.
+    /// </summary>
+    public Runtime Runtime => Scene?.Runtime ?? throw new InvalidOperationException($"'{Path}' belongs to no scene of a runtime");
+
     internal Scene? RootScene
     {
         get => _rootScene;

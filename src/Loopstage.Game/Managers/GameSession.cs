@@ -14,6 +14,7 @@ namespace Loopstage.Game.Managers;
 public sealed class GameSession
 {
     private readonly Dictionary<Type, object> _singles = new();
+    private readonly Dictionary<Type, object> _states = new();
     private GameManager? _gameManager;
     private AdManager? _adManager;
     private PlayerSettings? _settings;
@@ -46,6 +47,16 @@ public sealed class GameSession
 
     /// <summary>What the two analytics services' starts have done in this run.</summary>
     public AnalyticsStarts AnalyticsStarts { get; } = new();
+
+    /// <summary>
+    /// The run's state of a kind that a static helper keeps (the lobby's held pictures, ...), made on
+    /// first use; one per session, so two runs in one process never share it.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!_states.TryGetValue(typeof(T), out var state)) _states[typeof(T)] = state = new T();
+        return (T)state;
+    }
 
     /// <summary>The registration of the kept single instance of a kind, made on first use.</summary>
     public KeptSingle<T> Single<T>() where T : Component

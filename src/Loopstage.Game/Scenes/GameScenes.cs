@@ -1,4 +1,8 @@
 using Loopstage.Engine;
+using Loopstage.Game.Scenes.Lobby;
+using Loopstage.Game.Scenes.Lounge;
+using Loopstage.Game.Scenes.MixStage;
+using Loopstage.Game.Scenes.Shared;
 
 namespace Loopstage.Game.Scenes;
 
@@ -11,7 +15,7 @@ public static class GameScenes
     {
         runtime.SceneBuilders.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
-        AppOpenCardView.Install(runtime);
+        AppOpenCardViews.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
         Ingame.UI.PanelBackKey.Install(runtime);
     }

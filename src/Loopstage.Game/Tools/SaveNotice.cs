@@ -1,12 +1,9 @@
 using System.Collections;
-using System.Numerics;
-using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
-using Loopstage.Game.Scenes;
 
 namespace Loopstage.Game.Tools;
 
@@ -22,19 +19,6 @@ public sealed class SaveNotice : Component
 
     public TextLabel? label;
     public CanvasGroup? group;
-
-    /// <summary>Builds the notice under a canvas: a dark strip with one line of text, hidden until needed.</summary>
-    public static SaveNotice Build(SceneObject canvas)
-    {
-        var root = PanelWidgets.Child(canvas, "SaveNotice", new Vector2(1400, 110), new Vector2(0, 90), new Vector2(0.5f, 0f));
-        root.AddComponent<Image>().Color = new Color(0.08f, 0.05f, 0.14f, 0.88f);
-        var notice = root.AddComponent<SaveNotice>();
-        notice.group = root.AddComponent<CanvasGroup>();
-        notice.group.BlocksRaycasts = false;
-        notice.label = PanelWidgets.Label(root, "Text", "", 40, PanelWidgets.HeaderText, new Vector2(1340, 100), Vector2.Zero);
-        notice.label.Owner.AddComponent<LocalizedText>();
-        return notice;
-    }
 
     protected override void Start()
     {

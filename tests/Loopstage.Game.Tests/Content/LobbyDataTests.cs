@@ -1,6 +1,8 @@
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Lobby;
 using Loopstage.TestSupport;
+using Loopstage.Game.Scenes.Lobby;
+using Loopstage.Game.Scenes.MixStage;
 
 namespace Loopstage.Game.Tests.Content;
 

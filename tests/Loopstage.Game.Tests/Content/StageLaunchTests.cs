@@ -2,6 +2,7 @@ using Loopstage.App;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.MixStage;
 
 namespace Loopstage.Game.Tests.Content;
 

@@ -3,7 +3,8 @@ using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lobby;
+using Loopstage.Game.Scenes.MixStage;
 using Loopstage.Game.Tests.Content;
 using Loopstage.TestSupport;
 

@@ -37,10 +37,10 @@ internal sealed class LayoutHarness : IDisposable
     {
         Test.Load("LayoutTest", s =>
         {
-            Canvas = new SceneObject("Canvas");
+            // In the scene from the start, so builders reach the runtime through it; nothing runs before the load.
+            Canvas = s.Create("Canvas");
             Canvas.AddComponent<Canvas>();
             build(Canvas);
-            s.Add(Canvas);
             foreach (var root in _roots) s.Add(root);
         });
     }

@@ -1,7 +1,7 @@
 using Loopstage.Engine.Maths;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Game.Ingame.UI;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Shared;
 using Loopstage.Game.Tests.Content;
 using Loopstage.TestSupport;
 

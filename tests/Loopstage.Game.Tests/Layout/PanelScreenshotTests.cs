@@ -7,7 +7,7 @@ using Loopstage.Engine.Maths;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Shared;
 using Loopstage.Raylib;
 using Loopstage.TestSupport;
 

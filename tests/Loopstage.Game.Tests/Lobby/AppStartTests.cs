@@ -1,6 +1,7 @@
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Lounge;
+using Loopstage.Game.Scenes.Lobby;
 
 namespace Loopstage.Game.Tests.Lobby;
 

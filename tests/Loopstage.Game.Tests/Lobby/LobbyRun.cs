@@ -5,6 +5,7 @@ using Loopstage.Game.Lobby;
 using Loopstage.Game.Scenes;
 using Loopstage.Game.Tests.Content;
 using Loopstage.TestSupport;
+using Loopstage.Game.Scenes.Lobby;
 
 namespace Loopstage.Game.Tests.Lobby;
 

@@ -6,7 +6,7 @@ using Loopstage.Engine.Scripting;
 using Loopstage.Engine.Services.Settings;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lobby;
 using Loopstage.TestSupport;
 using Xunit.Abstractions;
 

@@ -126,7 +126,7 @@ public class DailyCoinTests
         using var run = new LoungeRun();
         run.Tap("CoinButton");
         run.Test.Step(10);
-        run.Runtime.LoadSceneNow(Scenes.LoungeScene.Name);
+        run.Runtime.LoadSceneNow(Scenes.Lounge.LoungeScene.Name);
         run.Test.Step(2);
         Assert.Equal(1, run.Coins);
         run.Seconds(1.1);
@@ -142,7 +142,7 @@ public class DailyCoinTests
         using var run = new LoungeRun();
         var today = run.Runtime.Device.Clock.UtcNow;
         run.Game.CheckDate(today);
-        run.Runtime.LoadSceneNow(Scenes.LoungeScene.Name);
+        run.Runtime.LoadSceneNow(Scenes.Lounge.LoungeScene.Name);
         run.Tap("CoinButton");
         for (int i = 0; i < 7; i++)
         {
@@ -153,12 +153,12 @@ public class DailyCoinTests
         Assert.Equal("Finish", ButtonEntry(run));
 
         run.Game.CheckDate(today.AddHours(4));
-        run.Runtime.LoadSceneNow(Scenes.LoungeScene.Name);
+        run.Runtime.LoadSceneNow(Scenes.Lounge.LoungeScene.Name);
         run.Test.Step();
         Assert.Equal("Finish", ButtonEntry(run));
 
         run.Game.CheckDate(today.AddDays(1));
-        run.Runtime.LoadSceneNow(Scenes.LoungeScene.Name);
+        run.Runtime.LoadSceneNow(Scenes.Lounge.LoungeScene.Name);
         run.Test.Step();
         Assert.Equal("DailyCoin", ButtonEntry(run));
         run.Tap("CoinButton");

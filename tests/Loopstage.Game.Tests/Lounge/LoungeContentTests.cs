@@ -4,6 +4,7 @@ using Loopstage.Engine.Localization;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 
 namespace Loopstage.Game.Tests.Lounge;
 
@@ -29,7 +30,7 @@ public class LoungeContentTests
             if (plain is LoungeTrash) keys.AddRange([(table, "Trash_Daily"), (table, "Trash_Night")]);
             else keys.AddRange(new[] { "_Daily_0", "_Daily_1", "_Night_0", "_Night_1" }.Select(s => (table, plain.charName + s)));
         }
-        keys.AddRange([(LoungeSceneCoin.CoinTable, "DailyCoin"), (LoungeSceneCoin.CoinTable, "Finish")]);
+        keys.AddRange([(LoungeCoinViews.CoinTable, "DailyCoin"), (LoungeCoinViews.CoinTable, "Finish")]);
 
         Assert.True(keys.Count > 60, $"{keys.Count} lines");
         foreach (var (table, key) in keys)
@@ -103,10 +104,10 @@ public class LoungeContentTests
     {
         string root = Path.Combine(Path.GetTempPath(), "loopstage-gifts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "lounge"));
-        File.WriteAllText(Path.Combine(root, LoungeSceneTrash.GiftsFile), json);
+        File.WriteAllText(Path.Combine(root, LoungeTrashViews.GiftsFile), json);
         try
         {
-            var ex = Assert.Throws<ContentException>(() => ItemDTO.ReadAll(root, LoungeSceneTrash.GiftsFile));
+            var ex = Assert.Throws<ContentException>(() => ItemDTO.ReadAll(root, LoungeTrashViews.GiftsFile));
             Assert.Equal(field, ex.Field);
         }
         finally

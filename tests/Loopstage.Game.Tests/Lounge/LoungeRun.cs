@@ -2,7 +2,7 @@ using Loopstage.Engine;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 using Loopstage.Game.Tests.Content;
 using Loopstage.TestSupport;
 

@@ -5,7 +5,7 @@ using Loopstage.Game.Ingame.Simulation;
 using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.MixStage;
 using Loopstage.Game.ScriptableObj;
 using Loopstage.Game.Tests.Content;
 using Loopstage.TestSupport;

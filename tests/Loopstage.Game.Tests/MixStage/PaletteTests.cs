@@ -1,7 +1,6 @@
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Ingame.UI;
-using Loopstage.Game.Scenes;
 using Loopstage.Game.Managers;
 using Loopstage.TestSupport;
 

@@ -1,7 +1,7 @@
 using Loopstage.Engine.Services.Settings;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Shared;
 using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Services;
@@ -12,7 +12,7 @@ public class AppOpenCardTests
     {
         var f = new ServicesFixture(GameSettings.Defaults with { ShowAppOpenCard = show });
         f.Rt.Runtime.Localization.SetLocale(locale);
-        AppOpenCardView.Install(f.Rt.Runtime);
+        AppOpenCardViews.Install(f.Rt.Runtime);
         f.Load("Lobby", s =>
         {
             var canvas = s.Create("Canvas");

@@ -4,7 +4,7 @@ using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Shared;
 
 namespace Loopstage.Game.Tests.Services;
 
@@ -73,7 +73,7 @@ public class NetworkManagerTests
             var below = new SceneObject("Below", canvas);
             below.Rect.StretchFull();
             below.AddComponent<Image>();
-            lobby.Manager = NetworkErrPanelView.Build(s);
+            lobby.Manager = NetworkErrPanelViews.Build(s);
             lobby.Counter = lobby.Manager.networkErrPanel!.AddComponent<VisibilityCounter>();
             lobby.Waiter = s.Create("Loading").AddComponent<Waiter>();
         });
@@ -134,7 +134,7 @@ public class NetworkManagerTests
         using var _ = f;
         f.Rt.Step();
         NetworkManager? copy = null;
-        f.Load("Lobby2", s => copy = NetworkErrPanelView.Build(s));
+        f.Load("Lobby2", s => copy = NetworkErrPanelViews.Build(s));
         f.Rt.Step();
 
         Assert.Same(lobby.Manager, NetworkManager.Instance);

@@ -4,7 +4,7 @@ using Loopstage.Engine.Network;
 using Loopstage.Engine.Services.Settings;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Shared;
 using Loopstage.Raylib;
 using Loopstage.TestSupport;
 
@@ -27,11 +27,11 @@ public class ServicePanelsWindowTests
         // The card's picture is rasterized on a worker after the card shows; these frames wait for it.
         test.Runtime.Assets.WaitForWorkersEachFrame = true;
         var ui = test.Runtime.Ui;
-        AppOpenCardView.Install(test.Runtime);
+        AppOpenCardViews.Install(test.Runtime);
         NetworkManager manager = null!;
         test.Load("Lobby", s =>
         {
-            manager = NetworkErrPanelView.Build(s);
+            manager = NetworkErrPanelViews.Build(s);
             _ = AdManager.Instance;
         });
 

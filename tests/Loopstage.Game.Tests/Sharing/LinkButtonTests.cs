@@ -1,6 +1,6 @@
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lobby;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Shared;
 
 namespace Loopstage.Game.Tests.Sharing;
 

@@ -2,7 +2,7 @@ using Loopstage.Engine.Localization;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Lounge.Cinema;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 
 namespace Loopstage.Game.Tests.Stories;
 
@@ -13,7 +13,7 @@ public class BarAndCinemaTests
     [Fact]
     public void The_bar_story_runs_both_sequences_and_its_last_tap_unlocks_stage_4_without_taking_coins()
     {
-        using var h = new StoryHarness(coins: LoungeSceneStories.BAR_PRICE, unlocked: [3]).Load();
+        using var h = new StoryHarness(coins: LoungeStoryViews.BAR_PRICE, unlocked: [3]).Load();
         h.Tap("Bar/Lock");
         var bar = h.Get<BarStoryPanel>("BarPanel");
         Assert.True(bar.Owner.ActiveSelf);
@@ -47,7 +47,7 @@ public class BarAndCinemaTests
         Assert.False(bar.Owner.ActiveSelf);
         Assert.Equal(1, h.Game.GetIsUnlockStage(4));
         Assert.False(h.Find("Places/Bar/Lock").ActiveSelf);
-        Assert.Equal(LoungeSceneStories.BAR_PRICE, h.Coins);
+        Assert.Equal(LoungeStoryViews.BAR_PRICE, h.Coins);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class BarAndCinemaTests
     }
 
     [Theory]
-    [InlineData(LoungeSceneStories.CINEMA_PRICE - 1)]
+    [InlineData(LoungeStoryViews.CINEMA_PRICE - 1)]
     [InlineData(0)]
     public void A_cinema_visitor_who_cannot_pay_is_refused_and_nothing_is_stored(int coins)
     {
@@ -95,7 +95,7 @@ public class BarAndCinemaTests
     [Fact]
     public void The_ticket_takes_the_price_once_unlocks_stage_3_and_the_next_visit_opens_on_goodbye()
     {
-        using var h = new StoryHarness(coins: LoungeSceneStories.CINEMA_PRICE).Load();
+        using var h = new StoryHarness(coins: LoungeStoryViews.CINEMA_PRICE).Load();
         h.Tap("Cinema/Lock");
         h.Tap("CinemaPanel/Background");
         Assert.Equal("CinemaSprite_2", Page(h, "CinemaPanel"));

@@ -2,7 +2,6 @@ using System.Globalization;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Lounge;
-using Loopstage.Game.Scenes;
 
 namespace Loopstage.Game.Tests.Stories;
 

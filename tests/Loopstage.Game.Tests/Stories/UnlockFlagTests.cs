@@ -1,5 +1,5 @@
 using Loopstage.Game.Lounge;
-using Loopstage.Game.Scenes;
+using Loopstage.Game.Scenes.Lounge;
 using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Tests.Stories;
@@ -27,7 +27,7 @@ public class UnlockFlagTests
                 h.Get<InputField>("DoodlePanel/Answer/Field").Text = name;
                 h.Tap("DoodlePanel/Answer/Submit");
             }
-            Assert.Equal(200 - LoungeSceneStories.CINEMA_PRICE - LoungeSceneStories.DOODLE_PRICE, h.Coins);
+            Assert.Equal(200 - LoungeStoryViews.CINEMA_PRICE - LoungeStoryViews.DOODLE_PRICE, h.Coins);
         }
         using (var h = new StoryHarness(dataFolder: folder).Load())
         {

@@ -1,15 +1,12 @@
-using System.Runtime.CompilerServices;
 using Loopstage.Engine;
 using Loopstage.Engine.SceneGraph;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Lounge.Manga;
 
 /// <summary>The comic list a building handed over last: its sprite table and its comics. One per scene, not kept across scene changes.</summary>
 public class MangaData : Component
 {
-    // One registration per runtime, so separate runs in one process never see each other's data.
-    private static readonly ConditionalWeakTable<Runtime, MangaData> Registered = new();
-
     public string mangaTable = "";
     public List<MangaTitle> stageStoryTitles = new();
 
@@ -19,24 +16,29 @@ public class MangaData : Component
         get
         {
             if (Runtime.CurrentOrNull is not { } runtime) return null;
-            return Registered.TryGetValue(runtime, out var data) && IsAlive(data) ? data : runtime.FindObjectOfType<MangaData>();
+            var data = GameSession.Of(runtime).Single<MangaData>().Instance;
+            return IsAlive(data) ? data : runtime.FindObjectOfType<MangaData>();
         }
     }
 
     private static bool IsAlive(MangaData? data) => data is { IsDestroyed: false, Owner.IsLive: true };
 
+    // The registration lives on the run's session (this object is not kept across loads), so
+    // separate runs in one process never see each other's data.
     protected override void Awake()
     {
-        if (Registered.TryGetValue(Runtime, out var other) && IsAlive(other) && other != this)
+        var registration = GameSession.Of(Runtime).Single<MangaData>();
+        if (IsAlive(registration.Instance) && registration.Instance != this)
         {
             Runtime.Destroy(Owner);
             return;
         }
-        Registered.AddOrUpdate(Runtime, this);
+        registration.Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Registered.TryGetValue(Runtime, out var data) && data == this) Registered.Remove(Runtime);
+        var registration = GameSession.Of(Runtime).Single<MangaData>();
+        if (registration.Instance == this) registration.Instance = null;
     }
 }

@@ -1,0 +1,43 @@
+using Loopstage.Engine;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.UI;
+using Loopstage.Game.Lounge;
+using Loopstage.Game.Scenes.Shared;
+
+namespace Loopstage.Game.Scenes.Lounge;
+
+/// <summary>
+/// The lounge: the backstage club with its day and night looks, talking and plain characters, the
+/// trash can, the daily-coin bubble, three hidden tap spots, the places of the story buildings and
+/// the way back to the lobby. Layers from back to front: Room, Hidden, Places, Cast, Bubbles, HUD.
+/// </summary>
+public static class LoungeScene
+{
+    public const string Name = "LoungeScene";
+    public const string LOBBY_SCENE = "LobbyScene";
+
+    public static void Build(Scene scene)
+    {
+        scene.Create("LoungeManager").AddComponent<LoungeManager>();
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var room = LoungeRoomViews.Build(canvas);
+        new SceneObject("Places", canvas).Rect.StretchFull();
+        var cast = new SceneObject("Cast", canvas);
+        cast.Rect.StretchFull();
+        var bubbles = new SceneObject("Bubbles", canvas);
+        bubbles.Rect.StretchFull();
+        var talkers = LoungeCastViews.Build(cast, bubbles);
+        room.Debug.loungeCharacters = talkers;
+        var hud = new SceneObject("HUD", canvas);
+        hud.Rect.StretchFull();
+        LoungeCoinViews.Build(hud);
+        var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
+        back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
+        LoungeStoryViews.Build(scene, canvas);
+    }
+
+    // The one place the lounge leaves for the lobby.
+    private static void BackToLobby(Runtime runtime) => runtime.SceneLoader.LoadScene(LOBBY_SCENE);
+}

@@ -1,0 +1,75 @@
+using Loopstage.Engine.Audio;
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.Simulation;
+using Loopstage.Game.Ingame.UI;
+using Loopstage.Game.Lobby;
+using Loopstage.Game.Lounge;
+using Loopstage.Game.Scenes.Art;
+using Loopstage.Game.Scenes.Shared;
+
+namespace Loopstage.Game.Scenes.MixStage;
+
+/// <summary>
+/// The mix stage: the conductor first (so its creation runs before the slots'), then the canvas
+/// with the background, the seven slots, the palette, the controls, the panels and, on top, the
+/// drag layer. Reads the stage's content from <see cref="LobbyData"/>.
+/// </summary>
+public static class IngameScene
+{
+    public const string Name = SceneChanger.INGAME_SCENE;
+
+    /// <summary>The mix stage's own string table.</summary>
+    public const string TABLE = "Stage";
+
+    public static void Build(Scene scene)
+    {
+        var lobby = LobbyData.Instance;
+        var stage = lobby?.stageData;
+        bool horror = lobby?.isHorror ?? false;
+
+        scene.Create("LobbyArt").AddComponent<LobbyArtRelease>();
+        var stageObject = scene.Create("Stage");
+        var conductor = stageObject.AddComponent<MibboManager>();
+        stageObject.AddComponent<GameSpeedManager>();
+        var listener = stageObject.AddComponent<AudioListener>();
+        stageObject.AddComponent<InputEventDispatcher>();
+        var guard = stageObject.AddComponent<CameraEventGuard>();
+        guard.audioListener = listener;
+        guard.eventSystem = stageObject;
+
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var background = new SceneObject("Background", canvas);
+        background.Rect.StretchFull();
+        var image = background.AddComponent<Image>();
+        if (stage is { background.Length: > 1 }) image.Sprite = stage.background[horror ? 1 : 0];
+        conductor._backGround = image;
+
+        var hint = StageControlViews.BuildHint(canvas, TABLE, "Stage_Hint");
+        hint.Owner.Parent!.AddComponent<EmptyStageHint>().graphics = [hint, hint.Owner.Parent!.GetComponent<Image>()!];
+        SlotViews.Build(canvas);
+        PaletteViews.BuildPalette(canvas, stage);
+        conductor._homeButton = StageControlViews.BuildHome(canvas);
+        StageControlViews.BuildModeToggle(canvas, horror);
+        var reset = StageControlViews.BuildReset(canvas);
+
+        var help = PanelViews.BuildHowToPlay(canvas, [.. PanelViews.DefaultHelpPages, new("help_keys", "HowToPlay_Keys")]);
+        var keysCaption = help.pages[^1].Find("Caption")!.GetComponent<TextLabel>()!;
+        keysCaption.AutoSize = true;
+        keysCaption.FontSizeMin = 18;
+        keysCaption.FontSizeMax = 38;
+        var gallery = PanelViews.BuildGallery(canvas);
+        var helpPill = StageControlViews.TopPill(canvas, "ShowHelp", "Menu", "Menu_HowToPlay", -490).Owner;
+        helpPill.AddComponent<ShowButton>().showPanel = help.Owner;
+        var galleryPill = StageControlViews.TopPill(canvas, "ShowGallery", "Menu", "Menu_Gallery", -780).Owner;
+        galleryPill.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
+        var export = MixExportViews.Build(canvas, -1070);
+        var exportPill = export.Owner;
+        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect] });
+        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner).banner = export.banner;
+        help.Owner.SetAsLastSibling();
+        gallery.Owner.SetAsLastSibling();
+        PaletteViews.BuildDrag(canvas);
+    }
+}
