@@ -50,7 +50,7 @@ internal static class Comics
         }),
         new("CinemaManga", "The Sleepy Drummer", "Sleepy", 8, new Func<string, ComicPage>[]
         {
-            l => P("cafe", l).Caption(new("84 beats a minute. Slow, cosy... and very sleepy.", "1분에 84박자. 느리고 포근하고... 너무 졸려요.")).Draw(s => Lofi(s, "sleepy"))
+            l => P("cafe", l).Caption(new("80 beats a minute. Slow, cosy... and very sleepy.", "1분에 80박자. 느리고 포근하고... 너무 졸려요.")).Draw(s => Lofi(s, "sleepy"))
                 .Bubble(330, 330, 440, 150, new("Just... one more... loop...", "딱... 한 번만... 더 돌리고..."), 260, 480),
             l => P("cafe", l).Draw(s => { Lofi(s, "closed", "surprised"); s.Text(330, 430, "Zzz", 70, "#c9d3ee", bold: true); })
                 .Bubble(640, 280, 520, 150, new("Is it me, or is the song getting slower?", "나만 그래요? 노래가 점점 느려지는 것 같은데요?"), 600, 480),
