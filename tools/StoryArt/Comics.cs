@@ -1,7 +1,11 @@
 namespace StoryArt;
 
-/// <summary>A comic: its sprite table, its title (the ownership key), its page keys' prefix, its price and its pages.</summary>
-internal sealed record Comic(string Table, string Title, string Prefix, int Price, Func<string, ComicPage>[] Pages);
+/// <summary>A comic: its sprite table, its title (the ownership key, and the English title), its Korean title, its page keys' prefix, its price and its pages.</summary>
+internal sealed record Comic(string Table, string Title, string KoreanTitle, string Prefix, int Price, Func<string, ComicPage>[] Pages)
+{
+    /// <summary>The title a player reads: <see cref="Title"/> stays the ownership key in both languages.</summary>
+    public string Shown(string lang) => lang == "ko" ? KoreanTitle : Title;
+}
 
 /// <summary>Two short gags per building about the band of the stage it unlocks.</summary>
 internal static class Comics
@@ -37,7 +41,7 @@ internal static class Comics
 
     public static readonly Comic[] All =
     {
-        new("CinemaManga", "Rainy Day Concert", "Rainy", 6, new Func<string, ComicPage>[]
+        new("CinemaManga", "Rainy Day Concert", "비 오는 날의 콘서트", "Rainy", 6, new Func<string, ComicPage>[]
         {
             l => P("cafe", l).Caption(new("The lo-fi band only plays when it rains.", "로파이 밴드는 비 오는 날에만 연주해요.")).Draw(s => Lofi(s))
                 .Bubble(900, 330, 460, 150, new("Pitter-patter... that's our beat!", "톡, 톡, 토독... 이게 우리 박자예요!"), 940, 480),
@@ -48,7 +52,7 @@ internal static class Comics
             l => P("cafe", l).Caption(new("Everyone got soaked, and the song went on.", "모두 흠뻑 젖었지만, 노래는 계속됐어요.")).Draw(s => { Lofi(s, "closed", "closed", "open", 4); Props.Note(s, 420, 300, 90, "#f0a04b"); Props.Note(s, 800, 260, 90, "#f0a04b"); })
                 .Bubble(880, 330, 420, 130, new("Achoo! ...right on the beat.", "에취! ...박자에 딱 맞췄어요."), 940, 480),
         }),
-        new("CinemaManga", "The Sleepy Drummer", "Sleepy", 8, new Func<string, ComicPage>[]
+        new("CinemaManga", "The Sleepy Drummer", "졸린 드러머", "Sleepy", 8, new Func<string, ComicPage>[]
         {
             l => P("cafe", l).Caption(new("80 beats a minute. Slow, cosy... and very sleepy.", "1분에 80박자. 느리고 포근하고... 너무 졸려요.")).Draw(s => Lofi(s, "sleepy"))
                 .Bubble(330, 330, 440, 150, new("Just... one more... loop...", "딱... 한 번만... 더 돌리고..."), 260, 480),
@@ -59,7 +63,7 @@ internal static class Comics
                 .Sound(520, 260, new("POP!", "팡!"), 150, "#f2c94c", -8)
                 .Bubble(520, 420, 620, 110, new("...and that's how popcorn became our alarm clock.", "...그날부터 팝콘이 우리 알람 시계가 됐어요."), 600, 500, 36),
         }),
-        new("BarManga", "The Runaway Bass", "Runaway", 6, new Func<string, ComicPage>[]
+        new("BarManga", "The Runaway Bass", "도망친 베이스", "Runaway", 6, new Func<string, ComicPage>[]
         {
             l => P("bar", l).Caption(new("Every jazz band needs a walking bass.", "재즈 밴드에는 워킹 베이스가 꼭 필요해요.")).Draw(s => Jazz(s))
                 .Bubble(330, 290, 400, 130, new("Ready, old friend?", "준비됐지, 친구?"), 250, 440),
@@ -70,7 +74,7 @@ internal static class Comics
             l => P("bar", l).Draw(s => { s.Rect(760, 300, 260, 380, "#9b2335", 60, SvgDoc.Ink, 8); s.Circle(890, 430, 80, "#d4a838", SvgDoc.Ink, 6); Props.DoubleBass(s, 620, 520, 0.9, 10); Props.Note(s, 760, 260, 80, "#d4a838"); Cast.Creature(s, 250, 580, 95, Cast.JazzBass with { Face = "wink" }); Cast.Hat(s, 250, 580, 95, "hat", "#d4a838"); })
                 .Bubble(380, 300, 520, 140, new("Fine. You may have ONE dance.", "알았어. 딱 한 곡만 추고 와."), 260, 460),
         }),
-        new("BarManga", "The Drummer Who Could Not Stop", "NonStop", 8, new Func<string, ComicPage>[]
+        new("BarManga", "The Drummer Who Could Not Stop", "멈출 수 없는 드러머", "NonStop", 8, new Func<string, ComicPage>[]
         {
             l => P("bar", l).Caption(new("Closing time at the bar.", "바가 문을 닫을 시간이에요.")).Draw(s => Jazz(s))
                 .Bubble(820, 290, 520, 130, new("Last song, everybody!", "자, 마지막 곡이에요!"), 980, 440),
@@ -81,7 +85,7 @@ internal static class Comics
             l => P("bar-dawn", l).Caption(new("Morning came. Some songs simply never end.", "아침이 밝았어요. 어떤 노래는 영영 끝나지 않나 봐요.")).Draw(s => { Jazz(s, "closed", "open", "closed"); Cast.Creature(s, 1100, 300, 60, Cast.Bartender with { Face = "closed" }); s.Text(1100, 220, "Zzz", 50, SvgDoc.Ink, bold: true); })
                 .Sound(650, 330, new("tss... tss...", "칫... 칫..."), 70, "#d4a838"),
         }),
-        new("DoodleManga", "Erased by Mistake", "Erased", 6, new Func<string, ComicPage>[]
+        new("DoodleManga", "Erased by Mistake", "실수로 지워졌어요", "Erased", 6, new Func<string, ComicPage>[]
         {
             l => P("paper", l).Caption(new("Homework time. A giant eraser appears!", "숙제 시간. 거대한 지우개가 나타났어요!")).Draw(s => { Kids(s, "sad"); s.Group("translate(900 250) rotate(-20)", g => { g.Rect(-160, -60, 320, 120, "#ff8fa3", 20, SvgDoc.Ink, 8); g.Rect(-160, -60, 110, 120, "#5b8def", 20, SvgDoc.Ink, 8); }); })
                 .Bubble(380, 330, 340, 120, new("Uh-oh...", "어어..."), 950, 500),
@@ -92,7 +96,7 @@ internal static class Comics
             l => P("paper", l).Draw(s => { Kids(s, "happy", withMax: false); s.Group("translate(960 520) scale(1 1.25)", g => Doodles.Kid(g, "Max", 0, 0, 100, "happy")); })
                 .Bubble(600, 230, 520, 130, new("I feel... taller!", "뭔가... 키가 컸어요!"), 940, 360),
         }),
-        new("DoodleManga", "The Page Turn", "PageTurn", 8, new Func<string, ComicPage>[]
+        new("DoodleManga", "The Page Turn", "페이지를 넘기면", "PageTurn", 8, new Func<string, ComicPage>[]
         {
             l => P("paper", l).Caption(new("The doodle band practises on page 12.", "낙서 밴드는 12쪽에서 연습해요.")).Draw(s => Kids(s))
                 .Bubble(740, 330, 520, 130, new("One, two, one-two-three!", "하나, 둘, 하나 둘 셋!"), 720, 480),

@@ -67,7 +67,10 @@ public sealed class StoryFacts
         var faults = new List<string>();
         foreach (string sentence in Regex.Split(text, @"(?<=[.!?:])\s+"))
         {
-            var named = Regex.Matches(sentence, @"\b[A-Z][a-z]+\b").Select(m => m.Value).Where(_names.ContainsKey).Distinct().ToList();
+            // A capitalised word that is a name, except an order at the start ("Tap the jar!"): some names are words too.
+            var named = Regex.Matches(sentence, @"\b[A-Z][a-z]+\b")
+                .Where(m => !(m.Index == 0 && Regex.IsMatch(sentence[m.Length..], @"^\s+(the|a|an|it|to|on)\b")))
+                .Select(m => m.Value).Where(_names.ContainsKey).Distinct().ToList();
             foreach (string name in named)
             {
                 var (home, part) = _names[name];

@@ -53,7 +53,7 @@ public class StoryFactsTests
     }
 
     [Fact]
-    public void Every_comic_story_page_and_lobby_hint_names_its_own_band_and_tempo()
+    public void Every_comic_story_page_lobby_hint_and_band_member_talk_names_its_own_band_and_tempo()
     {
         var faults = new List<string>();
         foreach (var (table, stage) in Buildings)
@@ -65,6 +65,13 @@ public class StoryFactsTests
         using var hints = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "localization/strings/Hint.json")));
         foreach (var hint in hints.RootElement.GetProperty("entries").EnumerateObject())
             faults.AddRange(Facts.Faults(hint.Name, hint.Value.GetProperty("en").GetString()!, int.Parse(hint.Name["Hint".Length..])));
+        // The lounge's Pip and Volt are stage 1's keytar player and stage 2's bass player.
+        foreach (var (table, stage) in new[] { ("PipTalk", 1), ("VoltTalk", 2) })
+        {
+            using var talk = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, $"localization/strings/{table}.json")));
+            foreach (var line in talk.RootElement.GetProperty("entries").EnumerateObject())
+                faults.AddRange(Facts.Faults($"{table}/{line.Name}", line.Value.GetProperty("en").GetString()!, stage));
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
