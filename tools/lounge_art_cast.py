@@ -16,6 +16,11 @@ def band_member(who, w, h):
     return f'<g transform="translate({(w - 300 * k) / 2:.1f} {h - 400 * k:.1f}) scale({k:.4f})">{inner}</g>'
 
 
+def placed(who, x, y, w, h):
+    """A stage character's picture fitted into the box at (x, y)."""
+    return f'<g transform="translate({x} {y})">{band_member(who, w, h)}</g>'
+
+
 def draw(write, eyes, cheeks, INK):
     o = f'stroke="{INK}" stroke-width="6" stroke-linejoin="round"'
     thin = f'stroke="{INK}" stroke-width="4" stroke-linecap="round" stroke-linejoin="round"'
@@ -157,8 +162,9 @@ def draw(write, eyes, cheeks, INK):
           f'<path d="M30 330 L70 40 M140 330 L100 40 M85 40 V330" stroke="#6b3f2a" stroke-width="10" stroke-linecap="round"/>'
           + f'<rect x="14" y="30" width="142" height="180" rx="6" fill="#fbfaf4" {o}/>'
           + "".join(f'<path d="M22 {60 + i * 22} h126" stroke="#b8d0f0" stroke-width="3"/>' for i in range(7))
-          + f'<circle cx="58" cy="100" r="20" fill="none" stroke="#ff5f5f" stroke-width="5"/><circle cx="52" cy="96" r="3" fill="{INK}"/><circle cx="64" cy="96" r="3" fill="{INK}"/>'
-          + f'<path d="M96 132 l16 -36 l16 36 z" fill="none" stroke="#4a8cff" stroke-width="5" stroke-linejoin="round"/><path d="M40 170 q30 -20 60 0 q20 10 36 -6" fill="none" stroke="#54b948" stroke-width="5" stroke-linecap="round"/>')
+          # The notebook shows the four doodle kids as their band draws them.
+          + "".join(placed(f"s5/{kid}", 20 + (i % 2) * 66, 36 + (i // 2) * 86, 64, 84) for i, kid in enumerate(("ena", "mai", "zaco", "max")))
+          )
     bulbs = "".join(f'<circle cx="{x}" cy="22" r="7" fill="#ffe28a" {thin}/>' for x in range(20, 160, 24))
     write("cinema_door", 165, 555,
           f'<rect x="4" y="4" width="157" height="44" rx="10" fill="#b3263e" {o}/>{bulbs}'
