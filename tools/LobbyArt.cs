@@ -21,7 +21,7 @@ var stories = new (string Key, int Stage, bool Horror, (string En, string Ko, Ca
         ("Saturday in the backyard. The garden party needs a band!", "토요일의 뒷마당, 가든 파티에 밴드가 필요해요!", [new("s1/sunny", 800, 560, 1.3)], []),
         ("Pip grabs the keytar. Bubba brings a bass bigger than Bubba.", "Pip은 숄더 키보드를 챙기고, Bubba는 자기보다 큰 베이스를 들고 왔어요.", [new("s1/pip", 560, 560, 1.1), new("s1/bubba", 1040, 560, 1.1)], []),
         ("The sunflowers sway. Even the garden gnome taps a foot.", "해바라기가 살랑살랑, 정원 난쟁이 인형도 발을 까딱거려요.", [new("s1/pip", 420, 580, 0.9), new("s1/bubba", 720, 580, 0.9), new("s1/lulu", 1020, 580, 0.9)], ["garden gnome"]),
-        ("Drag the band onto the stage and start the party!", "밴드를 무대로 끌어다 놓고 파티를 시작해요!", [new("s1/pip", 340, 600, 0.75), new("s1/bubba", 580, 600, 0.75), new("s1/lulu", 820, 600, 0.75), new("s1/bumble", 1060, 600, 0.75), new("s1/thump", 1300, 600, 0.75)], []),
+        ("Drag the band onto the stage and start the party!", "밴드를 스테이지로 끌어다 놓고 파티를 시작해요!", [new("s1/pip", 340, 600, 0.75), new("s1/bubba", 580, 600, 0.75), new("s1/lulu", 820, 600, 0.75), new("s1/bumble", 1060, 600, 0.75), new("s1/thump", 1300, 600, 0.75)], []),
     ]),
     ("Stage1", 1, true, [
         ("Midnight. The party lights flicker on by themselves.", "자정이 되자 파티 조명이 저절로 켜졌어요.", [], []),
@@ -43,7 +43,7 @@ var stories = new (string Key, int Stage, bool Horror, (string En, string Ko, Ca
         ("Late at night, the bar on the corner turns the lights down low.", "늦은 밤, 모퉁이의 바가 조명을 살며시 낮춰요.", [new("s4/ivory", 800, 590, 1.1)], []),
         ("Brassy swings the trumpet. Croon sings through the smoke.", "Brassy는 트럼펫을 흔들고, Croon은 연기 사이로 노래해요.", [new("s4/brassy", 600, 590, 1.0), new("s4/croon", 1000, 590, 1.0)], []),
         ("Walker's bass walks. Brush's drums whisper. Nobody rushes.", "Walker의 베이스는 걷고, Brush의 드럼은 속삭여요. 아무도 서두르지 않아요.", [new("s4/walker", 600, 590, 1.0), new("s4/brush", 1000, 590, 1.0)], []),
-        ("Take a seat by the stage. The next tune is yours.", "무대 옆에 앉아요. 다음 곡은 당신 차례예요.", [new("s4/brassy", 360, 600, 0.8), new("s4/croon", 640, 600, 0.8), new("s4/walker", 920, 600, 0.8), new("s4/brush", 1200, 600, 0.8)], []),
+        ("Take a seat by the stage. The next tune is yours.", "스테이지 옆에 앉아요. 다음 곡은 당신 차례예요.", [new("s4/brassy", 360, 600, 0.8), new("s4/croon", 640, 600, 0.8), new("s4/walker", 920, 600, 0.8), new("s4/brush", 1200, 600, 0.8)], []),
     ]),
     ("Stage5", 5, false, [
         ("On a notebook page, the doodles wake up when nobody looks.", "공책 한 장 위, 아무도 안 볼 때 낙서들이 깨어나요.", [new("s5/scribble", 800, 580, 1.1)], []),

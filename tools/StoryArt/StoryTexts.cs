@@ -66,7 +66,7 @@ internal static class StoryTexts
         ("Fail_UnlockCharacter", new("You need more friends in the band first.", "먼저 밴드 친구를 더 모아야 해요.")),
         ("Fail_Coin", new("Not enough coins yet. Visit the lounge every day!", "코인이 아직 모자라요. 매일 라운지에 들러 주세요!")),
         ("Select", new("Sure, I'll play!", "좋아요, 연주할게요!")),
-        ("Retry", new("Again? We love this game! Tap to start.", "또 해요? 우리 이 놀이 정말 좋아해요! 눌러서 시작!")),
+        ("Retry", new("Again? We love this game! Tap to start.", "또 해요? 우리 이 놀이 정말 좋아해요! 눌러서 시작해요!")),
         ("QuizPrompt", new("What's my name?", "내 이름은 뭘까요?")),
         ("Submit", new("OK", "확인")),
         ("Placeholder", new("Type a name", "이름을 입력하세요")),
