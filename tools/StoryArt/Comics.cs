@@ -82,7 +82,7 @@ internal static class Comics
                 .Bubble(700, 180, 760, 130, new("The song ended ten minutes ago...", "노래는 10분 전에 끝났는데요..."), 980, 440),
             l => P("bar", l).Draw(s => { Cast.Creature(s, 650, 570, 110, Cast.JazzDrum with { Face = "wink" }); foreach (var a in new[] { -30, 30 }) s.Group($"translate(650 440) rotate({a})", g => { g.Line(0, 0, 0, -120, "#b8b2c4", 10); g.Ellipse(0, -130, 22, 30, "#b8b2c4", SvgDoc.Ink, 4); }); Cast.Creature(s, 1000, 560, 90, Cast.Bartender with { Face = "surprised" }); })
                 .Bubble(520, 230, 620, 130, new("You took my sticks? Spoons are drums too!", "스틱을 숨겼어요? 숟가락도 드럼이에요!"), 640, 420),
-            l => P("bar-dawn", l).Caption(new("Morning came. Some songs simply never end.", "아침이 밝았어요. 어떤 노래는 영영 끝나지 않나 봐요.")).Draw(s => { Jazz(s, "closed", "open", "closed"); Cast.Creature(s, 1100, 300, 60, Cast.Bartender with { Face = "closed" }); s.Text(1100, 220, "Zzz", 50, SvgDoc.Ink, bold: true); })
+            l => P("bar-dawn", l).Caption(new("Morning came. Some songs simply never end.", "아침이 밝았어요. 어떤 노래는 영영 끝나지 않나 봐요.")).Draw(s => { Jazz(s, "closed", "open", "closed"); Cast.Creature(s, 1110, 600, 60, Cast.Bartender with { Face = "closed" }); s.Text(1110, 500, "Zzz", 50, SvgDoc.Ink, bold: true); })
                 .Sound(650, 330, new("tss... tss...", "칫... 칫..."), 70, "#d4a838"),
         }),
         new("DoodleManga", "Erased by Mistake", "실수로 지워졌어요", "Erased", 6, new Func<string, ComicPage>[]
