@@ -13,7 +13,9 @@ namespace Loopstage.Bench;
 /// ReadyToRun publish's loopstage.dll (precompiled code in place of much of the JIT's);
 /// LOOPSTAGE_AOT_APP a native publish's executable (no JIT, no runtime start), LOOPSTAGE_COMPOSITE_APP
 /// a self-contained composite ReadyToRun publish's executable, and
-/// LOOPSTAGE_AOT_BARE the bare window compiled the same way (bench/BareWindowAot). Needs a display.
+/// LOOPSTAGE_AOT_BARE the bare window compiled the same way (bench/BareWindowAot). Each build also
+/// plays the script over a new data folder each round: the first run of an install, with no loop
+/// or raster cache. Needs a display.
 /// </summary>
 public static class BusyStageBench
 {
@@ -50,6 +52,14 @@ public static class BusyStageBench
             HideAppOpenCard(data);
             string log = Path.Combine(work, label.Replace(' ', '-') + ".log");
             rows.Add(($"{label}, stage 1, seven playing", () => PlayOnce(dll, data, script, log), []));
+            int fresh = 0;
+            rows.Add(($"{label}, the same, first run of an install", () =>
+            {
+                string first = Path.Combine(work, label.Replace(' ', '-') + "-first-" + fresh++);
+                long kb = PlayOnce(dll, first, script, log);
+                Directory.Delete(first, recursive: true);
+                return kb;
+            }, []));
         }
         for (int round = 0; round <= Rounds; round++)
             foreach (var row in rows)

@@ -1,8 +1,13 @@
 using Loopstage.Engine;
 using Loopstage.Engine.Audio;
+using Loopstage.Engine.Hosting;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Ingame.Simulation;
+using Loopstage.Game.Lobby;
 using Loopstage.Game.Lounge;
+using Loopstage.Game.Managers;
+using Loopstage.Game.ScriptableObj;
 using Loopstage.Game.Scenes;
 using Loopstage.Game.Scenes.Lounge;
 
@@ -11,7 +16,8 @@ namespace Loopstage.Bench;
 /// <summary>
 /// Bytes the main thread allocates per steady headless frame: the frame loop of an empty runtime
 /// (the baseline), the UI tree of the UI bench with its radial fills sweeping, seven players taking
-/// pitch, volume and one-shot commands every frame, the first scene and the lounge with everyone shown.
+/// pitch, volume and one-shot commands every frame, stage 1 over its shipped content empty and
+/// with seven playing, the first scene and the lounge with everyone shown.
 /// </summary>
 public static class FrameAllocationBench
 {
@@ -52,11 +58,38 @@ public static class FrameAllocationBench
             }
         });
 
+        var real = RealStage(1);
+        Report("stage 1 (its content), nobody playing", real, null);
+        real.MakeCurrent();
+        var conductor = MibboManager.Instance!;
+        var stage1 = LobbyData.Instance!.stageData!;
+        foreach (var slot in conductor.Avatars.OrderBy(a => a._avatarIdx)) slot.SetMibboData(stage1.mibboDatas[slot._avatarIdx + 1]);
+        Report("stage 1 (its content), seven playing", real, null);
+
         var (first, _) = LoungeBench.Start(GameScenes.FirstScene);
         Report(GameScenes.FirstScene, first, null);
         var (lounge, _) = LoungeBench.Start(LoungeScene.Name);
         LoungeBench.ShowEveryone(lounge);
         Report("lounge, everyone shown and talking", lounge, null);
+    }
+
+    // The shipped stage, started over a lobby as the command line's --stage does.
+    private static Runtime RealStage(int stageIdx)
+    {
+        var runtime = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Locale = "en" });
+        runtime.MakeCurrent();
+        _ = new GameSession(runtime).GameManager;
+        runtime.Assets.WaitForWorkersEachFrame = true;
+        GameContent.Register(runtime.Assets);
+        runtime.Assets.Initialize();
+        runtime.Localization.Initialize();
+        GameScenes.Register(runtime);
+        StageLaunch.Begin(runtime, stageIdx, isHorror: false);
+        runtime.LoadSceneNow(GameScenes.FirstScene);
+        for (int f = 0; f < 3600 && MibboManager.Instance is null; f++) runtime.Step(1 / 60.0);
+        if (MibboManager.Instance is null) throw new InvalidOperationException($"stage {stageIdx} did not open");
+        LoungeBench.Step(runtime, 30);
+        return runtime;
     }
 
     private static void Report(string label, Runtime runtime, Action<int>? perFrame)

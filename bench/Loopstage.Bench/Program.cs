@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["animation"] = AnimationBench.Run,
     ["catalogue"] = CatalogueBench.Run,
     ["stageload"] = StageLoadBench.Run,
+    ["stagewarmup"] = StageLoadBench.RunWarmUp,
     ["audiomix"] = AudioMixBench.Run,
     ["synthesis"] = SynthesisBench.Run,
     ["audiodevice"] = AudioDeviceBench.Run,
@@ -26,6 +27,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["mixexport"] = MixExportBench.Run,
     ["monkey"] = MonkeyBench.Run,
     ["killrun"] = KillRunBench.Run,
+    ["beatclock"] = BeatClockBench.Run,
 };
 
 // A child run of the lobby start bench: the baseline window.
@@ -42,7 +44,7 @@ if (args is ["bare-window", var frameCount] && int.TryParse(frameCount, out int 
 
 // Benches that run only when named: they need a display, a Release build of the game, a sound
 // server, or many minutes.
-string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun", "monkey"];
+string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun", "monkey", "beatclock"];
 var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {

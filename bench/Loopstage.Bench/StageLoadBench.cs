@@ -38,8 +38,44 @@ public static class StageLoadBench
                     "1 worker thread", () => Load(content, animations, stage, 1, null), rounds: 1);
                 Console.WriteLine($"  all {Environment.ProcessorCount} worker threads: {Measure.Format(Measure.Time(() => Load(content, animations, stage, 0, null), 1))}");
             }
+            WarmUp(content, animations);
             long bytes = new DirectoryInfo(content).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
             Console.WriteLine($"content/ on disk: {bytes / (1024.0 * 1024.0):0.0} MB in {new DirectoryInfo(content).EnumerateFiles("*", SearchOption.AllDirectories).Count()} files");
+        }
+        finally
+        {
+            if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+        }
+    }
+
+    // A first visit of an install: the window run makes the stage's loops on two low-priority
+    // threads from the lobby's first frame, so the visit loads them from the cache.
+    public static void RunWarmUp()
+    {
+        string content = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content");
+        WarmUp(content, AnimationLibrary.LoadDirectory(Path.Combine(content, "animation"), new DebugLog()));
+    }
+
+    private static void WarmUp(string content, AnimationLibrary animations)
+    {
+        string characters = Path.Combine(content, "characters", "s1");
+        var files = Directory.EnumerateFiles(characters, "*.pattern", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+        string cache = Path.Combine(Path.GetTempPath(), "loopstage-bench-warm-" + Environment.ProcessId);
+        double warm = 0;
+        try
+        {
+            Measure.SideBySide($"Stage 1 first visit of an install ({files.Count} loops)",
+                "warm-up, 2 threads", () =>
+                {
+                    if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+                    var sw = Stopwatch.StartNew();
+                    var warmer = new LoopCacheWarmer(new PatternClipCache(cache), files, new DebugLog()).Start(2);
+                    while (!warmer.Finished) Thread.Sleep(1);
+                    warm = sw.Elapsed.TotalSeconds;
+                    Load(content, animations, 1, 4, cache);
+                },
+                "cold load, 4 workers", () => Load(content, animations, 1, 4, null), rounds: 3);
+            Console.WriteLine($"  of the first row, the warm-up alone (last round): {warm * 1000:0} ms");
         }
         finally
         {

@@ -13,7 +13,9 @@ namespace Loopstage.App;
 /// </summary>
 internal sealed class AudioSetup
 {
-    private WavFileSink? _wav;
+    private WatchedSink? _wav;
+    private string? _failure;
+    private bool _finished;
 
     private AudioSetup(IAudioOutput output) => Output = output;
 
@@ -27,29 +29,36 @@ internal sealed class AudioSetup
         if (options.RenderAudio is not { } file) return setup;
         if (setup.Output is not OfflineAudioOutput offline)
         {
-            log.Warning("--render-audio writes only an offline mix (headless, or no sound device); {0} is not written.", file);
+            setup._failure = $"--render-audio writes only an offline mix (headless, or no sound device); {file} is not written.";
+            log.Warning(setup._failure);
             return setup;
         }
         try
         {
-            setup._wav = new WavFileSink(file, AudioSystem.Channels, AudioSystem.SampleRate);
+            setup._wav = new WatchedSink(new WavFileSink(file, AudioSystem.Channels, AudioSystem.SampleRate));
             offline.AddSink(setup._wav);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            setup._failure = $"cannot write the audio mix to {file}: {ex.Message}";
             log.Error("Cannot write the audio mix to {0}: {1}", file, ex.Message);
         }
         return setup;
     }
 
-    /// <summary>Stops the output and closes the WAV file, logging its length.</summary>
-    public void Finish(Runtime runtime)
+    /// <summary>
+    /// Stops the output and closes the WAV file, logging its length. Gives why the asked-for mix
+    /// is not (whole) on disk, or null; a second call only gives the answer again.
+    /// </summary>
+    public string? Finish(Runtime runtime)
     {
-        long frames = _wav?.FramesWritten ?? 0;
-        // A sink that failed was dropped and reported; there is nothing to announce for it.
-        bool intact = _wav is not null && Output is OfflineAudioOutput offline && offline.Sinks.Contains(_wav);
+        if (_finished) return _failure;
+        _finished = true;
+        long frames = _wav?.Inner.FramesWritten ?? 0;
         runtime.Audio.Dispose();
-        if (_wav is not null && intact)
-            runtime.Log.Info("Audio mix written to {0}: {1:0.000} s.", _wav.Path, (double)frames / AudioSystem.SampleRate);
+        if (_wav is { Failed: true }) _failure ??= $"the audio mix could not be written whole to {_wav.Inner.Path} (see the log).";
+        else if (_wav is not null)
+            runtime.Log.Info("Audio mix written to {0}: {1:0.000} s.", _wav.Inner.Path, (double)frames / AudioSystem.SampleRate);
+        return _failure;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Audio.Decoding;
+using Loopstage.Engine.Audio.Output;
 using Loopstage.Game.Managers;
 using Loopstage.Game.ScriptableObj;
 
@@ -51,9 +52,11 @@ public static class BandRender
             Console.Error.WriteLine("loopstage: none of these characters has a sound in this mode");
             return StageReview.BadInput;
         }
-        int rate = clips[0].SampleRate;
-        int frames = clips.Max(c => c.FrameCount);
-        var mix = ClipMix.Sum("band", clips, frames, rate);
+        // One phrase as the stage plays it: through the mixer, at the stage's speed, on the output's rate.
+        int rate = AudioSystem.SampleRate;
+        int frames = (int)Math.Round(16 * 60.0 * rate / (stage.bpm * stage.musicSpeed));
+        var voices = clips.Select(c => new LoopVoice(c, 1f, stage.musicSpeed)).ToList();
+        var mix = new AudioClip("band", LoopRender.Render(voices, frames, rate), 2, rate);
         try
         {
             File.WriteAllBytes(file, WavWriter.ToBytes(mix));

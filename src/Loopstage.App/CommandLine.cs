@@ -12,7 +12,8 @@ public static class CommandLine
     public static int Run(string[] args, Func<AppOptions, int> run)
     {
         if (QuickCommandLine.TryRead(args) is { } quick) return RunQuick(quick, run);
-        var parsed = Build(run).Parse(args);
+        // "@FILE" is a plain argument: a response file would let any file's lines stand in for options.
+        var parsed = Build(run).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         foreach (var error in parsed.Errors) Stderr.Say(error.Message);
         Stderr.Line("Usage: loopstage [options]; 'loopstage --help' lists them.");
@@ -66,6 +67,8 @@ public static class CommandLine
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("--windowed and --fullscreen exclude each other.");
+            // Left blank, the folder would silently be the player's own data folder.
+            if (result.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(result.GetValue(dataDir))) result.AddError("--data-dir needs a folder name; it is blank.");
             // Only presence is asked of --stage here: its value may be the one that failed to parse.
             if (result.GetValue(horror) && result.GetResult(stage) is null) result.AddError("--horror needs --stage.");
             ReviewOptions.Validate(result, contactSheet, renderBand, slots, stage);

@@ -22,12 +22,20 @@ public static class GameLauncher
 {
     public const string LogFileName = "loopstage.log";
 
+    /// <summary>Exit code of a run that played but could not write an output it was asked for (--render-audio).</summary>
+    public const int OutputFailed = 1;
+
     public static int Run(AppOptions options)
     {
         NativeHeap.Configure();
         if (StageReview.Wanted(options)) return StageReview.Run(options);
         // Asking the X server takes a round trip: it runs while the log and the store open.
         var displayCheck = Task.Run(() => DisplayCheck.Problem(options.Headless));
+        if (options.InputScript is { } script && InputScript.Problem(script) is { } unreadable)
+        {
+            Stderr.Say(unreadable);
+            return CommandLine.UsageError;
+        }
         string dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -37,6 +45,12 @@ public static class GameLauncher
         {
             Stderr.Say($"cannot use the data folder {dataFolder}: {ex.Message}");
             return 2;
+        }
+        using var folderLock = DataFolderLock.Take(dataFolder, out string? inUse);
+        if (folderLock is null)
+        {
+            Stderr.Say(inUse!);
+            return DataFolderLock.InUse;
         }
 
         var clock = new SystemDeviceClock();
@@ -83,7 +97,7 @@ public static class GameLauncher
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
         window?.WindowReady();
-        WindowPlacement.Restore(backend, prefs);
+        WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
         var host = new FrameLoopHost(runtime, backend);
         try
@@ -101,8 +115,18 @@ public static class GameLauncher
             runtime.UnloadAll();
             WindowPlacement.Save(backend, prefs);
             runtime.SaveStoreIfChanged();
+            if (prefs.SaveFailing)
+            {
+                log.Error("The last save at exit failed too: what changed since the last save that worked is not on disk.");
+                Stderr.Say($"could not save to {prefs.FilePath}: what changed since the last save that worked is lost (see {LogFileName}).");
+            }
             log.Info("Loopstage stopped after {0} frames.", frames);
             log.Info("Last frame drawn in {0} draw calls.", runtime.Ui.DrawCalls);
+            if (audio.Finish(runtime) is { } audioFailure)
+            {
+                Stderr.Say(audioFailure);
+                if (launchFailure is null) return OutputFailed;
+            }
             if (launchFailure is null) return 0;
             Stderr.Say(launchFailure);
             return CommandLine.UsageError;
@@ -143,7 +167,8 @@ public static class GameLauncher
     private static void StartContent(Runtime runtime, AppOptions options)
     {
         var catalogue = runtime.Assets;
-        SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
+        var loops = SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
+        LoopWarmUp.StartAfterFirstFrame(runtime, loops, catalogue.ContentRoot, options);
         // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.

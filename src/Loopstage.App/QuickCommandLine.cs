@@ -44,8 +44,9 @@ internal static class QuickCommandLine
     {
         if (i + 1 >= args.Length) return null;
         string value = args[i + 1];
-        // '-' may start an option, '@' a response file, '[' a directive; "/h" and "/?" are help.
-        if (value.Length == 0 || value[0] is '-' or '@' or '[' || value is "/h" or "/?") return null;
+        // '-' may start an option, '@' a response file to a parser that reads them, '[' a directive; "/h" and "/?" are help.
+        // A blank value is refused there.
+        if (string.IsNullOrWhiteSpace(value) || value[0] is '-' or '@' or '[' || value is "/h" or "/?") return null;
         i++;
         return value;
     }

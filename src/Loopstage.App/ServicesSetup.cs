@@ -5,7 +5,7 @@ using Loopstage.Engine.Services.Settings;
 
 namespace Loopstage.App;
 
-/// <summary>Reads settings.json and applies it with this run's --date-url and --offline; the first run of an install shows no app-open card.</summary>
+/// <summary>Reads settings.json and applies it with this run's --date-url and --offline; the first run of an install and a direct --stage start show no app-open card.</summary>
 internal static class ServicesSetup
 {
     public static PlatformServices Start(Runtime runtime, AppOptions options, string dataFolder, string stamp)
@@ -22,6 +22,12 @@ internal static class ServicesSetup
             // A first start shows the game itself, not a promotion of it.
             runtime.Services.HouseAds.Enabled = false;
             runtime.Log.Info("First run: the app-open card waits for the next start.");
+        }
+        else if (options.Stage is not null && settings.ShowAppOpenCard)
+        {
+            // A direct start asked for the stage: a card over it would hide it and take its first taps.
+            runtime.Services.HouseAds.Enabled = false;
+            runtime.Log.Info("Direct start of a stage: no app-open card this run.");
         }
         return runtime.Services;
     }

@@ -30,6 +30,12 @@ public static class StageReview
             Console.Error.WriteLine($"loopstage: cannot use the data folder {dataFolder}: {ex.Message}");
             return BadInput;
         }
+        using var folderLock = DataFolderLock.Take(dataFolder, out string? inUse);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("loopstage: " + inUse);
+            return DataFolderLock.InUse;
+        }
         var log = new DebugLog();
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
         var clock = new SystemDeviceClock();

@@ -20,10 +20,13 @@ public static class WindowPlacement
         return options.Lang ?? (Engine.Localization.LocalizationTables.SupportedLocales.Contains(saved) ? saved : null);
     }
 
-    public static void Restore(IPlatformBackend backend, PreferenceStore prefs)
+    /// <summary>The saved placement, moved onto a connected monitor when none shows it any more.</summary>
+    public static void Restore(IPlatformBackend backend, PreferenceStore prefs, Engine.Core.DebugLog log)
     {
-        if (backend.Ui is IWindowControl window && new PlayerSettings(prefs).Window is { } placement)
-            window.SetWindowedGeometry(placement);
+        if (backend.Ui is not IWindowControl window || new PlayerSettings(prefs).Window is not { } placement) return;
+        var shown = placement.OnScreen(window.Monitors);
+        if (shown != placement) log.Info("The saved window place {0} is off every monitor; the window opens at {1}.", placement, shown);
+        window.SetWindowedGeometry(shown);
     }
 
     public static void Save(IPlatformBackend backend, PreferenceStore prefs)

@@ -20,7 +20,7 @@ public sealed partial class Runtime
     /// <summary>
     /// Runs one frame, in this order, the same headless and in a window:
     /// <list type="number">
-    /// <item>the game clock advances by <paramref name="realDeltaSeconds"/>;</item>
+    /// <item>the game clock advances by <paramref name="realDeltaSeconds"/>, and the audio clock takes its reading for the frame;</item>
     /// <item>input is read (<see cref="UI.UiSystem.ReadInput"/>: the platform's input, scripted input, layout,
     /// pointer events, keys to the focused widget), then the app's input extras;</item>
     /// <item>the asset catalogue takes in worker results and uploads (<see cref="Assets.AssetCatalogue.Pump"/>),
@@ -38,13 +38,14 @@ public sealed partial class Runtime
     /// <item>destroyed objects are removed;</item>
     /// <item>a scene change is carried out: a background load that is ready and allowed activates,
     /// then a scene asked for at once replaces the loaded ones;</item>
-    /// <item>the store is written if anything changed it.</item>
+    /// <item>the store is written if anything changed it (after a failed save, not before its retry is due).</item>
     /// </list>
     /// Phase handlers are only for the app's extras; the engine's subsystems are called here by name.
     /// </summary>
     public void Step(double realDeltaSeconds)
     {
         Clock.Advance(realDeltaSeconds);
+        Audio.BeginFrame();
         Ui.ReadInput();
         RunPhase(FramePhase.Input);
         Assets.Pump();
@@ -62,10 +63,10 @@ public sealed partial class Runtime
         RemoveDestroyed();
         SceneLoader.Advance();
         ApplyPendingSceneChange();
-        SaveStoreIfChanged();
+        Prefs.SaveWhenDue(Clock.RealTime);
     }
 
-    /// <summary>Writes the store if anything changed; the host also calls this on quit.</summary>
+    /// <summary>Writes the store if anything changed, also while failed saves wait to be retried: the host calls this on quit.</summary>
     public void SaveStoreIfChanged()
     {
         if (Prefs.IsDirty) Prefs.Save();

@@ -70,6 +70,21 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public void SetWindowedGeometry(WindowGeometry geometry) => Fullscreen.Windowed = geometry;
 
+    public IReadOnlyList<WindowGeometry> Monitors
+    {
+        get
+        {
+            var monitors = new List<WindowGeometry>();
+            for (int i = 0, n = Raylib_cs.Raylib.GetMonitorCount(); i < n; i++)
+            {
+                var p = Raylib_cs.Raylib.GetMonitorPosition(i);
+                int w = Raylib_cs.Raylib.GetMonitorWidth(i), h = Raylib_cs.Raylib.GetMonitorHeight(i);
+                if (w > 0 && h > 0) monitors.Add(new WindowGeometry((int)p.X, (int)p.Y, w, h));
+            }
+            return monitors;
+        }
+    }
+
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }
 

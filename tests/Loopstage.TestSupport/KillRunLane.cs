@@ -127,11 +127,11 @@ internal sealed partial class KillRunLane
         if (!process.WaitForExit(Longest))
         {
             process.Kill();
-            _report.Fail($"{_data} run {_run}: did not end within {Longest}");
+            _report.Fail($"{_data} run {_run}: did not end within {Longest}; killed with SIGKILL");
         }
-        process.WaitForExit();
+        process.WaitForExit(Longest);
         var elapsed = wall.Elapsed;
-        if (!killed && process.ExitCode != 0) _report.Fail($"{_data} run {_run}: ended with exit code {process.ExitCode}");
+        if (!killed && process.ExitCode != 0) _report.Fail($"{_data} run {_run}: {ChildProcess.Describe(process.ExitCode)}");
 
         var journal = SaveJournal.Read(ReadFrom(logStart));
         Check(journal);

@@ -8,7 +8,7 @@ namespace Loopstage.TestSupport;
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    private readonly Process? _xvfb;
+    private readonly ChildProcess? _xvfb;
 
     public XvfbDisplay()
     {
@@ -23,12 +23,8 @@ public sealed class XvfbDisplay : IDisposable
         Display = ":" + number;
         try
         {
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1920x1080x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
+            // Its output is read as it comes, so a chatty server never stalls on a full pipe.
+            _xvfb = ChildProcess.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1920x1080x24 -nolisten tcp"));
         }
         catch (System.ComponentModel.Win32Exception)
         {
@@ -52,12 +48,7 @@ public sealed class XvfbDisplay : IDisposable
     public void Dispose()
     {
         if (_xvfb is null) return;
-        try
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(2000);
-        }
-        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
         Environment.SetEnvironmentVariable("DISPLAY", null);
     }
 }

@@ -74,7 +74,7 @@ SpriteTable("CinemaSprite", StoryTexts.Cinema.Select((t, i) => ($"CinemaSprite_{
 SpriteTable("BarStorySprite", StoryTexts.Bar.Select(b => (b.Key, (Func<string, SvgDoc>)(l => Speech.Page("Mr. Brass", b.Text.In(l), "#1f5c5c", b.Key == "Bar_0_2" ? "?" : null)))));
 var doodlePages = StoryTexts.DoodleTalk.Select((t, i) => ($"Doodle_{i}", (Func<string, SvgDoc>)(l => Speech.Page(i == 1 ? "Ena" : "Doodles", t.In(l), "#7a5cc4"))))
     .Append(("Wrong", l => Speech.Page("Zaco", StoryTexts.Wrong.In(l), "#d62f3a", "!")))
-    .Append(("Answer", l => Speech.Page("Mai", StoryTexts.Answer.In(l), "#5cc46a", "♪")));
+    .Append(("Answer", l => Speech.Short("Mai", StoryTexts.Answer.In(l), "#5cc46a", "♪")));
 SpriteTable("DoodleStorySprite", doodlePages);
 foreach (var group in Comics.All.GroupBy(c => c.Table))
     SpriteTable(group.Key, group.SelectMany(c => c.Pages.Select((page, i) =>

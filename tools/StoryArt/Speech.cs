@@ -20,4 +20,20 @@ internal static class Speech
         if (mark is not null) s.Text(1350, 250, mark, 150, accent, bold: true);
         return s;
     }
+
+    public const int ShortW = 600, ShortH = 200;
+
+    /// <summary>A small bubble (600x200) for a word of a moment, in large letters, shown beside a picture rather than over it.</summary>
+    public static SvgDoc Short(string speaker, string text, string accent, string mark)
+    {
+        var s = new SvgDoc(ShortW, ShortH);
+        s.Rect(14, 44, 576, 146, "#000", 36, null, 0, 0.25);
+        s.Rect(6, 34, 576, 146, "#fffaf0", 36, SvgDoc.Ink, 6);
+        double tag = SvgDoc.Measure(speaker, 32, true) + 44;
+        s.Rect(36, 6, tag, 52, accent, 26, SvgDoc.Ink, 5);
+        s.Text(36 + tag / 2, 44, speaker, 32, "#fffaf0", bold: true);
+        s.Para(260, 112, 440, 120, text, 60);
+        s.Text(530, 150, mark, 96, accent, bold: true);
+        return s;
+    }
 }

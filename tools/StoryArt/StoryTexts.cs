@@ -72,7 +72,7 @@ internal static class StoryTexts
         ("Placeholder", new("Type a name", "이름을 입력하세요")),
         ("Open", new("OWNED", "보유 중")),
         ("ComicList", new("Comics", "만화")),
-        ("BuyComic", new("Buy this comic?", "이 만화를 살까요?")),
+        ("BuyComic", new("Buy \u201C{0}\u201D for {1} coins?", "{1}코인으로 '{0}' 만화를 살까요?")),
         ("Buy", new("Buy", "구매")),
         ("Cancel", new("Not now", "다음에")),
         ("Ticket", new("Take the ticket!", "티켓을 받으세요!")),

@@ -5,31 +5,46 @@ public sealed partial class AssetCatalogue
 {
     /// <summary>
     /// Reads the labelled group's records and checks every path they name (what a load's read phase
-    /// does), without decoding anything; null when all is well, else the error a load would give.
-    /// Needs the index: call once <see cref="IsInitialized"/> holds. Main thread; reads small files.
+    /// does), without decoding anything; null when all is well, else the first problem a check finds.
+    /// Needs the index: call once <see cref="IsInitialized"/> holds. Reads small files: prefer
+    /// <see cref="CheckGroupInBackground"/> on the main thread.
     /// </summary>
-    public string? CheckGroup(string label)
+    public string? CheckGroup(string label) => Problems(label) is [var first, ..] ? first.Message : null;
+
+    /// <summary>
+    /// Every problem of the labelled group that a check finds (the record files, their fields, the
+    /// files they name), in the order met; empty when all is well. Any thread, once <see cref="IsInitialized"/> holds.
+    /// </summary>
+    public IReadOnlyList<ContentException> Problems(string label)
     {
-        if (!IsInitialized) return "the content index is not ready yet";
-        var context = new ContentReadContext(Files, FindDecoder);
+        if (!IsInitialized) return [new ContentException(label, "", "the content index is not ready yet")];
+        var context = new ContentReadContext(Files, FindDecoder, collecting: true);
         try
         {
             ReadLabelled<object>(context, label);
-            return null;
         }
         catch (ContentException ex)
         {
-            return ex.Message;
+            context.Report(ex);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex)
         {
-            return $"{label}: {ex.Message}";
+            // A reader's own step can fail on what a stand-in gave it; what was noted before still stands.
+            if (context.Problems.Count == 0) context.Report(new ContentException(FileOfLabel(label) ?? label, "", ex.Message));
         }
         finally
         {
             context.DisposeDocuments();
         }
+        return context.Problems;
     }
+
+    /// <summary>
+    /// <see cref="Problems"/> on a worker; <paramref name="done"/> gets them on the main thread in a
+    /// later <see cref="Pump"/>. Main thread, once <see cref="IsInitialized"/> holds.
+    /// </summary>
+    public void CheckGroupInBackground(string label, Action<IReadOnlyList<ContentException>> done) =>
+        RunInBackground(() => Problems(label), done);
 
     /// <summary>The record file that carries a label, or null when no group has it.</summary>
     public string? FileOfLabel(string label) => _index is not null && _index.TryGetValue(label, out var found) ? found.File : null;

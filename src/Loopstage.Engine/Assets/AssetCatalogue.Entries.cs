@@ -41,7 +41,7 @@ public sealed partial class AssetCatalogue
         {
             try
             {
-                byte[] bytes = File.ReadAllBytes(files.FullPath(entry.Path));
+                byte[] bytes = files.ReadAll(entry.Path, entry.Decoder.MaxBytes);
                 object asset = entry.Decoder.Decode(new AssetSource(files, entry.Path, bytes) { Later = later })
                     ?? throw new InvalidDataException("the decoder returned nothing");
                 Post(() => OnDecoded(entry, asset));

@@ -65,22 +65,39 @@ public sealed partial class AssetCatalogue
         if (!root.TryGetProperty("label", out var l)) return "field 'label': is missing";
         if (l.ValueKind != JsonValueKind.String) return $"field 'label': expected a text, found {Shorten(l.GetRawText())}";
         label = l.GetString()!;
+        if (label.Length > ContentLimits.FieldChars) return $"field 'label': is {label.Length} characters long; at most {ContentLimits.FieldChars} are allowed";
         return label.Length == 0 ? "field 'label': must not be empty" : null;
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
+    /// <summary>
+    /// One folder's records into the index. A file that cannot be read (unreadable, a dangling
+    /// link, a pipe, a name the file system cannot give back, too large) is named and passed over;
+    /// a mounted folder that cannot be listed is named and adds nothing; only a missing folder of
+    /// the game's own content fails the whole index.
+    /// </summary>
     private void ScanFolder(string folder, IContentRecordReader<object> reader,
         Dictionary<string, (string, IContentRecordReader<object>)> index, List<string> problems)
     {
-        string dir = Files.FullPath(folder);
-        if (!Directory.Exists(dir)) throw new DirectoryNotFoundException($"content folder '{folder}' does not exist");
-        foreach (var full in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        string[] found;
+        try
+        {
+            string dir = Files.FullPath(folder);
+            if (!Directory.Exists(dir)) throw new DirectoryNotFoundException($"content folder '{folder}' does not exist");
+            found = Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception ex) when (Files.MountOf(folder) is not null && ex is IOException or UnauthorizedAccessException or ContentException)
+        {
+            problems.Add($"{folder}: the folder cannot be read ({(ex is ContentException c ? c.Problem : ex.Message)}); nothing in it is a content group");
+            return;
+        }
+        foreach (var full in found)
         {
             string file = folder + "/" + Path.GetFileName(full);
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(full), ContentJson.Options);
+                using var doc = JsonDocument.Parse(Files.ReadAll(file, ContentLimits.RecordBytes), ContentJson.Options);
                 if (LabelProblem(doc.RootElement, out string label) is { } problem)
                 {
                     problems.Add($"{file}: {problem}; the file is not a content group");
@@ -88,7 +105,7 @@ public sealed partial class AssetCatalogue
                 }
                 if (index.TryGetValue(label, out var first))
                 {
-                    problems.Add($"{file}: field 'label': '{label}' is already the label of {first.Item1}; this file is ignored");
+                    problems.Add($"{file}: field 'label': '{Shorten(label)}' is already the label of {first.Item1}; this file is ignored");
                     continue;
                 }
                 index[label] = (file, reader);
@@ -96,6 +113,14 @@ public sealed partial class AssetCatalogue
             catch (JsonException ex)
             {
                 problems.Add($"{file}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}");
+            }
+            catch (ContentException ex)
+            {
+                problems.Add(ex.Message + "; the file is not a content group");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                problems.Add($"{file}: the file cannot be read ({ex.Message}); the file is not a content group");
             }
         }
     }

@@ -13,7 +13,10 @@ public sealed partial class AssetCatalogue
     public void Pump()
     {
         if (WaitForWorkersEachFrame) _workers.WaitIdle();
-        while (_completions.TryDequeue(out var done)) done();
+        // Only the work finished before this pump: what its completions start, and what that work
+        // hands back while they still run, waits for the next pump, so how many frames a load takes
+        // never depends on how fast the workers happen to be.
+        for (int n = _completions.Count; n > 0 && _completions.TryDequeue(out var done); n--) done();
         RunUploads();
         int active = _active.Count;
         foreach (var load in _active.ToArray()) AdvanceLoad(load);
@@ -105,7 +108,8 @@ public sealed partial class AssetCatalogue
                 if (failed is not null)
                 {
                     var r = load.Refs.First(x => x.Entry == failed);
-                    Fail(load, new ContentException(r.File, r.Field, $"'{failed.Path}' could not be loaded: {failed.Error}").Message);
+                    Fail(load, new ContentException(r.File, r.Field,
+                        ContentProblem.Make("LoadFailed", "'{0}' could not be loaded: {1}", failed.Path, failed.Error ?? "")));
                 }
                 else if (load.Entries.All(e => e.State == AssetEntryState.Ready)) Finish(load);
                 break;
@@ -125,8 +129,8 @@ public sealed partial class AssetCatalogue
             }
             catch (Exception ex)
             {
-                string message = ex is ContentException ? ex.Message : $"{load.Name}: {ex.Message}";
-                Post(() => Fail(load, message));
+                var problem = ex as ContentException ?? new ContentException(load.Name, "", ex.Message);
+                Post(() => Fail(load, problem));
             }
             finally
             {
@@ -163,6 +167,7 @@ public sealed partial class AssetCatalogue
 
     private void Finish(GroupLoad load)
     {
+        if (load.Label is not null) _failures.Remove(load.Label);
         WakeShownNow(load.Refs.Where(r => !r.Later).Select(r => r.Entry!));
         try
         {
@@ -170,7 +175,7 @@ public sealed partial class AssetCatalogue
         }
         catch (Exception ex)
         {
-            Fail(load, ex is ContentException ? ex.Message : $"{load.Name}: {ex.Message}");
+            Fail(load, ex as ContentException ?? new ContentException(load.Name, "", ex.Message));
             return;
         }
         load.Status = AssetStatus.Succeeded;
@@ -180,9 +185,16 @@ public sealed partial class AssetCatalogue
         _log.Info("Content group '{0}' loaded: {1} assets, {2} already in memory", load.Name, load.Entries.Count, load.AlreadyInMemory);
     }
 
-    private void Fail(GroupLoad load, string message)
+    private readonly Dictionary<string, ContentException> _failures = new(StringComparer.Ordinal);
+
+    /// <summary>Why the last load of the labelled group failed, with the problem's kind and values; null when it has not.</summary>
+    public ContentException? FailureOf(string label) => _failures.GetValueOrDefault(label);
+
+    private void Fail(GroupLoad load, ContentException problem)
     {
         if (load.Cancelled || load.Phase == GroupPhase.Done) return;
+        string message = problem.Message;
+        if (load.Label is not null) _failures[load.Label] = problem;
         load.Status = AssetStatus.Failed;
         load.Error = message;
         load.Phase = GroupPhase.Done;

@@ -83,12 +83,12 @@ public sealed partial class AssetCatalogue
             var e = entries[i];
             try
             {
-                byte[] bytes = File.ReadAllBytes(files.FullPath(e.Path));
+                byte[] bytes = files.ReadAll(e.Path, e.Decoder.MaxBytes);
                 decoded[i] = (e.Decoder.Decode(new AssetSource(files, e.Path, bytes) { Later = e.Later }) ?? throw new InvalidDataException("the decoder returned nothing"), null);
             }
             catch (Exception ex)
             {
-                decoded[i] = (null, ex is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : ex.Message);
+                decoded[i] = (null, ex is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : ex is ContentException c ? c.Problem : ex.Message);
             }
         });
         for (int i = 0; i < entries.Count; i++)

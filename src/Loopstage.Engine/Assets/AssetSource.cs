@@ -41,10 +41,23 @@ public sealed class AssetSource
     }
 
     /// <summary>Reads another content file a format refers to; the same path rules apply.</summary>
-    public byte[] ReadRelated(string reference)
+    /// <summary>
+    /// Reads a file named relative to this file's own folder, as pictures name their images; the
+    /// same path rules apply (no "..", nothing absolute, no links in a mounted folder).
+    /// </summary>
+    public byte[] ReadBeside(string reference, long maxBytes)
     {
-        if (!ContentPath.TryNormalize(reference, out var normalized, out var problem))
-            throw new ContentException(Path, "", problem);
-        return File.ReadAllBytes(_files.FullPath(_files.Resolve(normalized, Path)));
+        if (!ContentPath.TryCheck(reference, out var normalized, out ContentProblem? problem))
+            throw new ContentException(Path, "", problem!);
+        string own = _files.Shown(Path);
+        int slash = own.LastIndexOf('/');
+        return ReadRelated(slash < 0 ? normalized : own[..slash] + "/" + normalized, maxBytes);
+    }
+
+    public byte[] ReadRelated(string reference, long maxBytes = ContentLimits.RecordBytes)
+    {
+        if (!ContentPath.TryCheck(reference, out var normalized, out ContentProblem? problem))
+            throw new ContentException(Path, "", problem!);
+        return _files.ReadAll(_files.Resolve(normalized, Path), maxBytes);
     }
 }

@@ -43,9 +43,31 @@ public sealed class ContentFiles
         string full = ContentPath.ToFullPath(folder, normalized[(prefix.Length + 1)..]);
         for (var info = new FileInfo(full) as FileSystemInfo; info is not null && info.FullName.Length > folder.Length; info = Parent(info))
             if (info.Exists && info.LinkTarget is not null)
-                throw new ContentException(normalized, "", "it is reached through a link; a stage's files must lie in its own folder");
+                throw new ContentException(normalized, "", ContentProblem.Link());
         return full;
     }
+
+    /// <summary>
+    /// The bytes of the file a normalized path names, at most <paramref name="maxBytes"/> of them
+    /// (see <see cref="ContentFileReader"/>); every fault is a <see cref="ContentException"/> naming the file.
+    /// </summary>
+    public byte[] ReadAll(string normalized, long maxBytes)
+    {
+        string full;
+        try
+        {
+            full = FullPath(normalized);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new ContentException(normalized, "", ContentProblem.Unreadable(ex.Message));
+        }
+        return ContentFileReader.ReadAll(full, normalized, maxBytes);
+    }
+
+    /// <summary>A path as the file that holds it wrote it: inside a mount, without the mount's prefix.</summary>
+    public string Shown(string normalized) =>
+        MountOf(normalized) is { } prefix && normalized.Length > prefix.Length ? normalized[(prefix.Length + 1)..] : normalized;
 
     private static FileSystemInfo? Parent(FileSystemInfo info) => Path.GetDirectoryName(info.FullName) is { } dir ? new DirectoryInfo(dir) : null;
 }

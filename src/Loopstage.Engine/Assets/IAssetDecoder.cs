@@ -13,6 +13,9 @@ public interface IAssetDecoder
     /// <summary>What <see cref="Decode"/> returns; a reference expecting another type is a content error.</summary>
     Type AssetType { get; }
 
+    /// <summary>The largest file of this kind that is read (see <see cref="ContentLimits"/>).</summary>
+    long MaxBytes => ContentLimits.OtherBytes;
+
     /// <summary>Worker thread. Throws to report a damaged file.</summary>
     object Decode(AssetSource source);
 

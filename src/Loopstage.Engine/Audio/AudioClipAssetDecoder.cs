@@ -13,6 +13,8 @@ public sealed class AudioClipAssetDecoder : IAssetDecoder
 
     public Type AssetType => typeof(AudioClip);
 
+    public long MaxBytes => ContentLimits.SoundBytes;
+
     /// <summary>Worker thread. Throws <see cref="InvalidDataException"/> naming the file for a damaged one.</summary>
     public object Decode(AssetSource source)
     {

@@ -5,8 +5,10 @@ namespace Loopstage.Engine.Audio;
 
 /// <summary>
 /// Plays a clip through a mixer group: loop, pitch (resampled), volume, playback position to the
-/// sample, one-shots on top. Main thread only; every change reaches the mixer through its command
-/// queue, and reads combine what the mixer last reported with changes it has not taken yet.
+/// sample, one-shots on top; starts, stops and volume changes at once or on a sample of the
+/// <see cref="AudioClock"/> (AudioPlayer.Schedule.cs). Main thread only; every change reaches the
+/// mixer through its command queue, and reads combine what the mixer last reported with changes it
+/// has not taken yet.
 /// Hiding or destroying the object stops the sound.
 /// </summary>
 public sealed partial class AudioPlayer : Component

@@ -27,6 +27,7 @@ public sealed class AudioSystem : IDisposable
         _runtime = runtime;
         _core = new MixerCore(SampleRate, _queue);
         Mix = new AudioMix(_core);
+        Clock = new AudioClock(this);
         Mixer = new AudioMixer(this);
         Output = output ?? new OfflineAudioOutput();
         Output.Start(Mix);
@@ -35,6 +36,11 @@ public sealed class AudioSystem : IDisposable
     }
 
     public AudioMixer Mixer { get; }
+
+    /// <summary>The mix's sample clock: what beats are scheduled on.</summary>
+    public AudioClock Clock { get; }
+
+    internal MixerCore Core => _core;
     public AudioMix Mix { get; }
     public IAudioOutput Output { get; private set; }
 
@@ -54,6 +60,9 @@ public sealed class AudioSystem : IDisposable
         _runtime.Log.Info("Audio output: {0}, {1} Hz stereo.", output.Description, SampleRate);
     }
 
+    /// <summary>Start of a frame: the clock takes its reading for the frame.</summary>
+    internal void BeginFrame() => Clock.BeginFrame(_runtime.Clock.UnscaledDeltaTime);
+
     /// <summary>The frame's audio step: the output takes this frame's samples.</summary>
     internal void EndOfFrame() => Output.EndOfFrame(_runtime.Clock);
 
@@ -72,11 +81,14 @@ public sealed class AudioSystem : IDisposable
         _freeVoices.Push(voice);
     }
 
-    /// <summary>Main thread: queues a command; returns its sequence number (0 when dropped).</summary>
-    internal long Post(AudioCommandKind kind, int voice, double value = 0, AudioClip? clip = null)
+    /// <summary>
+    /// Main thread: queues a command, taken at once or, with <paramref name="at"/>, on that output
+    /// sample; returns its sequence number (0 when dropped).
+    /// </summary>
+    internal long Post(AudioCommandKind kind, int voice, double value = 0, AudioClip? clip = null, long? at = null, bool soft = false)
     {
         if (voice < 0) return 0;
-        var command = new AudioCommand { Kind = kind, Voice = voice, Value = value, Clip = clip, Sequence = ++_sequence };
+        var command = new AudioCommand { Kind = kind, Voice = voice, Value = value, Clip = clip, Sequence = ++_sequence, Scheduled = at.HasValue, At = at ?? 0, Soft = soft };
         if (_queue.TryEnqueue(command)) return command.Sequence;
         if (!_warnedFull)
         {

@@ -13,6 +13,8 @@ public sealed class CachedPatternDecoder(PatternClipCache cache) : IAssetDecoder
 
     public Type AssetType => typeof(AudioClip);
 
+    public long MaxBytes => ContentLimits.SoundBytes;
+
     public PatternClipCache Cache => cache;
 
     public object Decode(AssetSource source) => cache.Load(source.Name, source.Path, source.Bytes);

@@ -24,8 +24,16 @@ public sealed class DebugLog
         lock (_gate) { _sinks = _sinks.Where(s => s != sink).ToArray(); }
     }
 
+    /// <summary>
+    /// Longest message written; the rest is cut and counted. A line quotes what it reports on, and
+    /// one hostile file must not write hundreds of megabytes of log at every start.
+    /// </summary>
+    public const int MaxMessageChars = 8192;
+
     public void Write(LogLevel level, string message)
     {
+        if (message.Length > MaxMessageChars)
+            message = string.Concat(message.AsSpan(0, MaxMessageChars), FormattableString.Invariant($"... ({message.Length - MaxMessageChars} more characters)"));
         var entry = new LogEntry(level, message, FrameSource());
         foreach (var sink in Volatile.Read(ref _sinks)) sink.Write(entry);
     }

@@ -11,4 +11,7 @@ public interface IWindowControl
     WindowGeometry WindowedGeometry { get; }
 
     void SetWindowedGeometry(WindowGeometry geometry);
+
+    /// <summary>The connected monitors' areas on the desktop, the primary one first; empty when they cannot be told.</summary>
+    IReadOnlyList<WindowGeometry> Monitors { get; }
 }

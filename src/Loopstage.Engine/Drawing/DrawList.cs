@@ -31,6 +31,25 @@ public sealed class DrawList
     {
         _commands.Clear();
         _vertices.Clear();
+        _sharper.Clear();
+    }
+
+    private readonly Dictionary<Sprite, float> _sharper = new();
+
+    /// <summary>
+    /// Vector sprites this frame draws larger than their pixels, with the raster scale each needs
+    /// (raster pixels per authored pixel): a 16-unit icon shown 400 pixels wide needs 25.
+    /// </summary>
+    internal IReadOnlyDictionary<Sprite, float> Sharper => _sharper;
+
+    /// <summary>Notes a sprite drawn over <paramref name="dest"/>, so vector art drawn larger than its raster is drawn again at that size.</summary>
+    public void NoteDrawn(Sprite sprite, RectF dest)
+    {
+        if (sprite.Vector is null || !sprite.HasPixels || sprite.Width <= 0 || sprite.Height <= 0) return;
+        float needed = Math.Max(Math.Abs(dest.Width) / sprite.Width, Math.Abs(dest.Height) / sprite.Height) * ScaleFactor;
+        // A little larger is not worth a raster of its own: a bounce or a pulse would redo it every frame.
+        if (!(needed > sprite.RasterScale * 1.1f)) return;
+        _sharper[sprite] = Math.Max(needed, _sharper.GetValueOrDefault(sprite));
     }
 
     public void FillRect(RectF rect, Color color) =>
@@ -42,7 +61,11 @@ public sealed class DrawList
     /// <summary>A sprite over <paramref name="dest"/>; rotation in degrees about <paramref name="origin"/> (relative to dest's corner).</summary>
     public void Sprite(Sprite? sprite, RectF dest, Color color, float rotation = 0f, Vector2 origin = default)
     {
-        if (sprite is { HasPixels: true }) Quad(sprite.Texture, sprite.SourceRect, dest, color, rotation, origin);
+        if (sprite is { HasPixels: true })
+        {
+            Quad(sprite.Texture, sprite.SourceRect, dest, color, rotation, origin);
+            NoteDrawn(sprite, dest);
+        }
         else _commands.Add(new DrawCommand(DrawKind.Quad, White.Texture, dest, White.Source, color, rotation, origin));
     }
 

@@ -9,41 +9,50 @@ namespace Loopstage.Engine.Network;
 /// </summary>
 public sealed class OsReachability : IReachability, IDisposable
 {
-    private static readonly TimeSpan Period = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan DefaultPeriod = TimeSpan.FromSeconds(1);
 
     private readonly Func<IEnumerable<NetworkInterfaceFacts>> _read;
+    private readonly TimeSpan _period;
     private Timer? _timer;
     private Task? _ahead;
     private volatile int _status = -1;
 
-    public OsReachability() : this(ReadInterfaces)
+    public OsReachability() : this(ReadInterfaces, DefaultPeriod)
     {
     }
 
-    internal OsReachability(Func<IEnumerable<NetworkInterfaceFacts>> read)
+    internal OsReachability(Func<IEnumerable<NetworkInterfaceFacts>> read, TimeSpan period)
     {
         _read = read;
+        _period = period;
     }
 
     public NetworkReachability Status
     {
         get
         {
-            if (_status < 0)
-            {
-                if (_ahead is { } ahead) ahead.GetAwaiter().GetResult();
-                else Refresh(null);
-                _timer ??= new Timer(Refresh, null, Period, Period);
-            }
+            // The refresh starts at the first look whoever made the first read: a finished read-ahead
+            // answers it too, and without the timer a change of network would never be seen.
+            if (_timer is null) FirstLook();
             return (NetworkReachability)_status;
         }
+    }
+
+    private void FirstLook()
+    {
+        if (_status < 0)
+        {
+            if (_ahead is { } ahead) ahead.GetAwaiter().GetResult();
+            else Refresh(null);
+        }
+        _timer = new Timer(Refresh, null, _period, _period);
     }
 
     /// <summary>
     /// Starts the first read on a worker (the interface list takes tens of milliseconds to read,
     /// most of it once per process); the first look waits for it instead of reading again. Main thread.
     /// </summary>
-    public void ReadAhead() => _ahead ??= Task.Run(() => Refresh(null));
+    public Task ReadAhead() => _ahead ??= Task.Run(() => Refresh(null));
 
     private void Refresh(object? _)
     {

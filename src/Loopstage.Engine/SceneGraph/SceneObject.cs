@@ -196,15 +196,31 @@ public sealed class SceneObject
     }
 
     /// <summary>A direct child by name, or a descendant by a '/'-separated path of names.</summary>
+    /// <summary>
+    /// The descendant at a path of child names separated by '/' (empty parts skipped), or null.
+    /// Allocation-free: layout passes call it every frame.
+    /// </summary>
     public SceneObject? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (!rest.IsEmpty)
         {
-            current = current._children.FirstOrDefault(c => c.Name == part);
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
+            current = current.ChildNamed(part);
             if (current is null) return null;
         }
         return current;
+    }
+
+    private SceneObject? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+            if (name.SequenceEqual(child.Name)) return child;
+        return null;
     }
 
     public SceneObject GetChild(int index) => _children[index];

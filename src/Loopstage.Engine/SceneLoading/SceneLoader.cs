@@ -54,6 +54,21 @@ public sealed class SceneLoader
         return op;
     }
 
+    /// <summary>
+    /// Drops a background load that will not be activated (the player went back before it was
+    /// used): its assets are let go and it no longer holds up the loads queued after it.
+    /// </summary>
+    public void Cancel(SceneLoadOperation op)
+    {
+        if (!_loads.Remove(op)) return;
+        if (op.Assets is { } assets) _runtime.Assets.Release(assets);
+        op.Assets = null;
+        op.Built = null;
+        op.Error = "cancelled";
+        op.IsDone = true;
+        _runtime.Log.Info("Background load of '{0}' cancelled", op.SceneName);
+    }
+
     /// <summary>The frame's scene step, after destroyed objects are removed: prepares pending loads, then activates the oldest if it may.</summary>
     internal void Advance()
     {

@@ -20,6 +20,20 @@ public static class InputScript
 
     private static readonly string[] Verbs = ["tap", "drag", "key", "type", "screenshot", "dump", "quit"];
 
+    /// <summary>Why the script cannot be played at all (missing, a folder, a pipe, unreadable), or null when it can be read.</summary>
+    public static string? Problem(string path)
+    {
+        try
+        {
+            using var stream = Device.PlainFile.OpenRead(path);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"input script '{path}' cannot be read: {ex.Message}";
+        }
+    }
+
     public static List<ScriptCommand> Parse(string text, DebugLog log)
     {
         var commands = new List<ScriptCommand>();
@@ -40,7 +54,7 @@ public static class InputScript
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var stream = Device.PlainFile.OpenRead(path);
             var buffer = new byte[MaxBytes + 1];
             int length = 0, read;
             while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;

@@ -61,16 +61,25 @@ public sealed partial class PreferenceStore
             return new PreferenceStore(path, new PrefsDocument(), log) { Recovery = StoreRecovery.StartedAnew };
         }
 
+        files.LogKept(path, main);
         if (!main.IsDamaged && !main.WasRepaired)
         {
+            // The copy is about to be replaced by the file: what could not be read of it stays aside.
+            if (copy is { WasRepaired: true })
+            {
+                files.LogSkipped(backup, copy);
+                log.Warning("The last good copy {0} of the preferences was partly damaged; it is kept as {1}.", backup, files.CopyAside(backup));
+            }
             files.RefreshBackup();
             return new PreferenceStore(path, main.Document!, log);
         }
 
-        if (main.WasRepaired)
+        // An entry whose name cannot be read cannot be told apart from any other: the last good copy still names it.
+        bool unnamedLost = main.WasRepaired && main.Unnamed > 0 && copy is not null;
+        if (main.WasRepaired && !unnamedLost)
         {
             files.LogSkipped(path, main);
-            log.Warning("Preferences file {0} was repaired: every value that reads was kept, {1} skipped; the original is kept as {2}.",
+            log.Warning("Preferences file {0} was repaired: every value that reads was kept ({1} entries skipped or repaired); the original is kept as {2}.",
                 path, main.Skipped.Count, files.CopyAside(path));
             if (copy is null) files.WriteBackup(PrefsFile.Serialize(main.Document!));
             return new PreferenceStore(path, main.Document!, log) { IsDirty = true, Recovery = StoreRecovery.Repaired };
@@ -79,7 +88,8 @@ public sealed partial class PreferenceStore
         string aside = files.SetAside(path);
         if (copy is not null)
         {
-            log.Error("Preferences file {0} is damaged ({1}); it was set aside as {2} and the last good copy {3} is used.", path, main.Damage, aside, backup);
+            string damage = main.Damage ?? $"{main.Unnamed} entries have names that are not valid text";
+            log.Error("Preferences file {0} is damaged ({1}); it was set aside as {2} and the last good copy {3} is used.", path, damage, aside, backup);
             files.LogSkipped(backup, copy);
             return new PreferenceStore(path, copy.Document!, log) { IsDirty = true, Recovery = StoreRecovery.RestoredFromCopy };
         }

@@ -4,8 +4,8 @@ namespace Loopstage.Engine.Store;
 
 /// <summary>
 /// Persistent ints, floats and strings by key. Changes are kept in memory and written by
-/// <see cref="Save"/>, which the frame loop calls at the end of any frame that changed something
-/// and the host calls on quit. Main thread only.
+/// <see cref="SaveWhenDue"/>, which the frame loop calls at the end of any frame that changed
+/// something, and by <see cref="Save"/>, which the host calls on quit. Main thread only.
 /// </summary>
 public sealed partial class PreferenceStore
 {
@@ -82,7 +82,40 @@ public sealed partial class PreferenceStore
         if (removed) IsDirty = true;
     }
 
-    /// <summary>Writes the store to its file atomically. A failure is logged and retried at the next save.</summary>
+    /// <summary>The first wait after a failed save, doubled after each further failure up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 1;
+
+    public const double MaxRetrySeconds = 60;
+
+    private double _retryDelay, _retryAt;
+    private bool _failureNoticePending;
+
+    /// <summary>The last save failed; the state waits in memory for the next attempt.</summary>
+    public bool SaveFailing => _lastSaveFailed;
+
+    /// <summary>True once when saves begin to fail (again), so the game tells the player once, not every frame.</summary>
+    public bool TakeSaveFailureNotice()
+    {
+        bool pending = _failureNoticePending;
+        _failureNoticePending = false;
+        return pending;
+    }
+
+    /// <summary>
+    /// The frame loop's save: writes when something changed, but after a failure not before a
+    /// wait that doubles with each failure (a read-only folder or a full disk is not retried every
+    /// frame). <paramref name="now"/> is real time in seconds.
+    /// </summary>
+    public void SaveWhenDue(double now)
+    {
+        if (!IsDirty || (_lastSaveFailed && now < _retryAt)) return;
+        Save();
+        if (!_lastSaveFailed) return;
+        _retryDelay = Math.Clamp(_retryDelay * 2, FirstRetrySeconds, MaxRetrySeconds);
+        _retryAt = now + _retryDelay;
+    }
+
+    /// <summary>Writes the store to its file atomically, whatever the wait after a failure (the host calls it on quit). A failure is logged once and retried by the next save.</summary>
     public void Save() => Save(beforeRename: null);
 
     internal void Save(Action? beforeRename)
@@ -101,10 +134,15 @@ public sealed partial class PreferenceStore
             JournalWritten();
             if (_lastSaveFailed) _log.Info("Preferences saved to {0} again.", FilePath);
             _lastSaveFailed = false;
+            _retryDelay = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!_lastSaveFailed) _log.Error("Could not save preferences to {0}: {1}", FilePath, ex.Message);
+            if (!_lastSaveFailed)
+            {
+                _log.Error("Could not save preferences to {0}: {1}; the game keeps the state and tries again.", FilePath, ex.Message);
+                _failureNoticePending = true;
+            }
             _lastSaveFailed = true;
         }
     }

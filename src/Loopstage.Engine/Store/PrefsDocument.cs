@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Loopstage.Engine.Store;
@@ -13,4 +14,11 @@ internal sealed class PrefsDocument
 
     [JsonPropertyName("strings")]
     public SortedDictionary<string, string> Strings { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Sections this game does not read (a later version's, a hand-edited one), written back as they
+    /// were found, so a file that passes through this version loses nothing.
+    /// </summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? Kept { get; set; }
 }

@@ -44,6 +44,13 @@ internal sealed class PrefsFileSet(string path, string backup, string stamp, Deb
                 return;
             }
             var current = Read(path);
+            if (current is { IsDamaged: false } && File.GetLastWriteTimeUtc(temp) < File.GetLastWriteTimeUtc(path))
+            {
+                // A save writes its temp file just before it replaces the file: one older than the
+                // file is not the newest state (a copy put back by hand, a save that failed long ago).
+                log.Warning("An unfinished save {0} is older than {1}; {1} is kept and the older save was set aside as {2}.", temp, path, SetAside(temp));
+                return;
+            }
             if (current is { IsDamaged: false }) RefreshBackup();
             else if (current is not null) log.Error("Preferences file {0} is damaged ({1}); it was set aside as {2}.", path, current.Damage, SetAside(path));
             File.Move(temp, path, overwrite: true);
@@ -92,12 +99,18 @@ internal sealed class PrefsFileSet(string path, string backup, string stamp, Deb
     /// <summary>Keeps a partly damaged file's bytes under a .damaged-TIME name while its readable part is used.</summary>
     public string CopyAside(string file) => Aside(file, (from, to) => File.Copy(from, to));
 
+    public void LogKept(string file, PrefsReadResult result)
+    {
+        foreach (var line in result.Kept.Take(MaxSkippedLines))
+            log.Warning("Preferences file {0}: {1}.", file, line);
+    }
+
     public void LogSkipped(string file, PrefsReadResult result)
     {
         foreach (var line in result.Skipped.Take(MaxSkippedLines))
-            log.Warning("Preferences file {0}: skipped {1}.", file, line);
+            log.Warning("Preferences file {0}: {1}.", file, line);
         if (result.Skipped.Count > MaxSkippedLines)
-            log.Warning("Preferences file {0}: {1} more entries skipped.", file, result.Skipped.Count - MaxSkippedLines);
+            log.Warning("Preferences file {0}: {1} more entries skipped or repaired.", file, result.Skipped.Count - MaxSkippedLines);
     }
 
     private string Aside(string file, Action<string, string> move)

@@ -29,6 +29,7 @@ internal static class PrefsJournal
         Ints = new SortedDictionary<string, int>(doc.Ints, StringComparer.Ordinal),
         Floats = new SortedDictionary<string, float>(doc.Floats, StringComparer.Ordinal),
         Strings = new SortedDictionary<string, string>(doc.Strings, StringComparer.Ordinal),
+        Kept = doc.Kept is null ? null : new Dictionary<string, JsonElement>(doc.Kept, StringComparer.Ordinal),
     };
 
     // Compared as the store compares on a write (float.Equals: NaN equals NaN), so a change shows exactly when a save writes it.

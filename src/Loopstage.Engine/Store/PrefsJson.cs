@@ -5,9 +5,9 @@ namespace Loopstage.Engine.Store;
 
 /// <summary>
 /// The store's JSON writers, generated at build time (no reflection, so an ahead-of-time build
-/// writes the same bytes). NaN and the infinities are written as named literals, as a float pref may hold them.
+/// writes the same bytes), deep enough for the sections kept unread. NaN and the infinities are written as named literals, as a float pref may hold them.
 /// </summary>
-[JsonSourceGenerationOptions(NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSourceGenerationOptions(NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals, MaxDepth = PrefsReader.KeptDepth + 8)]
 [JsonSerializable(typeof(PrefsDocument))]
 [JsonSerializable(typeof(PrefsChange))]
 internal sealed partial class PrefsJson : JsonSerializerContext
@@ -17,5 +17,6 @@ internal sealed partial class PrefsJson : JsonSerializerContext
     {
         WriteIndented = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        MaxDepth = PrefsReader.KeptDepth + 8,
     });
 }

@@ -22,6 +22,12 @@ internal sealed class PrefsReadResult
     /// <summary>Why nothing could be read; null when <see cref="Document"/> holds something.</summary>
     public string? Damage { get; }
 
+    /// <summary>Sections kept as they were without being read (a later version's); nothing of them is lost.</summary>
+    public IReadOnlyList<string> Kept { get; init; } = Array.Empty<string>();
+
+    /// <summary>Skipped entries and sections whose names are not valid text, so not even their key is known.</summary>
+    public int Unnamed { get; init; }
+
     public bool IsDamaged => Document is null;
 
     public bool WasRepaired => Document is not null && Skipped.Count > 0;

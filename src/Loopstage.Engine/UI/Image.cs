@@ -60,6 +60,7 @@ public class Image : Graphic
         if (color.A <= 0 || Sprite is { IsDormant: true }) return;
         var dest = DrawRect();
         var (texture, source) = Sprite is { HasPixels: true } s ? (s.Texture, s.SourceRect) : list.White;
+        if (Sprite is { HasPixels: true } shown) list.NoteDrawn(shown, dest);
         if (Type == ImageType.Simple || FillAmount >= 1f)
         {
             var pivot = Owner.Rect.Pivot;

@@ -133,6 +133,7 @@ public sealed partial class UiSystem
         _frame.Clear();
         Platform.PollInput(_frame);
         Platform.UpdateScreen(Runtime.Device);
+        Sprites.PlaceSharpened();
         foreach (var inject in _injectors.Snapshot()) inject(_frame);
         Platform.HandleWindowKeys(_frame);
         var metrics = Metrics;
@@ -153,6 +154,7 @@ public sealed partial class UiSystem
         RunLayout();
         BuildDrawList();
         DrawCalls = Platform.Render(DrawList);
+        Sprites.Sharpen(DrawList.Sharper);
     }
 
     /// <summary>End of the frame: takes the screen captures asked for during it.</summary>

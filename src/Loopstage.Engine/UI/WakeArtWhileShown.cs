@@ -11,6 +11,9 @@ namespace Loopstage.Engine.UI;
 /// </summary>
 public sealed class WakeArtWhileShown : Component
 {
+    /// <summary>Pictures the panel puts on its images as it goes (the pages of a quiz), woken with it so none shows a blank frame.</summary>
+    public List<Sprite> alsoWake = new();
+
     private readonly List<Sprite> _woken = new();
     private readonly HashSet<Sprite> _failed = new();
     private Image[] _images = [];
@@ -40,7 +43,7 @@ public sealed class WakeArtWhileShown : Component
 
     private void WakeDormant()
     {
-        var asleep = _images.Select(i => i.Sprite).OfType<Sprite>().Where(s => s is { IsDormant: true, IsReleased: false } && !_failed.Contains(s)).Distinct().ToArray();
+        var asleep = _images.Select(i => i.Sprite).OfType<Sprite>().Concat(alsoWake).Where(s => s is { IsDormant: true, IsReleased: false } && !_failed.Contains(s)).Distinct().ToArray();
         if (asleep.Length == 0) return;
         foreach (var problem in Runtime.Ui.Sprites.Wake(asleep)) Runtime.Log.Error("Panel picture could not be drawn: {0}", problem);
         _woken.AddRange(asleep.Where(s => !s.IsDormant));

@@ -3,7 +3,7 @@ using Loopstage.Engine.SceneGraph;
 namespace Loopstage.Game.Lobby;
 
 /// <summary>
-/// Checks every custom stage's row as soon as the content index is ready, while the list is still
+/// Has every custom stage's row checked (on a worker) as soon as the content index is ready, while the list is still
 /// closed, so a broken stage is named in the log at start rather than when the list first opens.
 /// Sits on the lobby's button that opens the list. Main thread.
 /// </summary>

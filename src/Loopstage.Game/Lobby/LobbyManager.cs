@@ -30,6 +30,7 @@ public sealed class LobbyManager : Component
     public static readonly EventList OnProgressed = new();
 
     private SceneLoadOperation? _op;
+    private bool _stageStarting;
     private readonly Action _operationTrue;
     private readonly Action<Engine.SceneGraph.Scene, LoadSceneMode> _onSceneLoaded;
 
@@ -81,6 +82,7 @@ public sealed class LobbyManager : Component
     public void OnClickLoadDataForStart(int idx)
     {
         if (LobbyData.Instance is { } lobby) lobby.stageIdx = idx;
+        _stageStarting = true;
         loadingPanel?.SetActive(true);
         loadingPanel?.SetProgress(0);
         stageLoadCovered?.Invoke();
@@ -107,6 +109,7 @@ public sealed class LobbyManager : Component
         {
             Log.Error("No stage content loader in the scene; stage {0} cannot start", idx);
             loadingPanel?.SetActive(false);
+            _stageStarting = false;
             stageLoadAbandoned?.Invoke();
             yield break;
         }
@@ -123,6 +126,7 @@ public sealed class LobbyManager : Component
         {
             // Without its record the mix stage cannot run: back to the buttons.
             loadingPanel?.SetActive(false);
+            _stageStarting = false;
             stageLoadAbandoned?.Invoke();
             yield break;
         }
@@ -145,6 +149,7 @@ public sealed class LobbyManager : Component
             if (_op.Error is not null)
             {
                 loadingPanel?.SetActive(false);
+                _stageStarting = false;
                 stageLoadAbandoned?.Invoke();
                 yield break;
             }
@@ -160,6 +165,24 @@ public sealed class LobbyManager : Component
             Log.Info("Load Ready!");
             yield break;
         }
+    }
+
+    /// <summary>
+    /// The back key while a stage is starting (its loading bar or its story pages): the stage is not
+    /// opened, its content and the held scene load are let go, and the lobby shows its buttons again.
+    /// False when no stage is starting.
+    /// </summary>
+    public bool BackToLobby()
+    {
+        if (!_stageStarting) return false;
+        _stageStarting = false;
+        StopAllRoutines();
+        if (_op is { } op) Runtime.SceneLoader.Cancel(op);
+        _op = null;
+        if (LobbyData.Instance is { } lobby) AddressableManager.Instance?.UnloadStageSO(lobby.stageIdx);
+        Log.Info("Stage start left for the lobby");
+        Runtime.SceneLoader.LoadScene(SceneChanger.LOBBY_SCENE);
+        return true;
     }
 
     private void OperationTrue()

@@ -22,6 +22,11 @@ public class DoodleStoryPanel : Component
     public Image? speechImage;
     public LocalizedSprite? mainSpriteEvent;
     public SceneObject? retrySpeech;
+    /// <summary>
+    /// Where the moment's "Answer" picture shows while the next question's answer box is up, clear
+    /// of it; without it, and after the last answer, the speech picture shows it.
+    /// </summary>
+    public LocalizedSprite? answerSpriteEvent;
     public Image? background;
     public Sprite[] backgroundSprite = Array.Empty<Sprite>();
     public Sprite[] quizSprite = Array.Empty<Sprite>();
@@ -50,6 +55,7 @@ public class DoodleStoryPanel : Component
         quizIdx = -1;
         inputFieldObject?.SetActive(false);
         retrySpeech?.SetActive(false);
+        answerSpriteEvent?.Owner.SetActive(false);
         progressText?.Owner.SetActive(false);
         if (inputField is not null) inputField.Text = "";
         SetSprite(talkIdx);
@@ -143,9 +149,15 @@ public class DoodleStoryPanel : Component
     {
         if (Game.GetIsUnlockStage(STAGE) == 0)
         {
+            var stageLock = StageLock.Find(lockImage);
+            // The lock let the player in holding the price; coins spent since then leave the quiz locked.
+            if (!Game.TrySpendCurrency(Currency_Type.Coin, stageLock?.howMuch ?? 0))
+            {
+                Owner.SetActive(false);
+                stageLock?.popupNoCoin?.PopupPanel("Fail_Coin", "");
+                return;
+            }
             Game.SetIsUnlockStage(STAGE, 1);
-            int price = StageLock.Find(lockImage)?.howMuch ?? 0;
-            Game.AddCurrency(Currency_Type.Coin, -price);
         }
         lockImage?.SetActive(false);
         StartRoutine(CoClose());
@@ -153,10 +165,16 @@ public class DoodleStoryPanel : Component
 
     private IEnumerator CoSetSprite(string entry)
     {
-        speechImage?.Owner.SetActive(true);
-        mainSpriteEvent?.SetEntry(SPRITE_TABLE, entry);
+        // Beside the picture while the next question's answer box is up; after the last answer the
+        // box is gone and the speech place is free.
+        bool beside = answerSpriteEvent is not null && inputFieldObject?.ActiveSelf == true;
+        var binding = beside ? answerSpriteEvent : mainSpriteEvent;
+        var shown = beside ? answerSpriteEvent!.Owner : speechImage?.Owner;
+        if (!beside) answerSpriteEvent?.Owner.SetActive(false);
+        shown?.SetActive(true);
+        binding?.SetEntry(SPRITE_TABLE, entry);
         yield return new WaitForSeconds(1f);
-        speechImage?.Owner.SetActive(false);
+        shown?.SetActive(false);
     }
 
     private IEnumerator CoClose()

@@ -8,7 +8,8 @@ namespace Loopstage.Game.Lounge;
 /// <summary>
 /// A talking lounge character: each tap opens its bubble with a line or closes the open bubble. It
 /// greets first, then chats, now and then says a rare line; one with coin lines speaks of the daily
-/// coin until it is collected. Present only by day or only by night.
+/// coin until it is collected, and closes such a line when the coin is taken while it is open.
+/// Present only by day or only by night.
 /// </summary>
 public sealed class LoungeCharacter : Component, IClickable
 {
@@ -24,7 +25,26 @@ public sealed class LoungeCharacter : Component, IClickable
     public SetTalk? setTalk;
     public TalkState state = TalkState.SayHi;
 
+    private readonly Action _onCoinChanged;
+    private bool _speaksOfCoin;
+
+    public LoungeCharacter() => _onCoinChanged = OnCoinChanged;
+
     protected override void Awake() => Refresh();
+
+    protected override void OnEnable() => GameManager.Instance.OnCoinChanged.Add(_onCoinChanged);
+
+    protected override void OnDisable() => GameManager.Instance.OnCoinChanged.Remove(_onCoinChanged);
+
+    // A line asking for the daily coin is wrong once it is taken.
+    private void OnCoinChanged()
+    {
+        if (GameManager.Instance.DailyCoinCount != 0) return;
+        if (state == TalkState.GetCoin) state = TalkState.SayHi;
+        if (!_speaksOfCoin) return;
+        _speaksOfCoin = false;
+        bubbleObj?.Close();
+    }
 
     /// <summary>Starts over for the current time of day: switched off if it does not belong, else greeting with a closed bubble.</summary>
     public void Refresh()
@@ -55,6 +75,8 @@ public sealed class LoungeCharacter : Component, IClickable
             return;
         }
         var random = Runtime.Random;
+        if (state == TalkState.GetCoin && GameManager.Instance.DailyCoinCount == 0) state = TalkState.SayHi;
+        _speaksOfCoin = state == TalkState.GetCoin;
         switch (state)
         {
             case TalkState.SayHi:
@@ -63,7 +85,6 @@ public sealed class LoungeCharacter : Component, IClickable
                 break;
             case TalkState.GetCoin:
                 setTalk.SetEntry(TalkState.GetCoin, random.Range(1, setTalk.getCoinTalkCount + 1));
-                if (GameManager.Instance.DailyCoinCount == 0) state = TalkState.SayHi;
                 break;
             default:
                 if (random.Value < RARE_CHANCE)

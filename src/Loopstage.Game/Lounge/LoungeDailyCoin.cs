@@ -32,6 +32,7 @@ public sealed class LoungeDailyCoin : Component
         var game = GameManager.Instance;
         if (game.DailyCoinCount > 0)
         {
+            ShowLeft("");
             dailyCoinButton.SetText(DailyCoinText.DailyCoin);
             dailyCoinButton.RemoveAllListeners();
             dailyCoinButton.AddListener_GetFreeCoin(() => StartRoutine(CoWhatToDo(0)));
@@ -43,6 +44,7 @@ public sealed class LoungeDailyCoin : Component
         else
         {
             Runtime.Log.Info("finish");
+            ShowLeft("");
             dailyCoinButton.SetText(DailyCoinText.Finish);
             dailyCoinButton.RemoveAllListeners();
         }
@@ -60,13 +62,21 @@ public sealed class LoungeDailyCoin : Component
     {
         var button = dailyCoinButton!;
         button.Owner.SetActive(false);
-        if (adCountdownText is not null) adCountdownText.Text = "...";
+        ShowLeft("...");
         Runtime.Log.Info("IsRewardedVideoAvailable!!!");
         button.Owner.SetActive(true);
         button.SetText(DailyCoinText.DailyCoin);
         button.RemoveAllListeners();
         yield return new WaitForSeconds(1f);
         button.AddListener_ShowAd(() => StartRoutine(CoWhatToDo(0)));
+        var game = GameManager.Instance;
+        ShowLeft("+" + (game.SHOW_AD_MAX_COUNT - game.IsShowAdForFreeCoin).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // The label under the jar: "..." while the next extra coin is on its way, then how many are left today.
+    private void ShowLeft(string text)
+    {
+        if (adCountdownText is not null) adCountdownText.Text = text;
     }
 
     private void CoinAnimation(int getCoin)

@@ -4,8 +4,9 @@ using Loopstage.Engine.Services.Analytics;
 namespace Loopstage.Game.Managers;
 
 /// <summary>
-/// Quits on the back key, and when the window is closed, after reporting the whole seconds of real
-/// time since this component began to receive frames to the progression analytics service.
+/// Quits when the player confirms the lobby's quit question (the back key asks it) and when the
+/// window is closed, after reporting the whole seconds of real time since this component began to
+/// receive frames to the progression analytics service.
 /// </summary>
 public sealed class ExitHandler : Component
 {
@@ -24,10 +25,10 @@ public sealed class ExitHandler : Component
     protected override void Update()
     {
         t += Runtime.Clock.UnscaledDeltaTime;
-        if (Runtime.Ui.Input.BackPressed) Exit();
     }
 
-    private void Exit()
+    /// <summary>Ends the run through the exit path; a second call does nothing.</summary>
+    public void Exit()
     {
         if (_exiting) return;
         _exiting = true;

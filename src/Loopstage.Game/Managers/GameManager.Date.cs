@@ -20,7 +20,7 @@ public sealed partial class GameManager
         DateTime local = LocalFromOffset(utcNow, offset);
         Log.Info("Calcul : {0:O}", local);
 
-        if (ReadLatestDate() < local.Date)
+        if (ReadLatestDate(local.Date) < local.Date)
         {
             SetLatestDate(local.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
             SetIsDateChanged(1);
@@ -50,16 +50,29 @@ public sealed partial class GameManager
     {
         if (_store.HasKey(OFFSET_KEY)) return _store.GetInt(OFFSET_KEY, 0);
         double minutes = (_clock.LocalNow - utcNow).TotalMinutes;
-        int offset = (int)Math.Truncate(Math.Clamp(minutes, int.MinValue, int.MaxValue));
+        // To the nearest minute: the device reads its clock a moment after the network's whole-second
+        // date, and cutting that off would put every zone west of UTC a minute short (-299 for -300).
+        int offset = (int)Math.Round(Math.Clamp(minutes, int.MinValue, int.MaxValue), MidpointRounding.AwayFromZero);
         _store.SetInt(OFFSET_KEY, offset);
         return offset;
     }
 
-    private DateTime ReadLatestDate()
+    /// <summary>
+    /// The furthest the last reset may lie after today: a date answer is believed up to two days from
+    /// the device clock, and a day more covers the time zones. Anything later was left by a wrong
+    /// answer before such answers were refused, and would hold back every reset for years.
+    /// </summary>
+    private const int LATEST_DATE_MAX_AHEAD_DAYS = 3;
+
+    private DateTime ReadLatestDate(DateTime today)
     {
         string stored = _store.GetString(DATE_KEY, DATE_FALLBACK);
         if (DateTime.TryParseExact(stored, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
-            return date;
+        {
+            if (date <= today.AddDays(LATEST_DATE_MAX_AHEAD_DAYS)) return date;
+            Log.Warning("Stored LatestDate '{0}' is more than {1} days after today; treating it as older than any date.", stored, LATEST_DATE_MAX_AHEAD_DAYS);
+            return DateTime.MinValue;
+        }
         Log.Warning("Stored LatestDate '{0}' is not a yyyy-MM-dd date; treating it as older than any date.", stored);
         return DateTime.MinValue;
     }

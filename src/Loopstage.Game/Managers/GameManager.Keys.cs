@@ -17,15 +17,31 @@ public sealed partial class GameManager
     public int GetCurrency(ItemName type) => _store.GetInt(CurrencyKey(type), 0);
     public void SetCurrency(ItemName type, int value) => _store.SetInt(CurrencyKey(type), value);
 
-    /// <summary>Adds (or, when negative, spends) without bounds, then notifies.</summary>
+    /// <summary>Adds (or, when negative, spends), then notifies. A balance stops at the ends of its 32 bits instead of wrapping round.</summary>
     public void AddCurrency(Currency_Type type, int addAmount) => AddToBalance(CurrencyKey(type), addAmount);
 
     public void AddCurrency(ItemName type, int addAmount) => AddToBalance(CurrencyKey(type), addAmount);
 
+    /// <summary>
+    /// Spends <paramref name="price"/> only when the balance covers it, so no purchase takes a
+    /// balance below zero; false (logged, nothing spent) otherwise. Every place that charges asks here.
+    /// </summary>
+    public bool TrySpendCurrency(Currency_Type type, int price)
+    {
+        int balance = GetCurrency(type);
+        if (price < 0 || balance < price)
+        {
+            Log.Warning("{0}: {1} held, {2} asked; nothing spent", CurrencyKey(type), balance, price);
+            return false;
+        }
+        AddCurrency(type, -price);
+        return true;
+    }
+
     // Every change of a balance and of an unlock is logged, so a save can be checked against what happened.
     private void AddToBalance(string key, int addAmount)
     {
-        int balance = unchecked(_store.GetInt(key, 0) + addAmount);
+        int balance = (int)Math.Clamp((long)_store.GetInt(key, 0) + addAmount, int.MinValue, int.MaxValue);
         _store.SetInt(key, balance);
         Log.Info("{0} {1:+0;-0;+0} -> {2}", key, addAmount, balance);
         OnCoinChanged.Raise();

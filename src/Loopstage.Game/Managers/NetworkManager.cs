@@ -27,7 +27,9 @@ public sealed class NetworkManager : Component
     protected override void Start()
     {
         if (Slot.Instance != this) return;
-        Apply(Read());
+        bool connected = Read();
+        if (!connected) Runtime.Log.Info("Network not reachable: the game waits");
+        Apply(connected);
     }
 
     protected override void Update()
@@ -35,6 +37,7 @@ public sealed class NetworkManager : Component
         if (Slot.Instance != this) return;
         bool connected = Read();
         if (connected == IsConnected) return;
+        Runtime.Log.Info(connected ? "Network reachable again: the game goes on" : "Network not reachable: the game waits");
         Apply(connected);
     }
 

@@ -5,8 +5,8 @@ using Loopstage.Engine.UI;
 namespace Loopstage.Game.Managers;
 
 /// <summary>
-/// The volume panel: three sliders heard at once while they move, saved only by the close button.
-/// Main thread.
+/// The volume panel: three sliders heard at once while they move, saved by the close button, and by
+/// closing the game while the panel is open (what the player hears then is what they chose). Main thread.
 /// </summary>
 public sealed class SettingPanel : Component
 {
@@ -29,6 +29,10 @@ public sealed class SettingPanel : Component
 
     protected override void Start() => SettingVolume();
 
+    protected override void OnEnable() => Runtime.CloseRequests.Add(SaveVolumes);
+
+    protected override void OnDisable() => Runtime.CloseRequests.Remove(SaveVolumes);
+
     public void SettingVolume()
     {
         var sound = SoundManager.Instance;
@@ -49,13 +53,15 @@ public sealed class SettingPanel : Component
 
     public void SaveAndClose()
     {
-        var sound = SoundManager.Instance;
-        if (sound is not null)
-        {
-            if (masterSlider is not null) sound.MasterVolume = masterSlider.Value;
-            if (bgmSlider is not null) sound.BGMVolume = bgmSlider.Value;
-            if (sfxSlider is not null) sound.SFXVolume = sfxSlider.Value;
-        }
+        SaveVolumes();
         Owner.SetActive(false);
+    }
+
+    private void SaveVolumes()
+    {
+        if (SoundManager.Instance is not { } sound) return;
+        if (masterSlider is not null) sound.MasterVolume = masterSlider.Value;
+        if (bgmSlider is not null) sound.BGMVolume = bgmSlider.Value;
+        if (sfxSlider is not null) sound.SFXVolume = sfxSlider.Value;
     }
 }

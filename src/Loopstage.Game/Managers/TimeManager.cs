@@ -14,6 +14,9 @@ public sealed class TimeManager : Component
 {
     public const int TIMEOUT_SEC = 3;
 
+    /// <summary>The furthest a Date answer may stand from the device's own clock, either way, to be believed.</summary>
+    public static readonly TimeSpan MAX_CLOCK_DIFFERENCE = TimeSpan.FromDays(2);
+
     /// <summary>Raised once at the end of every fetch: true after success, false otherwise.</summary>
     public readonly EventList<bool> OnConnected = new();
 
@@ -54,6 +57,15 @@ public sealed class TimeManager : Component
         if (!HttpDate.TryParse(header, out var utc))
         {
             Log.Warning("[TimeSync] 파싱 실패");
+            OnConnected.Raise(false);
+            return;
+        }
+        // A server's clock cannot be trusted further than the device's: one far-off answer would
+        // set the last daily reset far into the future (or the stored offset to years) for good.
+        var device = Runtime.Device.Clock.UtcNow;
+        if ((utc - device).Duration() > MAX_CLOCK_DIFFERENCE)
+        {
+            Log.Warning("[TimeSync] refused: the Date answer {0:o} is more than {1} days from the device clock ({2:o}).", utc, MAX_CLOCK_DIFFERENCE.Days, device);
             OnConnected.Raise(false);
             return;
         }

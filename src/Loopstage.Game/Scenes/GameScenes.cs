@@ -17,6 +17,6 @@ public static class GameScenes
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         AppOpenCardViews.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
-        Ingame.UI.PanelBackKey.Install(runtime);
+        Ingame.UI.BackKey.Install(runtime);
     }
 }

@@ -28,8 +28,8 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
     {
         root.AllowOnly("label", "tempo", "musicSpeed", "darkCharacter", "defaultCharacter", "characters", "gallery", "background");
         string label = root.RequireString("label");
-        if (!label.StartsWith(LabelPrefix, StringComparison.Ordinal) || !int.TryParse(label.AsSpan(LabelPrefix.Length), out _))
-            throw root.Error("label", $"'{label}' must be \"{LabelPrefix}\" followed by the stage number");
+        if (label.Length > 0 && (!label.StartsWith(LabelPrefix, StringComparison.Ordinal) || !int.TryParse(label.AsSpan(LabelPrefix.Length), out _)))
+            context.Report(root.Error("label", ContentProblem.Make("StageLabel", "'{0}' must be \"{1}\" and a number from {2} up", ContentProblem.Shorten(label), LabelPrefix, 1)));
 
         int bpm = root.RequireInt("tempo", 20, 400);
         float musicSpeed = root.Has("musicSpeed") ? root.RequireFloat("musicSpeed", 0.25f, 4f) : 1f;

@@ -4,32 +4,55 @@ using Loopstage.Engine.Routines;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.Store;
 using Loopstage.Engine.UI;
+using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Tools;
 
 /// <summary>
-/// Tells the player, once per run, that the saved state was repaired or replaced when the game
-/// opened it: a short message at the top of the screen that fades after a few seconds. Any scene
-/// can host it; only the first to run shows the notice.
+/// Tells the player what happened to the saved state: once per run that it was repaired or
+/// replaced when the game opened it, and once each time saves begin to fail (a read-only folder,
+/// a full disk) that the game keeps the state and tries again. A short message at the bottom of the
+/// screen that fades after a few seconds. Kept across scene loads above every scene, so a failure
+/// in a stage is told in the stage; a later copy removes its own object.
 /// </summary>
 public sealed class SaveNotice : Component
 {
     public const string TABLE = "SaveNotice";
+    public const string CANNOT_SAVE_ENTRY = "CannotSave";
     public const float SHOW_SECONDS = 5f;
+
+    /// <summary>Above the scenes' canvases, below the network error panel.</summary>
+    public const int SORTING_ORDER = 880;
 
     public TextLabel? label;
     public CanvasGroup? group;
+    public SceneObject? strip;
+
+    private Routine? _fade;
+
+    private KeptSingle<SaveNotice> Slot => GameSession.Of(Runtime).Single<SaveNotice>();
+
+    protected override void Awake() => Slot.Claim(this);
 
     protected override void Start()
     {
+        if (Slot.Instance != this) return;
         var recovery = Runtime.Prefs.TakeRecoveryNotice();
-        if (recovery == StoreRecovery.None)
-        {
-            Owner.SetActive(false);
-            return;
-        }
-        label?.Owner.GetComponent<LocalizedText>()?.SetEntry(TABLE, recovery.ToString());
-        StartRoutine(CoFade());
+        if (recovery != StoreRecovery.None) Show(recovery.ToString());
+    }
+
+    protected override void Update()
+    {
+        if (Slot.Instance == this && Runtime.Prefs.TakeSaveFailureNotice()) Show(CANNOT_SAVE_ENTRY);
+    }
+
+    private void Show(string entry)
+    {
+        label?.Owner.GetComponent<LocalizedText>()?.SetEntry(TABLE, entry);
+        if (group is not null) group.Alpha = 1f;
+        strip?.SetActive(true);
+        if (_fade is not null) StopRoutine(_fade);
+        _fade = StartRoutine(CoFade());
     }
 
     private IEnumerator CoFade()
@@ -40,6 +63,7 @@ public sealed class SaveNotice : Component
             if (group is not null) group.Alpha = alpha;
             yield return null;
         }
-        Owner.SetActive(false);
+        strip?.SetActive(false);
+        _fade = null;
     }
 }

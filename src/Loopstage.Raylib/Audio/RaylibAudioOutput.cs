@@ -92,6 +92,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
     }
 
+    /// <summary>
+    /// The device takes whole periods at once on its thread: a change scheduled this far ahead of
+    /// the rendered count is in the queue before its sample is rendered. Twice the queue asked
+    /// for, and never under 2048 frames; the server's own default queue is longer, so more.
+    /// </summary>
+    public int SchedulingLeadFrames => _latencyRequest > 0 ? Math.Max(2048, 2 * _latencyRequest * 48) : 8192;
+
     /// <summary>Audio thread. Must never throw into native code: a failure plays silence.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)

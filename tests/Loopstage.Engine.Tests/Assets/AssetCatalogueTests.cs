@@ -220,6 +220,25 @@ public class DeterministicCatalogueTests
         return pumps;
     }
 
+    // The race behind a load that sometimes took a frame less: work started by one completion could
+    // finish while the pump still ran the later ones, and was then taken up in the same pump.
+    [Fact]
+    public void Work_started_by_a_completion_is_taken_up_by_the_next_pump_however_fast_it_ends()
+    {
+        using var f = new CatalogueFixture(workers: 1);
+        f.Catalogue.WaitForWorkersEachFrame = true;
+        using var secondDone = new ManualResetEventSlim();
+        int pump = 0, handedBackIn = -1;
+        f.Catalogue.RunInBackground(() => 0, _ => f.Catalogue.RunInBackground(() => { secondDone.Set(); return 0; }, _ => handedBackIn = pump));
+        // Queued behind the first: it holds the pump until the work the first started has ended.
+        f.Catalogue.RunInBackground(() => 0, _ => secondDone.Wait(TimeSpan.FromSeconds(30)));
+
+        for (pump = 1; pump <= 3; pump++) f.Catalogue.Pump();
+
+        Assert.True(secondDone.IsSet);
+        Assert.Equal(2, handedBackIn);
+    }
+
     [Fact]
     public void Waiting_for_workers_each_frame_makes_a_load_take_the_same_frames_every_run()
     {

@@ -31,9 +31,12 @@ public sealed class ContentLocateTests : IDisposable
         string publishedContent = Make("elsewhere/game/content");
         string bare = Make("nowhere/bin");
 
-        Assert.Equal(treeContent, ContentPath.Locate(build));
-        Assert.Equal(publishedContent, ContentPath.Locate(published));
-        Assert.Equal(publishedContent, ContentPath.Locate(Make("elsewhere/game/tools")));
-        Assert.Null(ContentPath.Locate(bare));
+        // Whatever folders lie above the test's own (a content folder in the temp folder's parents)
+        // are no part of what it asks.
+        Assert.Equal(treeContent, ContentPath.Locate(build, within: _root));
+        Assert.Equal(publishedContent, ContentPath.Locate(published, within: _root));
+        Assert.Equal(publishedContent, ContentPath.Locate(Make("elsewhere/game/tools"), within: _root));
+        Assert.Null(ContentPath.Locate(bare, within: _root));
+        Assert.Null(ContentPath.Locate(Make("elsewhere/game/tools/deep"), within: Path.Combine(_root, "elsewhere/game/tools")));
     }
 }

@@ -121,7 +121,7 @@ public sealed class DecoderTests
     }
 
     [Fact]
-    public void Decoding_picks_the_decoder_by_extension_and_names_the_clip_after_the_file()
+    public void Decoding_names_the_clip_after_the_file_and_refuses_a_kind_it_does_not_read()
     {
         var wav = AudioDecoders.Decode("sounds/Kick 01.WAV", Wav(1, 16));
         var pattern = AudioDecoders.Decode("beat.pattern", "tempo 120\nbeats 1\ninstrument k drum=kick\ntrack k: x..."u8);

@@ -46,6 +46,29 @@ public sealed class PatternClipCacheTests : IDisposable
         Assert.True(expected.Max() > 0.05f, "the loop is not silent");
     }
 
+    /// <summary>What another program may do to a cache entry in place while its loop plays.</summary>
+    public static TheoryData<string> InPlaceChanges => new() { "shortened to nothing", "shortened by half", "overwritten with silence" };
+
+    [Theory]
+    [MemberData(nameof(InPlaceChanges))]
+    public void A_cache_entry_changed_in_place_while_it_plays_does_not_reach_the_voice(string change)
+    {
+        var rendered = PatternSynthesizer.Synthesize("loop", Text).Compact();
+        new PatternClipCache(_folder).Load("loop", "a/loop.pattern", Bytes());
+        var served = new PatternClipCache(_folder).Load("loop", "a/loop.pattern", Bytes());
+        string entry = Assert.Single(Directory.GetFiles(_folder));
+
+        // Read through a mapping of the entry itself, a shortened file ends the process here (SIGBUS).
+        using (var file = new FileStream(entry, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+        {
+            if (change == "overwritten with silence") file.Write(new byte[file.Length]);
+            else file.SetLength(change == "shortened to nothing" ? 0 : file.Length / 2);
+        }
+        served.DropResidentPages();
+
+        Assert.Equal(Play(rendered, 1.0, dropPagesAt: -1), Play(served, 1.0, dropPagesAt: 2));
+    }
+
     /// <summary>A looping voice rendered over more than the clip's length, in blocks; the clip's pages are dropped before block <paramref name="dropPagesAt"/>.</summary>
     private static float[] Play(AudioClip clip, double pitch, int dropPagesAt)
     {

@@ -54,6 +54,21 @@ public sealed class SynthesizerColourTests
     }
 
     [Fact]
+    public void A_reversed_note_that_swells_from_before_the_loop_start_comes_in_at_the_loop_s_end()
+    {
+        // Held half a second from the loop's start, with a release of 0.4 s: reversed, that release
+        // is a swell over the 0.4 s before the start, which the loop plays as its last 0.4 s.
+        var looped = Left(Tone("wave=saw decay=0.3 sustain=1 release=0.4 reverse=on", "1 - - - . . . ."));
+        double Rms(int from, int count) => Math.Sqrt(looped.Skip(from).Take(count).Sum(x => (double)x * x) / count);
+        int n = looped.Length, ten = 480;
+
+        Assert.True(Rms(n - 12000, 12000) > 0.05 * Rms(0, 12000), "the swell before the start was dropped");
+        // Repeated, the loop goes on across its seam at about one level: the last 10 ms against the first.
+        double jump = 20 * Math.Log10(Rms(0, ten) / Rms(n - ten, ten));
+        Assert.InRange(jump, -6, 6);
+    }
+
+    [Fact]
     public void Vowels_move_the_sound_s_brightness_and_glide_raises_the_pitch()
     {
         double Crossings(float[] s) => s.Zip(s.Skip(1)).Count(p => p.First < 0 && p.Second >= 0);

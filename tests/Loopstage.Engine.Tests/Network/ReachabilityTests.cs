@@ -28,17 +28,33 @@ public class ReachabilityTests
     public void Interfaces_give_the_reachability_a_player_would_expect(NetworkInterfaceFacts[] interfaces, NetworkReachability expected) =>
         Assert.Equal(expected, NetworkInterfaceFacts.Classify(interfaces));
 
-    [Fact]
-    public void The_status_is_read_at_the_first_look_and_then_refreshed_on_the_timer()
+    public enum FirstRead { AtTheFirstLook, ReadAheadFinishedFirst, ReadAheadStillRunning }
+
+    // The app reads ahead at start and looks only later, so the read-ahead has usually finished by then.
+    [Theory]
+    [InlineData(FirstRead.AtTheFirstLook)]
+    [InlineData(FirstRead.ReadAheadFinishedFirst)]
+    [InlineData(FirstRead.ReadAheadStillRunning)]
+    public async Task The_status_follows_the_network_going_and_coming_back_whoever_read_it_first(FirstRead order)
     {
         var online = new[] { Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "192.168.1.20") };
         var current = Array.Empty<NetworkInterfaceFacts>();
-        using var reach = new OsReachability(() => Volatile.Read(ref current));
+        var firstRead = new ManualResetEventSlim(order != FirstRead.ReadAheadStillRunning);
+        using var reach = new OsReachability(() =>
+        {
+            firstRead.Wait();
+            return Volatile.Read(ref current);
+        }, TimeSpan.FromMilliseconds(20));
+
+        Task? ahead = order == FirstRead.AtTheFirstLook ? null : reach.ReadAhead();
+        if (order == FirstRead.ReadAheadFinishedFirst) await ahead!.WaitAsync(TimeSpan.FromSeconds(30));
+        if (order == FirstRead.ReadAheadStillRunning) _ = Task.Run(async () => { await Task.Delay(50); firstRead.Set(); });
 
         Assert.Equal(NetworkReachability.NotReachable, reach.Status);
         Volatile.Write(ref current, online);
-        bool changed = SpinWait.SpinUntil(() => reach.Status == NetworkReachability.ReachableViaLocalAreaNetwork, TimeSpan.FromSeconds(10));
-        Assert.True(changed);
+        Assert.True(SpinWait.SpinUntil(() => reach.Status == NetworkReachability.ReachableViaLocalAreaNetwork, TimeSpan.FromSeconds(30)), "the network coming up was never seen");
+        Volatile.Write(ref current, Array.Empty<NetworkInterfaceFacts>());
+        Assert.True(SpinWait.SpinUntil(() => reach.Status == NetworkReachability.NotReachable, TimeSpan.FromSeconds(30)), "the network going away was never seen");
     }
 
     [Fact]
@@ -52,10 +68,10 @@ public class ReachabilityTests
             Interlocked.Increment(ref reads);
             release.Wait();
             return online;
-        });
+        }, TimeSpan.FromHours(1));
 
-        reach.ReadAhead();
-        reach.ReadAhead();
+        _ = reach.ReadAhead();
+        _ = reach.ReadAhead();
         var look = Task.Run(() => reach.Status);
         Assert.NotSame(look, await Task.WhenAny(look, Task.Delay(100)));
         release.Set();

@@ -76,6 +76,17 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("javascript:alert(1)", "the scheme 'javascript:' is not allowed")]
+    [InlineData("data:text/plain,hello", "the scheme 'data:' is not allowed")]
+    [InlineData("file:///etc/passwd", "the scheme 'file:' is not allowed")]
+    [InlineData("FILE:///etc/passwd", "the scheme 'file:' is not allowed")]
+    [InlineData("/etc/passwd", "it is not an absolute address")]
+    public void A_refused_address_says_why_naming_a_scheme_that_is_not_allowed(string address, string why)
+    {
+        Assert.Equal(why, AddressRule.Refusal(address)?[..why.Length]);
+    }
+
+    [Theory]
     // file, the value read wrong, setting that falls back
     [InlineData("""{ "showAppOpenCard": "yes", "recordAnalytics": false }""", "showAppOpenCard")]
     [InlineData("""{ "showAppOpenCard": false, "recordAnalytics": 0 }""", "recordAnalytics")]
@@ -89,6 +100,28 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(badKey == "showAppOpenCard", settings.ShowAppOpenCard);
         Assert.Equal(badKey == "recordAnalytics", settings.RecordAnalytics);
         Assert.Equal(GameSettings.DefaultDateUrl, settings.DateUrl);
+    }
+
+    public static TheoryData<string, byte[], string> NotText => new()
+    {
+        // A flipped bit in an address, and a lone surrogate written as an escape, with the setting that falls back.
+        { "a byte that is not UTF-8", [.. "{ \"dateUrl\": \"https://ti"u8, 0xE9, .. "e.example/\", \"recordAnalytics\": false }"u8], "dateUrl" },
+        { "a lone surrogate escape", "{ \"webUrl\": \"https://x.example/\\ud800\", \"recordAnalytics\": false }"u8.ToArray(), "webUrl" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void An_address_that_is_not_valid_text_falls_back_to_its_default_alone(string what, byte[] file, string badKey)
+    {
+        File.WriteAllBytes(FilePath, file);
+
+        var settings = SettingsFile.Load(_folder, _log, "stamp");
+
+        var warning = Assert.Single(_captured.Messages(LogLevel.Warning));
+        Assert.StartsWith("Setting " + badKey + " in ", warning);
+        Assert.Contains("not valid UTF-8", warning);
+        Assert.False(settings.RecordAnalytics, what);
+        Assert.Equal(file, File.ReadAllBytes(FilePath)); // the player's file stays as it was
     }
 
     [Fact]

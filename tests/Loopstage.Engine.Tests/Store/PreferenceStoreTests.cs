@@ -154,4 +154,68 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(_captured.Messages(LogLevel.Error));
         Assert.Equal(1, store.GetInt("Currency_Coin"));
     }
+
+    /// <summary>A fault that makes every save fail until it is taken away, by what the player would do.</summary>
+    public static TheoryData<string> SaveFaults => new() { "prefs.json replaced by a folder", "a full disk" };
+
+    private Action Break(string fault)
+    {
+        string temp = PrefsPath + ".tmp";
+        switch (fault)
+        {
+            case "prefs.json replaced by a folder":
+                File.Delete(PrefsPath);
+                Directory.CreateDirectory(PrefsPath);
+                return () => Directory.Delete(PrefsPath);
+            default:
+                // Every save writes its temp file first: through this link it meets a device that is always full.
+                File.CreateSymbolicLink(temp, "/dev/full");
+                return () => File.Delete(temp);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SaveFaults))]
+    public void Failing_saves_are_told_once_retried_with_a_growing_wait_and_written_once_the_fault_is_gone(string fault)
+    {
+        var store = SavedWith(1);
+        store.KeepJournal();
+        var repair = Break(fault);
+        store.SetInt("Currency_Coin", 2);
+
+        // A hundred frames at 60 per second, as the frame loop calls it.
+        for (int frame = 0; frame < 100; frame++) store.SaveWhenDue(frame / 60.0);
+
+        int attempts = _captured.Messages(LogLevel.Info).Count(m => m.Contains(" begins: "));
+        Assert.InRange(attempts, 2, 3); // at 0 s, 1 s and perhaps 3 s; not every frame
+        Assert.Single(_captured.Messages(LogLevel.Error), e => e.StartsWith("Could not save preferences", StringComparison.Ordinal));
+        Assert.True(store.SaveFailing);
+        Assert.True(store.TakeSaveFailureNotice());
+        Assert.False(store.TakeSaveFailureNotice());
+        Assert.Equal(2, store.GetInt("Currency_Coin")); // the state waits in memory
+
+        repair();
+        for (int frame = 100; frame < 60 * 70 && store.IsDirty; frame++) store.SaveWhenDue(frame / 60.0);
+
+        Assert.False(store.SaveFailing);
+        Assert.Contains(_captured.Messages(LogLevel.Info), m => m.Contains("saved to") && m.EndsWith("again.", StringComparison.Ordinal));
+        Assert.Equal(2, Open().GetInt("Currency_Coin"));
+    }
+
+    [Fact]
+    public void The_save_on_quit_does_not_wait_for_the_retry()
+    {
+        var store = SavedWith(1);
+        var repair = Break("prefs.json replaced by a folder");
+        store.SetInt("Currency_Coin", 2);
+        store.SaveWhenDue(0);
+        repair();
+
+        store.SaveWhenDue(0.5); // the retry is not due yet
+        Assert.True(store.IsDirty);
+        store.Save();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, Open().GetInt("Currency_Coin"));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.Store;
+using Loopstage.TestSupport;
 
 namespace Loopstage.Engine.Tests.Store;
 
@@ -27,10 +28,9 @@ public sealed class StoreKillTests : IDisposable
         {
             using (var probe = StartProbe())
             {
-                Assert.Equal("saved", probe.StandardOutput.ReadLine());
+                Assert.True(probe.WaitForLine(l => l == "saved", Bound), $"kill {kill}: the probe never saved: {probe}");
                 Thread.Sleep(random.Next(0, 15));
                 probe.Kill();
-                probe.WaitForExit();
             }
 
             bool stateReadable = Readable(prefs) || Readable(prefs + ".tmp");
@@ -51,12 +51,14 @@ public sealed class StoreKillTests : IDisposable
 
     private static bool Readable(string file) => File.Exists(file) && !PrefsReader.Read(File.ReadAllBytes(file)).IsDamaged;
 
-    private Process StartProbe()
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
+    private ChildProcess StartProbe()
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(host);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Loopstage.StoreProbe.dll"));
         info.ArgumentList.Add(_dir);
-        return Process.Start(info)!;
+        return ChildProcess.Start(info);
     }
 }

@@ -35,6 +35,11 @@ public sealed class StoreRecoveryTests : IDisposable
 
     private static byte[] B(string text) => Encoding.UTF8.GetBytes(text);
 
+    /// <summary>The text with its '~' replaced by a byte that is never valid UTF-8 (a flipped bit in an ASCII letter's neighbour).</summary>
+    private static byte[] Flipped(string text) => B(text).Select(b => b == (byte)'~' ? (byte)0xE9 : b).ToArray();
+
+    private static readonly string Deep = new string('[', 100) + new string(']', 100);
+
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["main damaged, copy good"] = new(B(Broken), B(Good), null, 5, 1, "last good copy", StoreRecovery.RestoredFromCopy, "main"),
@@ -52,6 +57,17 @@ public sealed class StoreRecoveryTests : IDisposable
         ["an interrupted save, complete"] = new(B(Good), B(Good), B(Newer), 8, 1, "cut short", StoreRecovery.None, ""),
         ["an interrupted save, incomplete"] = new(B(Good), B(Good), B(Newer[..40]), 5, 1, "unfinished save", StoreRecovery.None, ""),
         ["an interrupted save over a damaged main"] = new(B(Broken), B(Good), B(Newer), 8, 1, "set aside", StoreRecovery.None, "main"),
+        ["a key that is not valid UTF-8, with a good copy"] = new(Flipped("""{"ints": {"Currency_Co~n": 9, "IsUnlockStage_3": 1}}"""), B(Good), null, 5, 1, "names that are not valid text", StoreRecovery.RestoredFromCopy, "main"),
+        ["a key that is not valid UTF-8, no copy"] = new(Flipped("""{"ints": {"Currency_Co~n": 9, "IsUnlockStage_3": 1}}"""), null, null, null, 1, "an entry whose name is not valid text", StoreRecovery.Repaired, "main"),
+        ["a section name that is not valid UTF-8"] = new(Flipped("""{"in~s": {"Currency_Coin": 9}, "strings": {"LatestDate": "2026-12-03"}}"""), B(Good), null, 5, 1, "last good copy", StoreRecovery.RestoredFromCopy, "main"),
+        ["a lone surrogate escape in a key"] = new(B("""{"ints": {"\ud800": 9, "IsUnlockStage_3": 1}}"""), B(Good), null, 5, 1, "names that are not valid text", StoreRecovery.RestoredFromCopy, "main"),
+        ["a string that is not valid UTF-8"] = new(Flipped("""{"ints": {"Currency_Coin": 9, "IsUnlockStage_3": 1}, "strings": {"LatestDate": "2026-~2-01"}}"""), B(Good), null, 9, 1, "strings/LatestDate: text that is not valid UTF-8", StoreRecovery.Repaired, "main"),
+        ["a lone surrogate escape in a string"] = new(B("""{"ints": {"Currency_Coin": 9, "IsUnlockStage_3": 1}, "strings": {"LatestDate": "\udc00"}}"""), B(Good), null, 9, 1, "strings/LatestDate: text that is not valid UTF-8", StoreRecovery.Repaired, "main"),
+        ["the copy alone not valid UTF-8"] = new(B(Newer), Flipped("""{"ints": {"Currency_Coin": 5}, "strings": {"Latest~ate": "2026-12-01"}}"""), null, 8, 1, "partly damaged", StoreRecovery.None, "copy"),
+        ["a section in other letter case"] = new(B("""{"Ints": {"Currency_Coin": 9, "IsUnlockStage_3": 1}}"""), B(Good), null, 9, 1, "section \"Ints\" was read as \"ints\"", StoreRecovery.Repaired, "main"),
+        ["a section given twice"] = new(B("""{"ints": {"Currency_Coin": 9}, "strings": {}, "ints": {"IsUnlockStage_3": 1}}"""), B(Good), null, 9, 1, "section \"ints\" is given more than once", StoreRecovery.Repaired, "main"),
+        ["one key given twice with two values"] = new(B("""{"ints": {"Currency_Coin": 9, "IsUnlockStage_3": 1}, "ints": {"Currency_Coin": 4}}"""), B(Good), null, 4, 1, "ints/Currency_Coin: given twice (9, then 4)", StoreRecovery.Repaired, "main"),
+        ["a value nested 100 deep"] = new(B($$$"""{"ints": {"Currency_Coin": 9, "Deep": {{{Deep}}}, "IsUnlockStage_3": 1}}"""), B(Good), null, 9, 1, "ints/Deep: a list", StoreRecovery.Repaired, "main"),
     };
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
@@ -102,6 +118,65 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(5, store.GetInt("Currency_Coin"));
         Assert.Equal("2026-12-01", store.GetString("LatestDate"));
         Assert.Empty(_captured.Entries);
+    }
+
+    [Fact]
+    public void Prefs_and_settings_are_read_by_the_same_rules_a_byte_order_mark_comments_and_trailing_commas()
+    {
+        const string Edited = """
+            // edited by hand
+            { "ints": { "Currency_Coin": 5, "IsUnlockStage_3": 1, }, /* the volume */ "floats": { "BGMVolume": 0.5 }, }
+            """;
+        const string Settings = """
+            // edited by hand
+            { "recordAnalytics": false, /* no card */ "showAppOpenCard": false, }
+            """;
+        Write(PrefsPath, [0xEF, 0xBB, 0xBF, .. B(Edited)]);
+        Write(PrefsPath + ".bak", [0xEF, 0xBB, 0xBF, .. B(Edited)]);
+        Write(Path.Combine(_dir, Engine.Services.Settings.SettingsFile.FileName), [0xEF, 0xBB, 0xBF, .. B(Settings)]);
+
+        var store = PreferenceStore.Open(_dir, _log, "stamp");
+        var settings = Engine.Services.Settings.SettingsFile.Load(_dir, _log, "stamp");
+
+        Assert.Equal((StoreRecovery.None, 5, 1), (store.Recovery, store.GetInt("Currency_Coin"), store.GetInt("IsUnlockStage_3")));
+        Assert.Equal((false, false), (settings.RecordAnalytics, settings.ShowAppOpenCard));
+        Assert.DoesNotContain(_captured.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.Contains("damaged"));
+    }
+
+    [Fact]
+    public void A_section_this_version_does_not_read_is_kept_through_every_save()
+    {
+        Write(PrefsPath, B("""{"ints": {"Currency_Coin": 5}, "bools": {"Sound": true, "Deep": [[[1]]]}}"""));
+
+        var store = PreferenceStore.Open(_dir, _log, "stamp");
+        Assert.Equal((StoreRecovery.None, 5), (store.Recovery, store.GetInt("Currency_Coin")));
+        Assert.Single(_captured.Messages(LogLevel.Warning), w => w.Contains("section \"bools\" is not one this version reads"));
+        store.SetInt("Currency_Coin", 6);
+        store.Save();
+        store.SetInt("Currency_Coin", 7);
+        store.Save();
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        var bools = saved.RootElement.GetProperty("bools");
+        Assert.True(bools.GetProperty("Sound").GetBoolean());
+        Assert.Equal(1, bools.GetProperty("Deep")[0][0][0].GetInt32());
+        Assert.Equal(7, PreferenceStore.Open(_dir, _log, "later").GetInt("Currency_Coin"));
+    }
+
+    [Fact]
+    public void A_complete_unfinished_save_older_than_the_file_is_set_aside_not_moved_over_it()
+    {
+        Write(PrefsPath + ".tmp", B(Good));
+        File.SetLastWriteTimeUtc(PrefsPath + ".tmp", new DateTime(2026, 11, 1, 0, 0, 0, DateTimeKind.Utc));
+        Write(PrefsPath, B(Newer));
+
+        var store = PreferenceStore.Open(_dir, _log, "stamp");
+
+        Assert.Equal(8, store.GetInt("Currency_Coin"));
+        Assert.Single(_captured.Messages(LogLevel.Warning), w => w.Contains("is older than"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        AssertKept(B(Good), "older unfinished save");
     }
 
     [Fact]

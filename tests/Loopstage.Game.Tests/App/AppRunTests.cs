@@ -17,7 +17,7 @@ public sealed class AppRunTests : IDisposable
     {
         var run = AppProcess.Run(["--headless", "--frames", "60", "--data-dir", _data, "--log-stdout"], TimeSpan.FromSeconds(60));
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("stopped after 60 frames", run.StdOut);
         using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_data, "prefs.json")));
         var ints = prefs.RootElement.GetProperty("ints");
@@ -35,7 +35,7 @@ public sealed class AppRunTests : IDisposable
         string file = Path.Combine(_data, "a-file");
         File.WriteAllText(file, "");
         var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub")], TimeSpan.FromSeconds(60));
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("cannot use the data folder", run.StdErr);
     }
 
@@ -51,7 +51,7 @@ public sealed class AppRunTests : IDisposable
     public void Version_prints_the_app_version()
     {
         var run = AppProcess.Run(["--version"], TimeSpan.FromSeconds(60));
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal("1.0.16", run.StdOut.Trim());
     }
 }

@@ -24,7 +24,7 @@ public sealed class ReadmeScriptTests : IDisposable
         var run = AppProcess.Run(["--frames", "200", "--data-dir", Path.Combine(_dir, "data"), "--log-stdout", "--input-script", "example.txt"],
             TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, workingDirectory: _dir);
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("ERROR", run.StdOut);
         Assert.Contains("stopped after 73 frames", run.StdOut);
         Assert.True(File.Exists(Path.Combine(_dir, "tree.json")));

@@ -41,17 +41,17 @@ public sealed class ReviewCommandTests : IDisposable
     {
         string wav = Path.Combine(_dir, "band.wav");
         var ok = Run("--stage", "1", "--render-band", wav, "--slots", "1,6,8", "--horror");
-        Assert.True(ok.ExitCode == 0, ok.StdOut + ok.StdErr);
+        Assert.True(ok.ExitCode == 0, ok.ToString());
         Assert.Contains("1 Thump, 6 Bubba, 8 Clover (horror)", ok.StdOut);
         var clip = WavDecoder.Decode("band", File.ReadAllBytes(wav));
         Assert.Equal(8.0, clip.LengthSeconds, 3); // sixteen beats at 120 bpm
         Assert.InRange(clip.Peak(), 0.05f, 0.999f);
 
         var noStage = Run("--stage", "9", "--render-band", wav, "--slots", "1");
-        Assert.Equal(2, noStage.ExitCode);
+        Assert.True(noStage.ExitCode == 2, noStage.ToString());
         Assert.Contains("stage 9 cannot be reviewed", noStage.StdErr);
         var badSlot = Run("--stage", "2", "--render-band", wav, "--slots", "1,25");
-        Assert.Equal(2, badSlot.ExitCode);
+        Assert.True(badSlot.ExitCode == 2, badSlot.ToString());
         Assert.Contains("'25' is not a palette index", badSlot.StdErr);
     }
 
@@ -61,12 +61,12 @@ public sealed class ReviewCommandTests : IDisposable
         string png = Path.Combine(_dir, "sheet.png");
         var run = Run("--stage", "5", "--contact-sheet", png);
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("21 characters of stage 5", run.StdOut);
         var image = Engine.Drawing.Imaging.ImageDecoder.DecodeFile(png);
         Assert.Equal((1900, 1720), (image.Width, image.Height));
         var missing = Run("--stage", "7", "--contact-sheet", png);
-        Assert.Equal(2, missing.ExitCode);
+        Assert.True(missing.ExitCode == 2, missing.ToString());
         Assert.Contains("no content group is labelled 'StageSO_7'", missing.StdErr);
     }
 }

@@ -29,10 +29,29 @@ public sealed class SaveNoticeRunTests : IDisposable
 
         var run = AppProcess.Run(["--headless", "--frames", "8", "--data-dir", _data, "--input-script", script], TimeSpan.FromSeconds(60));
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         var shown = ShownTexts(JsonDocument.Parse(File.ReadAllBytes(tree)).RootElement, "SaveNotice").ToList();
         if (notice is null) Assert.Empty(shown);
         else Assert.Contains(shown, t => t.Contains(notice));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_told_once_and_not_retried_every_frame()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "prefs.json")); // what no save can replace
+        string script = Path.Combine(_data, "script.txt");
+        string tree = Path.Combine(_data, "tree.json");
+        File.WriteAllText(script, $"at 20 dump {tree}\n");
+
+        var run = AppProcess.Run(["--headless", "--frames", "100", "--data-dir", _data, "--input-script", script], TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        var shown = ShownTexts(JsonDocument.Parse(File.ReadAllBytes(tree)).RootElement, "SaveNotice").ToList();
+        Assert.Contains(shown, t => t.Contains("cannot save right now"));
+        string log = File.ReadAllText(Path.Combine(_data, "loopstage.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("Could not save preferences"));
+        Assert.Contains("could not save", run.StdErr); // the try on quit failed too, and the terminal is told
+        Assert.True(Directory.Exists(Path.Combine(_data, "prefs.json")));
     }
 
     private static IEnumerable<string> ShownTexts(JsonElement node, string under)

@@ -20,7 +20,7 @@ public sealed class SettingsRunTests : IDisposable
     {
         var run = Run("--date-url", "http://time.example.org/", "--offline");
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Address --date-url 'http://time.example.org/' refused: plain http is allowed only to this machine", run.StdOut);
         Assert.Contains("Offline for this run: the network counts as not reachable.", run.StdOut);
         Assert.Contains("First run: the app-open card waits for the next start.", run.StdOut);
@@ -44,7 +44,7 @@ public sealed class SettingsRunTests : IDisposable
 
         var run = Run();
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("is damaged", run.StdOut);
         var aside = Assert.Single(Directory.GetFiles(_data, "settings.json.damaged-*"));
         Assert.Equal("{ \"dateUrl\": ", File.ReadAllText(aside));

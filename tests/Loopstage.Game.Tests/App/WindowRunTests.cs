@@ -27,7 +27,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         var run = AppProcess.Run(["--frames", "30", "--data-dir", _data, "--log-stdout", "--screenshot", shot], TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("starting (window)", run.StdOut);
         Assert.Contains("stopped after 30 frames", run.StdOut);
 
@@ -36,6 +36,25 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         // The first loading look: the logo card over the garden, its yellow bar and light lettering.
         Assert.True(CountPixels(image, (r, g, b) => r > 230 && g > 170 && g < 220 && b < 100) > 2000, "accent colour missing");
         Assert.True(CountPixels(image, (r, g, b) => r > 240 && g > 240 && b > 240) > 2000, "title lettering missing");
+    }
+
+    [Fact]
+    public void A_window_saved_on_a_monitor_that_is_gone_opens_on_the_one_there_is()
+    {
+        Assert.True(_display.Error is null, _display.Error);
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, "prefs.json"), """{"ints": {"Window_X": 5000, "Window_Y": 3000, "Window_Width": 1280, "Window_Height": 720}}""");
+
+        var run = AppProcess.Run(["--frames", "20", "--data-dir", _data, "--log-stdout"], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
+
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.Contains("The saved window place 1280x720 at 5000,3000 is off every monitor", run.StdOut);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_data, "prefs.json")));
+        var ints = saved.RootElement.GetProperty("ints");
+        // The display is one 1920x1080 screen: the window is back on it, where the player can see it.
+        Assert.InRange(ints.GetProperty("Window_X").GetInt32(), 0, 1920 - 100);
+        Assert.InRange(ints.GetProperty("Window_Y").GetInt32(), 0, 1080 - 50);
     }
 
     [Fact]
@@ -51,7 +70,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         // the screenshot leaves it six seconds.
         var run = AppProcess.Run(["--frames", "500", "--data-dir", Path.Combine(_data, "data"), "--log-stdout", "--lang", "ko", "--input-script", Path.Combine(_data, "script.txt")],
             TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("ERROR", run.StdOut);
 
         DecodedImage Image(string name) => ImageDecoder.DecodeBitmap(File.ReadAllBytes(Shot(name)), name);

@@ -12,58 +12,17 @@ namespace Loopstage.Game.Tests.CustomStages;
 
 public sealed class CustomStageTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "loopstage-custom-" + Guid.NewGuid().ToString("N"));
+    private readonly StageFolder _folder = new();
+    private string _data => _folder.Data;
 
-    private static string Example => Path.Combine(Path.GetDirectoryName(ContentPath.Locate()!)!, "examples", "stages", "garden-jam");
+    public void Dispose() => _folder.Dispose();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
-    }
+    private string AddStage(string name, int number, string? file = null, string? find = null, string? replace = null) =>
+        _folder.AddStage(name, number, file, find, replace);
 
-    /// <summary>The README's example copied in as <paramref name="name"/>, with one text replaced in one of its files.</summary>
-    private string AddStage(string name, int number, string? file = null, string? find = null, string? replace = null)
-    {
-        string dir = Path.Combine(_data, "stages", name);
-        foreach (var f in Directory.GetFiles(Example, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(dir, Path.GetRelativePath(Example, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(f, target);
-        }
-        Edit(dir, "stage.json", "StageSO_100", "StageSO_" + number);
-        if (file is not null) Edit(dir, file, find!, replace!);
-        return dir;
-    }
+    private ContentRun StartLobby() => _folder.StartLobby();
 
-    private static void Edit(string dir, string file, string find, string replace)
-    {
-        string path = Path.Combine(dir, file);
-        string text = File.ReadAllText(path);
-        Assert.Contains(find, text);
-        File.WriteAllText(path, text.Replace(find, replace));
-    }
-
-    private ContentRun StartLobby()
-    {
-        // The data folder is the test's own; the runtime keeps it while the test runs.
-        var run = new ContentRun(dataFolder: Directory.CreateDirectory(Path.Combine(_data, "run")).FullName);
-        GameSession.Of(run.Test.Runtime).CustomStages = ScriptableObj.CustomStages.Discover(run.Catalogue, _data, run.Test.Log);
-        Sharing.ShareRun.Start(run, run.Test.Runtime);
-        run.Test.Step(2);
-        return run;
-    }
-
-    /// <summary>A stage's row, with the list opened from the lobby as a player opens it.</summary>
-    private static CustomStageButton ButtonOf(ContentRun run, string name)
-    {
-        if (!run.Test.Runtime.FindObjectsOfType<CustomStageButton>().Any())
-        {
-            UiDriver.Tap(run.Test.Runtime, "ShowCustomStages");
-            run.Test.Step(2);
-        }
-        return run.Test.Runtime.FindObjectsOfType<CustomStageButton>().Single(b => b.stage!.Name == name);
-    }
+    private static CustomStageButton ButtonOf(ContentRun run, string name) => StageFolder.ButtonOf(run, name);
 
     [Fact]
     public void The_example_stage_appears_in_the_lobby_loads_its_own_files_and_starts()
@@ -92,7 +51,7 @@ public sealed class CustomStageTests : IDisposable
         // name, file, find, replace, the error's telling part
         { "outside", "stage.json", "\"art/background.svg\"", "\"../../run/prefs.json\"", "contains \"..\"" },
         { "absolute", "stage.json", "\"art/background.svg\"", "\"/etc/hostname\"", "is an absolute path" },
-        { "missing", "stage.json", "\"art/background.svg\"", "\"art/nowhere.svg\"", "'custom/missing/art/nowhere.svg' does not exist" },
+        { "missing", "stage.json", "\"art/background.svg\"", "\"art/nowhere.svg\"", "stage.json: field 'background.normal': 'art/nowhere.svg' does not exist" },
         { "malformed", "stage.json", "\"tempo\": 120", "\"tempo\": \"fast\"", "field 'tempo'" },
         { "unknown-field", "stage.json", "\"tempo\": 120", "\"tempo\": 120, \"script\": \"rm -rf\"", "script" },
         { "low-number", "stage.json", "StageSO_101", "StageSO_3", "a number from 100 up" },

@@ -36,7 +36,7 @@ public sealed class PanelCloseTests : IDisposable
     {
         Runtime.Device.ScreenWidth = width;
         Runtime.Device.ScreenHeight = height;
-        PanelBackKey.Install(Runtime);
+        BackKey.Install(Runtime);
         BackProbe probe = null!;
         SceneObject help = null!, gallery = null!;
         _run.Test.Load("PanelScene", scene =>

@@ -43,6 +43,24 @@ public class DailyCoinTests
         Assert.Contains("\"Currency_Coin\": 8", saved);
     }
 
+    [Theory]
+    [InlineData(1, 0, "", "")] // the daily coin: nothing to count
+    [InlineData(0, 0, "...", "+7")]
+    [InlineData(0, 6, "...", "+1")]
+    [InlineData(0, 7, "", "")] // finished for today
+    public void The_label_under_the_jar_waits_with_dots_then_counts_the_extra_coins_left(int daily, int taken, string pausing, string ready)
+    {
+        using var run = new LoungeRun(seedStore: p =>
+        {
+            p.SetInt("DailyCoinCount", daily);
+            p.SetInt("IsShowAdForFreeCoin", taken);
+        });
+        var label = run.Get<TextLabel>("Bubble/Countdown");
+        Assert.Equal(pausing, label.Text);
+        run.Seconds(1.1);
+        Assert.Equal(ready, label.Text);
+    }
+
     [Fact]
     public void Two_taps_in_one_frame_give_one_coin_and_a_tap_during_the_pause_gives_nothing()
     {

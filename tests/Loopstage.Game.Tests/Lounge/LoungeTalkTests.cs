@@ -36,7 +36,7 @@ public class LoungeTalkTests
     }
 
     [Fact]
-    public void A_coin_character_speaks_of_the_coin_until_it_is_collected_then_once_more_then_greets()
+    public void A_coin_character_speaks_of_the_coin_until_it_is_collected_then_greets()
     {
         using var run = new LoungeRun();
         var openings = new List<string>();
@@ -52,13 +52,28 @@ public class LoungeTalkTests
         run.Tap("CoinButton");
         Open();
         Open();
-        Open();
 
         Assert.Matches("^GetCoin_[1-3]$", openings[0]);
         Assert.Matches("^GetCoin_[1-3]$", openings[1]);
-        Assert.Matches("^GetCoin_[1-3]$", openings[2]);
-        Assert.Matches("^SayHi_[1-3]$", openings[3]);
-        Assert.Matches("^(Talk|RareTalk)_[0-9]+$", openings[4]);
+        Assert.Matches("^SayHi_[1-3]$", openings[2]);
+        Assert.Matches("^(Talk|RareTalk)_[0-9]+$", openings[3]);
+    }
+
+    [Fact]
+    public void A_coin_line_still_open_when_the_coin_is_taken_closes()
+    {
+        using var run = new LoungeRun();
+        run.Tap("Pip");
+        Assert.StartsWith("GetCoin_", Entry(run, "Pip"));
+        run.Tap("Bear");
+        Assert.True(BubbleOpen(run, "Bear"));
+
+        run.Tap("CoinButton");
+
+        Assert.False(BubbleOpen(run, "Pip"));
+        Assert.True(BubbleOpen(run, "Bear")); // a line of something else stays
+        run.Tap("Pip");
+        Assert.StartsWith("SayHi_", Entry(run, "Pip"));
     }
 
     [Fact]

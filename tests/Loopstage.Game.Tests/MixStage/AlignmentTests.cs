@@ -14,17 +14,18 @@ public class AlignmentTests
         // Character 0 clicks on the left channel at its phrase start, character 1 on the right.
         run.Drop(0, 0);
         run.Drop(1, 1);
-        long restartSample = -1;
-        run.Conductor.OnStartLoop.Add(c => { if (c == 2) restartSample = run.Output.SamplesRendered; });
+        long origin = run.Conductor.LoopStartSample;
 
         run.Seconds(2.2 * run.Conductor.LoopTime);
 
-        Assert.True(restartSample > 0, "the phrase never restarted");
-        int left = Onset(run, channel: 0, from: (int)restartSample);
-        int right = Onset(run, channel: 1, from: (int)restartSample);
+        // The phrase restarts on the grid's third loop start, to the sample, for both.
+        long restartSample = run.Conductor.Grid.StartOf(2);
+        Assert.Equal(origin + Math.Round(2 * 480.0 * 48000 / (bpm * speed), MidpointRounding.AwayFromZero), restartSample);
+        int left = Onset(run, channel: 0, from: (int)restartSample - 400);
+        int right = Onset(run, channel: 1, from: (int)restartSample - 400);
         Assert.Equal(left, right);
-        // The restart is heard in the frame it happens: the frame's samples start with it.
-        Assert.Equal(restartSample, left);
+        // A clip a whole number of samples long wraps on its own up to a sample before a phrase of a fraction more.
+        Assert.InRange(left, restartSample - 1, restartSample);
     }
 
     private static int Onset(MixStageRun run, int channel, int from)

@@ -43,6 +43,47 @@ public class AudioOffsetTests
         Assert.InRange(Wrapped(picture - (sound - offsetMs / 1000f), phrase), -FrameSlack, FrameSlack);
     }
 
+    [Theory]
+    // what the frames do while the band plays: a rate jumping between 30 and 144 Hz with a stall of
+    // 0.6 s (longer than the game clock takes in one step), or the game clock held for a second
+    [InlineData("stall")]
+    [InlineData("held")]
+    public void The_picture_stays_the_offset_behind_the_sound_whatever_the_frames_do(string frames)
+    {
+        const int OffsetMs = 120;
+        using var run = new MixStageRun(beforeOpen: rt => GameSession.Of(rt).Settings.AudioOffsetMs = OffsetMs);
+        run.Drop(0, 2);
+        run.Seconds(2.3 * run.Conductor.LoopTime);
+        var rng = new Random(5);
+        for (int f = 0; f < 240; f++)
+        {
+            double dt = frames == "stall" && f == 100 ? 0.6 : 1.0 / rng.Next(30, 145);
+            run.Runtime.Clock.TimeScale = frames == "held" && f is >= 60 and < 120 ? 0f : 1f;
+            run.Runtime.Step(dt);
+            // Within the tolerance it is allowed before it is placed again, and the frame the mixer has not rendered yet.
+            var slot = run.Slot(2);
+            float phrase = 2f * run.Conductor.LoopTime, sound = slot._audioSource!.Time;
+            var state = slot._animator!.GetCurrentStateInfo(0);
+            float off = Wrapped(state.NormalizedTime * state.Length - (sound - OffsetMs / 1000f), phrase);
+            Assert.True(Math.Abs(off) <= Ingame.Simulation.MibboAvatar.PICTURE_TOLERANCE + (float)dt + 1e-3f, $"frame {f}: the picture is {off * 1000:0} ms off the sound less the offset");
+        }
+    }
+
+    [Fact]
+    public void The_join_ring_shows_the_loop_as_the_picture_does_the_offset_behind_the_sound()
+    {
+        using var run = new MixStageRun(beforeOpen: rt => GameSession.Of(rt).Settings.AudioOffsetMs = 300);
+        run.Drop(0, 0);
+        run.Seconds(1.5);
+        run.Drop(1, 1);
+        run.Test.Step();
+
+        var c = run.Conductor;
+        var ring = run.Object("Slots/Avatar1/JoinRing/Fill").GetComponent<Engine.UI.Image>()!;
+        float heard = (float)((c.AudioPosition - c.LoopStartSample) / Engine.Audio.AudioSystem.SampleRate);
+        Assert.Equal((heard - 0.3f) / c.LoopTime, ring.FillAmount, 3);
+    }
+
     /// <summary>A difference of phrase positions, brought into half a phrase either way.</summary>
     private static float Wrapped(float difference, float phrase)
     {

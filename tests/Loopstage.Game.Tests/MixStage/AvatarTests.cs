@@ -103,7 +103,11 @@ public class AvatarTests
     [InlineData("0,200", true)]
     [InlineData("0,-200", false)]
     [InlineData("200,0", false)]
-    [InlineData("200,60", false)]
+    [InlineData("-200,-20", false)]
+    // Any downward movement counts, however far it goes across as well.
+    [InlineData("200,60", true)]
+    [InlineData("100,40", true)]
+    [InlineData("-300,20", true)]
     public void Only_a_downward_swipe_empties_a_slot(string offset, bool empties)
     {
         using var run = new MixStageRun();

@@ -20,16 +20,36 @@ public class ConductorTests
     }
 
     [Theory]
-    [InlineData(120, new long[] { 240, 240, 240 })]
-    [InlineData(124, new long[] { 233, 233, 233 })]
-    public void A_loop_ends_on_the_first_frame_at_or_past_its_length_and_the_rest_of_that_frame_is_dropped(int bpm, long[] lengths)
+    // bpm, speed, frame times: steady 60 Hz, a rate jumping between 30 and 144 Hz, 60 Hz with a 200 ms stall every 90 frames
+    [InlineData(120, 1f, "steady")]
+    [InlineData(124, 1f, "jitter")]
+    [InlineData(130, 1f, "jitter")]
+    [InlineData(130, 1f, "stalls")]
+    [InlineData(84, 2f, "stalls")]
+    public void Loops_start_on_exact_samples_of_the_tempo_grid_whatever_the_frame_times(int bpm, float speed, string frames)
     {
-        using var run = new MixStageRun(bpm: bpm);
-        var frames = new List<long>();
-        run.Conductor.OnStartLoop.Add(_ => frames.Add(run.Runtime.Clock.FrameCount));
+        using var run = new MixStageRun(bpm: bpm, speed: speed);
+        var starts = new List<long>();
+        run.Conductor.OnStartLoop.Add(_ => starts.Add(run.Conductor.LoopStartSample));
         run.Slot(0).SetMibboData(run.Stage.mibboDatas[0]);
-        run.Seconds(3.5 * run.Conductor.LoopTime);
-        Assert.Equal(lengths, frames.Zip(frames.Skip(1), (a, b) => b - a));
+        long origin = run.Conductor.LoopStartSample;
+        var rng = new Random(bpm);
+        double loop = 480.0 * 48000 / (bpm * speed), elapsed = 0;
+        for (int f = 0; elapsed < 12.5 * loop / 48000; f++)
+        {
+            double dt = frames switch
+            {
+                "jitter" => 1.0 / rng.Next(30, 145),
+                "stalls" => f % 90 == 89 ? 0.2 : 1 / 60.0,
+                _ => 1 / 60.0,
+            };
+            run.Runtime.Step(dt);
+            elapsed += dt;
+        }
+
+        // No remainder is dropped or carried: start k is the origin plus k loops, rounded once.
+        Assert.Equal(Enumerable.Range(0, starts.Count).Select(k => origin + (long)Math.Round(k * loop, MidpointRounding.AwayFromZero)), starts);
+        Assert.True(starts.Count >= 12, $"{starts.Count} loop starts");
     }
 
     [Fact]

@@ -11,9 +11,10 @@ namespace Loopstage.Game.Tests.MixStage;
 public class ControlTests
 {
     [Theory]
-    // seconds after the first loop start (loop 4 s), ring amount, clockwise
+    // seconds after the first loop start (loop 4 s), ring amount, clockwise; the ring reads the sound's
+    // sample clock, which stands on the loop start itself in the frame after it, so "just after" is 3 frames on
     [InlineData(-1, 0f, true)]
-    [InlineData(0, 1f, false)]
+    [InlineData(0.05, 1f, false)]
     [InlineData(2, 0.5f, false)]
     [InlineData(6, 0.5f, true)]
     public void The_ring_erases_through_the_first_loop_and_draws_again_through_the_second(double after, float amount, bool clockwise)

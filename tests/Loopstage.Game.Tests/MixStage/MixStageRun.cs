@@ -19,7 +19,7 @@ namespace Loopstage.Game.Tests.MixStage;
 /// </summary>
 public sealed class MixStageRun : IDisposable
 {
-    public MixStageRun(int stageIdx = 1, int bpm = 120, float speed = 1f, bool horror = false, int characters = TestStage.Count, int backgrounds = 2, Action<Engine.Runtime>? beforeOpen = null, bool withSound = false)
+    public MixStageRun(int stageIdx = 1, int bpm = 120, float speed = 1f, bool horror = false, int characters = TestStage.Count, int backgrounds = 2, Action<Engine.Runtime>? beforeOpen = null, bool withSound = false, Func<int, int, Engine.Audio.AudioClip?>? sounds = null)
     {
         Content = new ContentRun();
         Output.AddSink(Capture);
@@ -33,7 +33,7 @@ public sealed class MixStageRun : IDisposable
         Lobby.bpm = bpm;
         Lobby.musicSpeed = speed;
         Lobby.isHorror = horror;
-        Lobby.stageData = Stage = TestStage.Build(Runtime, characters, backgrounds, 480f / bpm);
+        Lobby.stageData = Stage = TestStage.Build(Runtime, characters, backgrounds, 480f / bpm, sounds);
         // The sound manager synthesizes its notes and music at creation: only where a test listens to them.
         if (withSound)
         {

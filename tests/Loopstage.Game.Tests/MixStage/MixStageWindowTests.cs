@@ -37,7 +37,7 @@ public sealed class MixStageWindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         ]);
         var run = AppProcess.Run(["--stage", "1", "--frames", "400", "--data-dir", _data, "--log-stdout", "--input-script", script], TimeSpan.FromSeconds(90),
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Display });
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("ERROR", run.StdOut);
 
         var image = ImageDecoder.DecodeBitmap(File.ReadAllBytes(shot), "stage");

@@ -25,7 +25,7 @@ public sealed class StageOneRunTests : IDisposable
         File.WriteAllLines(script, buttons.Select((b, i) => $"at {60 + 23 * i} drag Palette/Button{b} -> Slots/Avatar{i} over 10").Append("at 700 quit"));
         var run = AppProcess.Run(["--headless", "--stage", "1", "--frames", "800", "--data-dir", _data, "--log-stdout", "--input-script", script, "--render-audio", wav],
             TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("ERROR", run.StdOut);
 
         using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "prefs.json"))))

@@ -17,7 +17,8 @@ public static class TestStage
     public const int Count = 20;
     public const int DarkIndex = 13;
 
-    public static StageSO Build(Runtime runtime, int characters = Count, int backgrounds = 2, float loopSeconds = 4f)
+    /// <param name="sounds">A character's loop sound by its index and the phrase's length in frames, instead of the click (null: none).</param>
+    public static StageSO Build(Runtime runtime, int characters = Count, int backgrounds = 2, float loopSeconds = 4f, Func<int, int, AudioClip?>? sounds = null)
     {
         var baseController = runtime.Animations.FindController("AvatarBase") ?? throw new InvalidOperationException("AvatarBase controller missing");
         var idleNormal = new AnimationClip("Test-Idle-normal", 2f, loop: true);
@@ -27,7 +28,8 @@ public static class TestStage
         var list = new MibboData[characters];
         for (int i = 0; i < characters; i++)
         {
-            AudioClip? sound = i < 4 ? Click("c" + i, 2 * loopSeconds, channel: i % 2) : null;
+            AudioClip? sound = sounds is not null ? sounds(i, (int)Math.Round(2.0 * loopSeconds * AudioSystem.SampleRate))
+                : i < 4 ? Click("c" + i, 2 * loopSeconds, channel: i % 2) : null;
             list[i] = new MibboData("C" + i, new AnimationOverrideSet("C" + i, baseController), Look("c" + i, sound), Look("c" + i + "_h", sound));
         }
         var bg = Enumerable.Range(0, backgrounds).Select(i => new Sprite("bg" + i, 16, 9)).ToArray();

@@ -21,15 +21,16 @@ public class ExitHandlerTests
     }
 
     [Fact]
-    public void The_back_key_after_59_99_seconds_records_PlayTime_59_saves_and_quits_even_with_the_clock_frozen()
+    public void Quitting_after_59_99_seconds_records_PlayTime_59_saves_and_quits_even_with_the_clock_frozen()
     {
         using var f = new ServicesFixture();
-        Place(f);
+        var handler = Place(f);
         f.Rt.Runtime.Clock.TimeScale = 0; // offline: real time still counts
-        RunFor(f, 59.99 - 2 * TestRuntime.FrameSeconds);
+        RunFor(f, 59.99);
         f.Rt.Prefs.SetInt("IsUnlockHorror_1", 1);
 
-        UiDriver.Key(f.Rt.Runtime, "Escape"); // two frames of 1/60 s: the key goes down in the first
+        handler.Exit(); // the lobby's quit button
+        f.Rt.Step(); // the store is written at the end of the frame
 
         Assert.True(f.Rt.Runtime.QuitRequested);
         var exit = Assert.Single(f.Analytics());
@@ -40,14 +41,14 @@ public class ExitHandlerTests
     }
 
     [Fact]
-    public void Closing_the_window_takes_the_same_exit_once_and_a_later_back_key_adds_nothing()
+    public void Closing_the_window_takes_the_same_exit_once_and_a_later_quit_adds_nothing()
     {
         using var f = new ServicesFixture();
         var handler = Place(f);
         RunFor(f, 125.7);
 
         f.Rt.Runtime.RequestClose();
-        UiDriver.Key(f.Rt.Runtime, "Escape");
+        handler.Exit();
 
         Assert.True(f.Rt.Runtime.QuitRequested);
         Assert.Equal(new[] { "PlayTime 125" }, f.Analytics().Select(e => e.Event));

@@ -86,6 +86,11 @@ public class TimeManagerTests
         { "a redirect", () => LoopbackHttpServer.Answering(302, ("Date", GoodDate), ("Location", "https://elsewhere.example/")), "[TimeSync] 실패: HTTP/1.1 302 Found" },
         { "an answer cut off in its headers", () => new RawLoopbackServer(() => Raw("HTTP/1.1 204 No Content\r\nDate: Thu, 24 D")), "[TimeSync] 실패: " },
         { "a huge body and no date", () => new RawLoopbackServer(() => [.. Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 50000000\r\n\r\n"), .. new byte[4_000_000]]), "[TimeSync] Date 헤더 없음" },
+        // The test device's clock stands at 2026-12-23 10:00 UTC.
+        { "the last day there is", () => LoopbackHttpServer.Answering(204, ("Date", "Fri, 31 Dec 9999 23:59:59 GMT")), "[TimeSync] refused: " },
+        { "the first day there is", () => LoopbackHttpServer.Answering(204, ("Date", "Mon, 01 Jan 0001 00:00:00 GMT")), "[TimeSync] refused: " },
+        { "two days and a minute ahead", () => LoopbackHttpServer.Answering(204, ("Date", "Fri, 25 Dec 2026 10:01:00 GMT")), "[TimeSync] refused: " },
+        { "two days and a minute behind", () => LoopbackHttpServer.Answering(204, ("Date", "Mon, 21 Dec 2026 09:59:00 GMT")), "[TimeSync] refused: " },
         { "a header block too large", () => new RawLoopbackServer(() => Encoding.ASCII.GetBytes("HTTP/1.1 204 No Content\r\nDate: " + GoodDate + "\r\nX-Pad: " + new string('x', 100_000) + "\r\n\r\n")), "[TimeSync] 실패: " },
     };
 

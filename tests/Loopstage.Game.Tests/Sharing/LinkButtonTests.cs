@@ -38,6 +38,6 @@ public class LinkButtonTests
         credits._url = "file:///home/player/.ssh/id_rsa";
         run.Tap("SettingPanel/Frame/Credits");
         Assert.Empty(run.Starter.Started);
-        Assert.Contains("Open address refused: 'file:///home/player/.ssh/id_rsa' (only http and https addresses are opened)", run.Lines);
+        Assert.Contains("Open address refused: 'file:///home/player/.ssh/id_rsa' (the scheme 'file:' is not allowed)", run.Lines);
     }
 }

@@ -18,7 +18,7 @@ public sealed class RenderAudioTests : IDisposable
         string wav = Path.Combine(_data, "out", "mix.wav");
         var run = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", _data, "--render-audio", wav, "--log-stdout"], TimeSpan.FromSeconds(60));
 
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Audio mix written to", run.StdOut);
         var clip = WavDecoder.Decode("mix.wav", File.ReadAllBytes(wav));
         Assert.Equal(2, clip.Channels);
@@ -30,15 +30,16 @@ public sealed class RenderAudioTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_audio_file_is_reported_and_the_run_goes_on()
+    public void An_unwritable_audio_file_is_reported_the_run_goes_on_and_it_ends_with_exit_code_1()
     {
         Directory.CreateDirectory(_data);
         string blocker = Path.Combine(_data, "file");
         File.WriteAllText(blocker, "");
         var run = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", _data, "--render-audio", Path.Combine(blocker, "mix.wav"), "--log-stdout"], TimeSpan.FromSeconds(60));
 
-        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(1, run.ExitCode);
         Assert.Contains("Cannot write the audio mix to", run.StdOut);
+        Assert.Contains("loopstage: cannot write the audio mix to " + Path.Combine(blocker, "mix.wav"), run.StdErr);
         Assert.Contains("stopped after 10 frames", run.StdOut);
     }
 }

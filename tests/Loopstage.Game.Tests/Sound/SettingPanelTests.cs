@@ -56,6 +56,25 @@ public sealed class SettingPanelTests
     }
 
     [Fact]
+    public void Closing_the_window_while_the_panel_is_open_stores_what_it_shows()
+    {
+        using var sound = new SoundFixture();
+        Panel p = null!;
+        sound.Start(more: s => p = AddPanel(s));
+        p.Setting.bgmSlider!.Value = 0.25f;
+        p.Setting.sfxSlider!.Value = 0.5f;
+        sound.Rt.Step();
+
+        sound.Rt.Runtime.RequestClose();
+        sound.Rt.Runtime.SaveStoreIfChanged(); // as the frame loop does on its way out
+
+        string saved = File.ReadAllText(Path.Combine(sound.Rt.DataFolder, "prefs.json"));
+        Assert.Contains("\"BGMVolume\": 0.25", saved);
+        Assert.Contains("\"SFXVolume\": 0.5", saved);
+        Assert.Contains("\"MasterVolume\": 1", saved);
+    }
+
+    [Fact]
     public void Closing_with_the_x_button_stores_all_three_and_hides_the_panel_and_reopening_shows_them()
     {
         using var sound = new SoundFixture();

@@ -47,12 +47,19 @@ public class CheckDateTests
             f.Rt.Captured.Messages(LogLevel.Info));
     }
 
-    [Fact]
-    public void The_offset_keeps_the_device_clock_error_of_the_first_check()
+    [Theory]
+    [InlineData(-300, 2, -300)] // New York, the device's clock read two seconds after the network's date
+    [InlineData(-210, 1, -210)] // Newfoundland
+    [InlineData(540, 2, 540)] // Seoul
+    [InlineData(330, -1, 330)] // India, the device's clock a second behind
+    [InlineData(345, 0, 345)] // Nepal
+    [InlineData(540, -31, 539)] // a device clock half a minute wrong keeps its error, to the nearest minute
+    [InlineData(-300, 90, -299)]
+    public void The_offset_is_measured_to_the_nearest_minute_on_both_sides_of_UTC(int zoneMinutes, int skewSeconds, int stored)
     {
-        using var f = Device(Utc(23, 10), Seoul, skew: TimeSpan.FromSeconds(-30));
+        using var f = Device(Utc(23, 10), TimeSpan.FromMinutes(zoneMinutes), skew: TimeSpan.FromSeconds(skewSeconds));
         f.Game.CheckDate(Utc(23, 10));
-        Assert.Equal(539, f.Rt.Prefs.GetInt("LocalTimeOffsetMin"));
+        Assert.Equal(stored, f.Rt.Prefs.GetInt("LocalTimeOffsetMin"));
     }
 
     [Fact]
@@ -129,11 +136,13 @@ public class CheckDateTests
     }
 
     [Theory]
+    [InlineData("9999-12-31")] // what a far-future date answer left before such answers were refused
+    [InlineData("2026-12-27")]
     [InlineData("yesterday")]
     [InlineData("2026/12/20")]
     [InlineData("2026-13-40")]
     [InlineData("")]
-    public void A_stored_date_that_does_not_parse_is_logged_and_treated_as_long_ago(string stored)
+    public void A_stored_date_that_does_not_parse_or_lies_days_ahead_is_logged_and_treated_as_long_ago(string stored)
     {
         using var f = Device(Utc(23, 2), Seoul);
         f.Rt.Prefs.SetString("LatestDate", stored);

@@ -96,6 +96,19 @@ public class GameManagerTests
         Assert.Equal(999, f.Game.GetUnlockCount());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(int.MaxValue, int.MinValue, -1)]
+    public void A_balance_stops_at_the_ends_of_its_range_instead_of_wrapping(int start, int add, int expected)
+    {
+        using var f = new GameStateFixture();
+        f.Game.SetCurrency(Currency_Type.Coin, start);
+        f.Game.AddCurrency(Currency_Type.Coin, add);
+        Assert.Equal(expected, f.Game.GetCurrency(Currency_Type.Coin));
+    }
+
     [Fact]
     public void Every_balance_change_and_every_changed_unlock_leaves_a_line_that_says_where_it_ended()
     {

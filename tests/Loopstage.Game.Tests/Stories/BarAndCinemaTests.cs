@@ -85,9 +85,7 @@ public class BarAndCinemaTests
         Assert.Equal("CinemaSprite_0", Page(h, "CinemaPanel"));
         h.Tap("CinemaPanel/Background");
         Assert.Equal("CinemaSprite_1", Page(h, "CinemaPanel"));
-        h.Tap("CinemaPanel/Background");
-        Assert.Equal("CinemaSprite_3", Page(h, "CinemaPanel"));
-        h.Tap("CinemaPanel/Background");
+        h.Tap("CinemaPanel/Background"); // the refusal is the last page: no good show is wished
         Assert.False(cinema.Owner.ActiveSelf);
         Assert.Equal((0, coins), (h.Game.GetIsUnlockStage(3), h.Coins));
     }

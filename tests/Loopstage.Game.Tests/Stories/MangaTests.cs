@@ -61,6 +61,37 @@ public class MangaTests
         }
     }
 
+    [Theory]
+    [InlineData("en", 0, "Buy \u201CRainy Day Concert\u201D for 6 coins?")]
+    [InlineData("ko", 1, "8코인으로 'The Sleepy Drummer' 만화를 살까요?")]
+    public void The_offer_names_the_comic_and_its_price(string locale, int comic, string question)
+    {
+        using var h = new StoryHarness(coins: 20).Load();
+        h.Runtime.Localization.SetLocale(locale);
+        h.Tap("ComicShelf/CinemaComics");
+        h.Get<StageStoryManga>("ComicList").buttons[comic].button!.Press();
+        Assert.True(h.Find("ComicList/ComicOffer").ActiveSelf);
+        Assert.Equal(question, h.Get<TextLabel>("ComicList/ComicOffer/Frame/Question").Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_reader_closes_on_its_close_button_at_any_page_back_to_the_comic_list(int pagesRead)
+    {
+        using var h = new StoryHarness().Load();
+        h.Tap("ComicShelf/CinemaComics");
+        h.Game.SetIsPurchaseManga(MangaData.Instance!.stageStoryTitles[0].title, 1);
+        h.Get<StageStoryManga>("ComicList").OnStoryButtonClicked(0);
+        for (int i = 0; i < pagesRead; i++) h.Tap("ComicReader/Page");
+        Assert.Equal(pagesRead, h.Get<MangaWindow>("ComicReader").storyIdx);
+
+        h.Tap("ComicReader/Close");
+        Assert.False(h.Find("ComicReader").ActiveSelf);
+        Assert.True(h.Find("ComicList").ActiveSelf);
+        Assert.True(h.Find("HUD/Coins").ActiveSelf);
+    }
+
     [Fact]
     public void A_comic_with_a_missing_page_logs_it_and_the_reader_goes_on_to_close()
     {

@@ -37,7 +37,7 @@ public class QuizTests
         Answer(h, typed);
         Assert.Equal(right ? 1 : 0, quiz.quizIdx);
         Assert.Equal(right, h.Find("DoodlePanel/Answer").ActiveSelf);
-        Assert.Equal(right ? "Answer" : "Wrong", h.Get<LocalizedSprite>("DoodlePanel/Speech").EntryKey);
+        Assert.Equal(right ? "Answer" : "Wrong", h.Get<LocalizedSprite>(right ? "DoodlePanel/AnswerSpeech" : "DoodlePanel/Speech").EntryKey);
         h.Seconds(1.6);
         Assert.Equal(right, quiz.Owner.ActiveSelf);
         Assert.Equal(50, h.Coins);
@@ -122,5 +122,24 @@ public class QuizTests
         Loopstage.TestSupport.UiDriver.Key(h.Runtime, "Enter");
         Assert.Equal(0, quiz.quizIdx); // Hangul is typed, and is not the Latin name
         Assert.Contains("입력된 이름: 마이", h.Lines);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Each_right_answer_is_confirmed_where_the_next_answer_box_does_not_hide_it(string locale)
+    {
+        using var h = new StoryHarness(coins: 50, unlocked: [3, 4]).Load();
+        h.Runtime.Localization.SetLocale(locale);
+        OpenToFirstQuestion(h);
+        foreach (var name in new[] { "ena", "mai", "zaco", "max" })
+        {
+            Answer(h, name);
+            var shown = h.Find("DoodlePanel").Children.Where(c => c.ActiveSelf && c.GetComponent<LocalizedSprite>()?.EntryKey == "Answer").ToArray();
+            var confirmation = Assert.Single(shown);
+            Assert.Same(confirmation, h.SeenAtCentreOf(confirmation));
+            h.Seconds(1.1);
+            Assert.False(confirmation.ActiveSelf, name);
+        }
     }
 }

@@ -54,6 +54,25 @@ internal sealed class StoryHarness : IDisposable
 
     public IEnumerable<string> Lines => Test.Captured.Entries.Select(e => e.Message);
 
+    /// <summary>
+    /// The object of the last picture or label drawn over the centre of <paramref name="o"/>'s rect:
+    /// the one a player sees there (near-transparent hit areas left out).
+    /// </summary>
+    public SceneObject? SeenAtCentreOf(SceneObject o)
+    {
+        var r = o.Rect.WorldRect;
+        SceneObject? top = null;
+        void Visit(SceneObject x)
+        {
+            if (!x.ActiveSelf) return;
+            foreach (var g in x.Components.OfType<Graphic>())
+                if (g.Enabled && g.Color.A > 0.05f && (g is Image i ? i.DrawRect() : x.Rect.WorldRect).Contains(r.CenterX, r.CenterY)) top = x;
+            foreach (var child in x.Children) Visit(child);
+        }
+        foreach (var root in Scene.Roots) Visit(root);
+        return top;
+    }
+
     public void Dispose()
     {
         if (_keepFolder)

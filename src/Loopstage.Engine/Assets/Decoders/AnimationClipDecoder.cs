@@ -6,6 +6,7 @@ namespace Loopstage.Engine.Assets.Decoders;
 public sealed class AnimationClipDecoder : IAssetDecoder
 {
     public IReadOnlyList<string> Extensions { get; } = [AnimationLibrary.ClipSuffix];
+    public long MaxBytes => ContentLimits.RecordBytes;
     public Type AssetType => typeof(AnimationClip);
 
     public object Decode(AssetSource source) => AnimationAssets.Parse(source, text => AnimationJson.ParseClip(text, source.Path));

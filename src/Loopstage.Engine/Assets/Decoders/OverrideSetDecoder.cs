@@ -17,6 +17,7 @@ public sealed class OverrideSetDecoder : IAssetDecoder
     }
 
     public IReadOnlyList<string> Extensions { get; } = [AnimationLibrary.OverrideSetSuffix];
+    public long MaxBytes => ContentLimits.RecordBytes;
     public Type AssetType => typeof(AnimationOverrideSet);
 
     public object Decode(AssetSource source) => AnimationAssets.Parse(source, text =>

@@ -19,15 +19,31 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
 
     public IReadOnlyList<string> Extensions { get; } = [".svg", ".png"];
     public Type AssetType => typeof(Sprite);
+    public long MaxBytes => ContentLimits.PictureBytes;
 
     public object Decode(AssetSource source)
     {
         bool svg = source.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
-        if (source.Later && svg) return _sprites.CreateDormant(source.Bytes, source.Name);
+        byte[] bytes = svg ? Embedded(source) : source.Bytes;
+        if (source.Later && svg) return _sprites.CreateDormant(bytes, source.Name);
         var image = svg
-            ? RasterPrefetch.Take(source.Path, source.Bytes, _sprites.WantedScale) ?? ImageDecoder.RasterizeSvg(source.Bytes, source.Name, _sprites.WantedScale)
-            : ImageDecoder.DecodeBitmap(source.Bytes, source.Name);
+            ? RasterPrefetch.Take(source.Path, bytes, _sprites.WantedScale) ?? ImageDecoder.RasterizeSvg(bytes, source.Name, _sprites.WantedScale)
+            : ImageDecoder.DecodeBitmap(bytes, source.Name);
         return SpriteLibrary.CreatePending(image);
+    }
+
+    /// <summary>
+    /// An SVG whose images name files: those beside it or below (by the content path rules) are
+    /// embedded, so the picture never reads a file later; every other reference out of it is
+    /// dropped with a warning. Other SVGs come back as they are (the rasterizer bounds them).
+    /// </summary>
+    private static byte[] Embedded(AssetSource source)
+    {
+        if (!SvgSafety.NamesFiles(source.Bytes)) return source.Bytes;
+        var result = SvgSafety.Clean(source.Bytes, source.Name, reference => source.ReadBeside(reference, ContentLimits.PictureBytes));
+        if (result.Dropped.Count > 0)
+            Core.Log.Warning("Picture '{0}': {1} reference(s) out of its folder not followed: {2}", source.Path, result.Dropped.Count, string.Join(", ", result.Dropped.Take(5)));
+        return result.Svg;
     }
 
     public long UploadCost(object asset) => asset is Sprite { Pending: { } image } ? image.ByteCount : 0;

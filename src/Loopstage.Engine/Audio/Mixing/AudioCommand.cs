@@ -9,4 +9,9 @@ internal struct AudioCommand
     public AudioClip? Clip;
     /// <summary>Position in frames, pitch, volume, gain, volume scale or a flag (non-zero = true).</summary>
     public double Value;
+    /// <summary>The change waits for output sample <see cref="At"/>; otherwise it is taken at the start of the next rendered block.</summary>
+    public bool Scheduled;
+    public long At;
+    /// <summary>A scheduled start fades in over a millisecond (a start inside the sound, not on a beat).</summary>
+    public bool Soft;
 }

@@ -14,4 +14,6 @@ internal enum AudioCommandKind : byte
     PlayOneShot,
     SetGroupGain,
     Release,
+    /// <summary>Drops every change still waiting for its sample on this voice.</summary>
+    CancelScheduled,
 }

@@ -2,12 +2,17 @@ namespace Loopstage.Engine.Audio.Mixing;
 
 internal sealed partial class MixerCore
 {
-    private void DrainCommands()
+    private void DrainCommands(long now)
     {
-        while (Queue.TryDequeue(out var command)) Apply(in command);
+        while (Queue.TryDequeue(out var command))
+        {
+            if (!command.Scheduled) Apply(in command, 0);
+            else Schedule(in command, now);
+        }
     }
 
-    private void Apply(in AudioCommand c)
+    /// <summary>Applies a change now; <paramref name="lateBy"/> is how many frames past its sample a scheduled one is.</summary>
+    private void Apply(in AudioCommand c, long lateBy)
     {
         if (c.Kind == AudioCommandKind.SetGroupGain)
         {
@@ -16,6 +21,10 @@ internal sealed partial class MixerCore
         }
         if ((uint)c.Voice >= MaxPlayers) return;
         ref var voice = ref _voices[c.Voice];
+        bool now = !c.Scheduled;
+        // Stopping, replacing or releasing a sound at once also takes back what was planned for it.
+        if (now && c.Kind is AudioCommandKind.Stop or AudioCommandKind.SetClip or AudioCommandKind.Release or AudioCommandKind.CancelScheduled)
+            CancelScheduled(c.Voice);
         switch (c.Kind)
         {
             case AudioCommandKind.SetClip:
@@ -27,6 +36,11 @@ internal sealed partial class MixerCore
                 break;
             case AudioCommandKind.Play:
                 if (voice.Clip is null) break;
+                if (!now)
+                {
+                    StartScheduled(ref voice, in c, lateBy);
+                    break;
+                }
                 TailOff(ref voice);
                 StartAt(ref voice, c.Value);
                 break;
@@ -67,7 +81,7 @@ internal sealed partial class MixerCore
                 voice = NewVoice();
                 break;
         }
-        _ackSequence[c.Voice] = c.Sequence;
+        if (c.Sequence > _ackSequence[c.Voice]) _ackSequence[c.Voice] = c.Sequence;
     }
 
     /// <summary>Starts from a frame; a start inside the clip fades in over a millisecond so it does not click.</summary>

@@ -4,7 +4,8 @@ namespace Loopstage.Engine.Audio.Mixing;
 /// The software mixer. <see cref="Render"/> runs on the audio thread (or on the main thread for the
 /// offline output): it applies queued commands at the start of the block, renders every voice with
 /// cubic resampling into its group, and mixes BGM and SFX into Master. It never locks and never
-/// allocates after construction. The main thread only enqueues commands and reads published state.
+/// allocates after construction. The main thread only enqueues commands, to be taken at once or on
+/// a given output sample (MixerCore.Schedule.cs), and reads published state.
 /// </summary>
 internal sealed partial class MixerCore
 {
@@ -53,11 +54,15 @@ internal sealed partial class MixerCore
     /// <summary>Audio thread: fills interleaved stereo samples with the next stretch of the mix.</summary>
     public void Render(Span<float> interleaved)
     {
-        DrainCommands();
+        long start = _framesRendered;
+        DrainCommands(start);
         int frames = interleaved.Length / Channels;
         for (int done = 0; done < frames;)
         {
-            int n = Math.Min(BlockFrames, frames - done);
+            long now = start + done;
+            if (NextDue <= now) ApplyDue(now);
+            // A block ends where the next scheduled change is due, so the change lands on its sample.
+            int n = (int)Math.Min(Math.Min(BlockFrames, frames - done), NextDue - now);
             RenderBlock(interleaved.Slice(done * Channels, n * Channels), n);
             done += n;
         }

@@ -14,4 +14,11 @@ public interface IAudioOutput : IDisposable
 
     /// <summary>Main thread, at the end of every frame: an offline output renders the frame's samples here.</summary>
     void EndOfFrame(GameClock clock);
+
+    /// <summary>
+    /// Frames the output may take from the mix at once, without the main thread seeing it: a change
+    /// scheduled at least this far ahead of the rendered count lands on its sample. 0 for an output
+    /// that renders on the main thread.
+    /// </summary>
+    int SchedulingLeadFrames => 0;
 }

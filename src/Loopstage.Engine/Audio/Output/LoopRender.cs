@@ -4,38 +4,37 @@ using Loopstage.Engine.Audio.Mixing;
 namespace Loopstage.Engine.Audio.Output;
 
 /// <summary>
-/// Mixes looping clips offline into exactly <c>frames</c> stereo frames. Each clip is read round
-/// and round (position modulo its length, linearly interpolated across the wrap), so a clip whose
-/// length is the render's length, or divides it, ends where it begins: the result loops without a
-/// seam. Any thread.
+/// Mixes looping clips offline into exactly <c>frames</c> stereo frames, through the same mixer that
+/// plays them: every clip starts on the first frame at its gain and rate and loops round, resampled
+/// as it is heard, so an export holds the very samples of what is played. A clip whose length is the
+/// render's length, or divides it, ends where it begins: the result loops without a seam. Any thread.
 /// </summary>
 public static class LoopRender
 {
     public static float[] Render(IReadOnlyList<LoopVoice> voices, int frames, int sampleRate = AudioSystem.SampleRate)
     {
         var mix = new float[frames * MixerCore.Channels];
-        foreach (var voice in voices)
+        var queue = new CommandQueue(Math.Max(8, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(voices.Count * 5 + 1))));
+        var mixer = new MixerCore(sampleRate, queue);
+        int voice = 0;
+        for (int i = 0; i < voices.Count && voice < MixerCore.MaxPlayers; i++)
         {
-            var clip = voice.Clip;
-            int length = clip.FrameCount;
-            if (length == 0 || voice.Gain == 0f) continue;
-            double step = voice.Pitch * clip.SampleRate / sampleRate;
-            for (int f = 0; f < frames; f++)
-            {
-                double position = f * step % length;
-                int i0 = (int)position;
-                int i1 = i0 + 1 == length ? 0 : i0 + 1;
-                float t = (float)(position - i0);
-                for (int c = 0; c < MixerCore.Channels; c++)
-                {
-                    float a = clip.Sample(i0, c), b = clip.Sample(i1, c);
-                    mix[f * MixerCore.Channels + c] += voice.Gain * (a + (b - a) * t);
-                }
-            }
+            var v = voices[i];
+            if (v.Clip.FrameCount == 0 || v.Gain == 0f) continue;
+            Send(queue, AudioCommandKind.SetClip, voice, 0, v.Clip);
+            Send(queue, AudioCommandKind.SetLoop, voice, 1);
+            Send(queue, AudioCommandKind.SetPitch, voice, v.Pitch);
+            Send(queue, AudioCommandKind.SetVolume, voice, v.Gain);
+            Send(queue, AudioCommandKind.Play, voice, 0);
+            voice++;
         }
+        mixer.Render(mix);
         for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
         return mix;
     }
+
+    private static void Send(CommandQueue queue, AudioCommandKind kind, int voice, double value, AudioClip? clip = null) =>
+        queue.TryEnqueue(new AudioCommand { Kind = kind, Voice = voice, Value = value, Clip = clip });
 
     /// <summary>Writes the render as 16-bit stereo WAV into <paramref name="stream"/>, which it closes.</summary>
     public static void WriteWav(Stream stream, float[] stereo, int sampleRate = AudioSystem.SampleRate)

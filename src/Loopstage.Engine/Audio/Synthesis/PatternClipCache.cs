@@ -9,18 +9,24 @@ namespace Loopstage.Engine.Audio.Synthesis;
 /// entry's name is a hash of the pattern text, the synthesizer's <see cref="PatternSynthesizer.Version"/>
 /// and the rate, so a changed pattern or synthesizer never finds an old entry. Each file is a 16-bit
 /// WAV followed by a checksum chunk over everything before it; an entry whose checksum, header or
-/// length does not match is rendered again and replaced, never used. Safe on several worker threads.
+/// length does not match is rendered again and replaced, never used. A loaded entry plays from a
+/// private copy (see <see cref="PrivateCopy"/>), so changing the folder's files never reaches a
+/// voice. Safe on several worker threads.
 /// </summary>
 public sealed class PatternClipCache(string folder, int sampleRate = PatternSynthesizer.DefaultSampleRate)
 {
     private static readonly byte[] ChunkId = "lsck"u8.ToArray();
     private const int TrailerBytes = 8 + 32;
-    private int _hits, _rendered, _rebuilt, _unwritable;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> _gates = new();
+    private int _hits, _rendered, _rebuilt, _unwritable, _warmed;
 
     public string Folder { get; } = folder;
 
     /// <summary>Loads served from the folder, rendered because absent, rendered because damaged, and entries that could not be written.</summary>
     public (int Hits, int Rendered, int Rebuilt, int Unwritable) Counts => (_hits, _rendered, _rebuilt, _unwritable);
+
+    /// <summary>Entries made ahead by <see cref="Warm"/>.</summary>
+    public int Warmed => _warmed;
 
     public static string Key(ReadOnlySpan<byte> patternText, int sampleRate)
     {
@@ -42,12 +48,42 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             Interlocked.Increment(ref _hits);
             return cached!;
         }
-        var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
-        var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
-        Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
-        // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
-        return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
+        // One render per entry: a load waits for the warm-up thread's render of the same loop.
+        lock (GateOf(path))
+        {
+            if (!existed && File.Exists(path) && TryRead(path, name, out var warmed))
+            {
+                Interlocked.Increment(ref _hits);
+                return warmed!;
+            }
+            var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
+            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
+            Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
+            // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
+            return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
+        }
     }
+
+    /// <summary>
+    /// Renders and stores a pattern's entry if the folder has none, holding no clip afterwards: the
+    /// warm-up of loops before a stage asks for them. False when the entry was already there. An
+    /// entry that is present but damaged is left to <see cref="Load"/>, which checks it.
+    /// </summary>
+    public bool Warm(string fileName, ReadOnlySpan<byte> patternText)
+    {
+        string path = PathOf(Key(patternText, sampleRate));
+        if (File.Exists(path)) return false;
+        lock (GateOf(path))
+        {
+            if (File.Exists(path)) return false;
+            var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
+            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact();
+            Interlocked.Increment(ref _warmed);
+            return Store(path, clip);
+        }
+    }
+
+    private object GateOf(string path) => _gates.GetOrAdd(path, _ => new object());
 
     /// <summary>
     /// Checks an entry and maps its samples: the file is hashed in small chunks as it streams by,
@@ -73,16 +109,22 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             int bits = BinaryPrimitives.ReadUInt16LittleEndian(header[34..]);
             long dataBytes = BinaryPrimitives.ReadUInt32LittleEndian(header[40..]);
             if (bits != 16 || channels is < 1 or > 2 || rate < 1000 || dataBytes == 0 || dataBytes > int.MaxValue || 44 + dataBytes + TrailerBytes != length || dataBytes % (2 * channels) != 0) return false;
-            HashChunks(file, sha, dataBytes);
+            // The samples are mapped from a private copy written as they are checked, where the
+            // system allows it: a cache file shortened in place by someone else while a voice reads
+            // its mapping would end the process, and a copy nobody else can open cannot be.
+            using var copy = BitConverter.IsLittleEndian ? PrivateCopy.Create(System.IO.Path.GetDirectoryName(path)!) : null;
+            bool copied = HashChunks(file, sha, dataBytes, copy);
             Span<byte> trailer = stackalloc byte[TrailerBytes];
             file.ReadExactly(trailer);
             if (!trailer[..4].SequenceEqual(ChunkId) || BinaryPrimitives.ReadInt32LittleEndian(trailer[4..]) != 32) return false;
             Span<byte> hash = stackalloc byte[32];
             sha.GetHashAndReset(hash);
             if (!hash.SequenceEqual(trailer[8..])) return false;
-            clip = BitConverter.IsLittleEndian
-                ? new AudioClip(name, MappedPcm16.Map(file, 44, (int)(dataBytes / 2)), channels, rate)
-                : new AudioClip(name, ReadSwapped(file, dataBytes), channels, rate);
+            int count = (int)(dataBytes / 2);
+            if (!BitConverter.IsLittleEndian) clip = new AudioClip(name, ReadSwapped(file, dataBytes), channels, rate);
+            else if (copied) clip = new AudioClip(name, MappedPcm16.Map(copy!, 0, count), channels, rate);
+            else if (PrivateCopy.SharedMappingIsSafe) clip = new AudioClip(name, MappedPcm16.Map(file, 44, count), channels, rate);
+            else clip = new AudioClip(name, ReadSamples(file, dataBytes), channels, rate);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EndOfStreamException)
@@ -91,7 +133,12 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         }
     }
 
-    private static void HashChunks(FileStream file, IncrementalHash sha, long bytes)
+    /// <summary>
+    /// Hashes the samples as they stream by and, when there is a copy, writes them to it, so the
+    /// copy holds exactly the bytes checked. False when there is no complete copy (none was made,
+    /// or the disk filled up while it was written).
+    /// </summary>
+    private static bool HashChunks(FileStream file, IncrementalHash sha, long bytes, FileStream? copy)
     {
         byte[] chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
@@ -101,13 +148,24 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
                 int n = (int)Math.Min(left, chunk.Length);
                 file.ReadExactly(chunk, 0, n);
                 sha.AppendData(chunk, 0, n);
+                if (copy is not null && !PrivateCopy.TryWrite(copy, chunk.AsSpan(0, n))) copy = null;
                 left -= n;
             }
+            return copy is not null && PrivateCopy.TryWrite(copy, default);
         }
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
         }
+    }
+
+    /// <summary>Where no private copy can be made (a full or read-only disk), the samples are read into memory instead.</summary>
+    private static short[] ReadSamples(FileStream file, long dataBytes)
+    {
+        file.Position = 44;
+        var samples = new short[dataBytes / 2];
+        file.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+        return samples;
     }
 
     /// <summary>A big-endian machine reads the little-endian samples into an array instead of mapping them.</summary>
@@ -122,24 +180,36 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
 
     private bool Store(string path, AudioClip clip)
     {
+        // Written aside and moved into place, so a reader never sees half a file.
+        string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            byte[] wav = WavWriter.ToBytes(clip);
-            var file = new byte[wav.Length + TrailerBytes];
-            wav.CopyTo(file, 0);
-            ChunkId.CopyTo(file, wav.Length);
-            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(wav.Length + 4), 32);
-            SHA256.HashData(wav).CopyTo(file, wav.Length + 8);
-            // Written aside and moved into place, so a reader never sees half a file.
-            string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-            File.WriteAllBytes(temp, file);
+            // Streamed to the file and hashed back from it: no copy of the loop's bytes in memory.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 64 * 1024))
+            {
+                using (var wav = new WavWriter(file, clip.Channels, clip.SampleRate, ownsStream: false))
+                {
+                    if (clip.IsPcm16) wav.Write(clip.Pcm16);
+                    else wav.Write(clip.Samples);
+                }
+                long wavBytes = file.Position;
+                file.Position = 0;
+                using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                HashChunks(file, sha, wavBytes, copy: null);
+                Span<byte> trailer = stackalloc byte[TrailerBytes];
+                ChunkId.CopyTo(trailer);
+                BinaryPrimitives.WriteInt32LittleEndian(trailer[4..], 32);
+                sha.GetHashAndReset(trailer[8..]);
+                file.Write(trailer);
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A read-only or full disk only costs the next load a render.
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             Interlocked.Increment(ref _unwritable);
             return false;
         }

@@ -10,7 +10,7 @@ public static class PatternSynthesizer
     public const int DefaultSampleRate = 48000;
 
     /// <summary>Changes whenever the same pattern text would render to other samples (caches key on it).</summary>
-    public const int Version = 5;
+    public const int Version = 6;
     private const double TailSeconds = 3.0;
 
     /// <summary>Parses and renders pattern text; throws <see cref="InvalidDataException"/> for bad text.</summary>
@@ -32,7 +32,7 @@ public static class PatternSynthesizer
             var inst = p.Instruments[index];
             if (!p.Tracks.TryGetValue(inst.Name, out var steps)) continue;
             Array.Clear(mono);
-            RenderTrack(p, inst, (uint)index, steps, mono, sampleRate);
+            RenderTrack(p, inst, (uint)index, steps, mono, sampleRate, p.Loops ? loopFrames : 0);
             TrackShaper.Apply(inst, mono);
             float angle = (inst.Pan + 1) * MathF.PI / 4;
             float gl = MathF.Cos(angle) * MathF.Sqrt(2), gr = MathF.Sin(angle) * MathF.Sqrt(2);
@@ -144,7 +144,7 @@ public static class PatternSynthesizer
         return samples;
     }
 
-    private static void RenderTrack(Pattern p, InstrumentSettings inst, uint index, List<StepToken> steps, float[] mono, int rate)
+    private static void RenderTrack(Pattern p, InstrumentSettings inst, uint index, List<StepToken> steps, float[] mono, int rate, int loopFrames)
     {
         int totalSteps = p.TotalSteps;
         double stepSeconds = p.StepSeconds;
@@ -170,7 +170,7 @@ public static class PatternSynthesizer
             for (int n = 0; n < notes.Length; n++)
             {
                 float velocity = notes.Length > 1 ? 1f / MathF.Sqrt(notes.Length) : 1f;
-                ToneVoice.Render(inst, MusicKey.Frequency(notes[n]), startFrame, held, velocity, Hash(seed, (uint)n, 7), mono, rate, vowel);
+                ToneVoice.Render(inst, MusicKey.Frequency(notes[n]), startFrame, held, velocity, Hash(seed, (uint)n, 7), mono, rate, vowel, loopFrames);
             }
         }
     }

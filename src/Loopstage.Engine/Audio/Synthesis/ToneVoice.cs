@@ -8,9 +8,11 @@ internal static class ToneVoice
     /// <summary>
     /// Adds the note into <paramref name="mono"/> from frame <paramref name="startFrame"/>, sung on
     /// <paramref name="vowel"/> when it is not '\0'. A reversed note is rendered forwards first and
-    /// then laid in backwards so that it swells into the end of its held time.
+    /// then laid in backwards so that it swells into the end of its held time; in a loop of
+    /// <paramref name="loopFrames"/> frames, the part of its swell that would come before the loop's
+    /// start is laid in at the loop's end instead, where it is heard when the loop goes round.
     /// </summary>
-    public static void Render(InstrumentSettings inst, double frequency, int startFrame, double held, float velocity, uint seed, float[] mono, int rate, char vowel = '\0')
+    public static void Render(InstrumentSettings inst, double frequency, int startFrame, double held, float velocity, uint seed, float[] mono, int rate, char vowel = '\0', int loopFrames = 0)
     {
         double length = held + inst.Release;
         int frames = (int)Math.Ceiling(length * rate);
@@ -25,6 +27,7 @@ internal static class ToneVoice
         for (int i = 0; i < frames; i++)
         {
             int at = end - i;
+            if (at < 0 && loopFrames > 0) at = (at % loopFrames + loopFrames) % loopFrames;
             if (at >= 0 && at < mono.Length) mono[at] += note[i];
         }
     }

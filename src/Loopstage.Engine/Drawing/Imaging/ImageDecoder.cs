@@ -34,10 +34,26 @@ public static class ImageDecoder
     /// <summary>PNG (or any bitmap format Skia reads) to pixels at its own size.</summary>
     public static DecodedImage DecodeBitmap(byte[] data, string name)
     {
+        if (HeaderProblem(data) is { } problem) throw new InvalidDataException($"image '{name}': {problem}");
         using var image = SKImage.FromEncodedData(data)
             ?? throw new InvalidDataException($"image '{name}' is not a readable bitmap");
         var rgba = ReadStraight(image, image.Width, image.Height);
         return new DecodedImage(name, image.Width, image.Height, rgba, image.Width, image.Height);
+    }
+
+    /// <summary>
+    /// Why a bitmap is not one the game decodes, read from its header before any pixel is: not a
+    /// format Skia reads, or more pixels than the largest raster (a small file can claim 20000x20000).
+    /// </summary>
+    public static string? HeaderProblem(byte[] data)
+    {
+        using var codec = SKCodec.Create(new SKMemoryStream(data));
+        if (codec is null) return "it is not a readable bitmap";
+        var info = codec.Info;
+        if (info.Width < 1 || info.Height < 1) return "it has no size";
+        return info.Width > MaxSide || info.Height > MaxSide
+            ? $"its size {info.Width}x{info.Height} pixels is larger than the {MaxSide}x{MaxSide} a picture may have"
+            : null;
     }
 
     private static readonly byte[] WarmUpSvg = "<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><rect width='4' height='4' fill='#fff'/></svg>"u8.ToArray();
@@ -61,6 +77,8 @@ public static class ImageDecoder
     private static T WithPicture<T>(byte[] data, string name, Func<SKPicture, SKRect, T> use)
     {
         if (SvgCheck.Problem(data) is { } notSvg) throw new InvalidDataException($"image '{name}': {notSvg}");
+        // Nothing the file names outside itself is fetched or read, and its size is bounded before it is drawn.
+        data = SvgSafety.Clean(data, name).Svg;
         using var svg = new SKSvg();
         svg.Settings.TypefaceProviders = SvgTypefaces.Providers;
         SKPicture? picture;

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Store;
 
 namespace Loopstage.Engine.Services.Settings;
 
 /// <summary>
-/// settings.json in the data folder: written with the defaults on first run; every value checked
-/// on reading, a bad one logged and replaced by its default; a damaged file set aside, never deleted.
+/// settings.json in the data folder: written with the defaults on first run; read by the rules of
+/// <see cref="SavedJson"/>, every value checked, a bad one logged and replaced by its default; a
+/// damaged file set aside, never deleted.
 /// </summary>
 public static class SettingsFile
 {
@@ -30,7 +32,10 @@ public static class SettingsFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // Read by the same rules as prefs.json: a byte-order mark, comments and trailing commas are fine.
+            var trimmed = SavedJson.Trim(File.ReadAllBytes(path));
+            doc = SavedJson.Parse(trimmed.Data, out long rest);
+            if (rest > 0) log.Warning("Settings file {0} has {1} bytes after the end of its data; they are not read.", path, rest);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {

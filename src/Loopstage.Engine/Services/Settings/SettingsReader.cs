@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Store;
 
 namespace Loopstage.Engine.Services.Settings;
 
@@ -26,19 +27,19 @@ internal static class SettingsReader
     private static string Address(JsonElement root, string key, string fallback, string path, DebugLog log)
     {
         if (!root.TryGetProperty(key, out var value)) return fallback;
-        if (value.ValueKind != JsonValueKind.String)
+        if (!SavedJson.TryText(value, out string address))
         {
-            log.Warning("Setting {0} in {1} must be a text address, not {2}; using {3}", key, path, value.ValueKind, fallback);
+            log.Warning("Setting {0} in {1} must be a text address, not {2}; using {3}", key, path, SavedJson.Describe(value), fallback);
             return fallback;
         }
-        return SettingsFile.CheckAddress(key, value.GetString()!, fallback, log);
+        return SettingsFile.CheckAddress(key, address, fallback, log);
     }
 
     private static bool Switch(JsonElement root, string key, bool fallback, string path, DebugLog log)
     {
         if (!root.TryGetProperty(key, out var value)) return fallback;
         if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
-        log.Warning("Setting {0} in {1} must be true or false, not {2}; using {3}", key, path, value.GetRawText(), fallback ? "true" : "false");
+        log.Warning("Setting {0} in {1} must be true or false, not {2}; using {3}", key, path, SavedJson.Describe(value), fallback ? "true" : "false");
         return fallback;
     }
 }

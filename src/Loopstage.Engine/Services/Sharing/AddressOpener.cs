@@ -27,8 +27,10 @@ public sealed class AddressOpener
     public static string? Refusal(string? address)
     {
         if (string.IsNullOrWhiteSpace(address)) return "it is empty";
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return "it is not an absolute address";
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return "only http and https addresses are opened";
+        // A bare path reads as a file: address on Unix; it was not written as one.
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !address.TrimStart().StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            return "it is not an absolute address";
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return $"the scheme '{uri.Scheme}:' is not allowed";
         if (string.IsNullOrEmpty(uri.Host)) return "it names no host";
         return null;
     }

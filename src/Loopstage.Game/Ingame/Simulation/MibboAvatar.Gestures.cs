@@ -26,12 +26,11 @@ public sealed partial class MibboAvatar
         else SoundManager.Instance?.PlayDoremi(_avatarIdx);
     }
 
-    /// <summary>A downward swipe empties the slot (an empty one plays its note and pops).</summary>
+    /// <summary>A swipe with any downward movement empties the slot (an empty one plays its note and pops).</summary>
     public void OnBeginDrag(PointerEventData eventData)
     {
-        // Canvas y grows downward. A swipe that goes more sideways than down is not a swipe down.
-        var d = eventData.Delta;
-        if (d.Y <= 0 || d.Y < Math.Abs(d.X)) return;
+        // Canvas y grows downward; how far the swipe goes across as well does not matter.
+        if (eventData.Delta.Y <= 0) return;
         if (IsDefaultMibbo) SoundManager.Instance?.PlayDoremi(_avatarIdx);
         SetDefaultMibbo();
     }

@@ -15,6 +15,9 @@ public sealed partial class MibboAvatar
     /// <summary>The audio offset, in seconds, the loop animation was last placed by.</summary>
     private float _pictureDelay;
 
+    /// <summary>Seconds a playing loop animation may stray from the beat clock before it is placed on it again: two frames and more.</summary>
+    public const float PICTURE_TOLERANCE = 0.05f;
+
     private static float MusicSpeed => LobbyData.Instance is { musicSpeed: > 0 } lobby ? lobby.musicSpeed : 1f;
 
     private void OnStartLoop(int cicleCount)
@@ -33,7 +36,7 @@ public sealed partial class MibboAvatar
         if (IsDefaultMibbo && _animationTimer > IDLE_SECONDS) StartAnimationLogic();
         if (!_animationCuttingLogicFlag || _animator is null)
         {
-            FollowPictureDelay();
+            FollowClock();
             return;
         }
         var state = _animator.GetCurrentStateInfo(0);
@@ -50,7 +53,9 @@ public sealed partial class MibboAvatar
         PlayAtPicturePosition(state);
         _animationCuttingLogicFlag = false;
         _animationTimer = 0f;
-        if (_mibboData?.CurrentMibboState.audioClip is { } sound && _audioSource is not null)
+        // A character's sound is scheduled on the beat clock (MibboAvatarSound.cs); only the free-slot
+        // character, if its content gives it a sound, plays it with its idle animation.
+        if (IsDefaultMibbo && _mibboData?.CurrentMibboState.audioClip is { } sound && _audioSource is not null)
         {
             _audioSource.Clip = sound;
             _audioSource.Time = p * MusicSpeed;
@@ -70,14 +75,34 @@ public sealed partial class MibboAvatar
         else if (_animator.IsTriggerSet(TRIGGER_Start)) _pictureDelay = float.NaN;
     }
 
-    /// <summary>A changed audio offset moves a playing animation at once; the sound is left alone, so nothing clicks.</summary>
-    private void FollowPictureDelay()
+    /// <summary>
+    /// A playing loop animation stays on the beat clock: a changed audio offset moves it at once, and
+    /// one that has strayed from the clock (the game clock held or slowed, a frame longer than the
+    /// game clock takes in one step) is placed on it again. The sound is left alone, so nothing clicks.
+    /// </summary>
+    private void FollowClock()
     {
-        if (_animator is null || MibboManager.Instance is not { } conductor || conductor.PictureDelay == _pictureDelay) return;
+        if (_animator is null || MibboManager.Instance is not { } conductor) return;
         var state = _animator.GetCurrentStateInfo(0);
         // Paused and idle states are 1 s or shorter; a slot not yet on the loop takes the offset when it joins.
-        if (_flag && state.Length > 1f) PlayAtPicturePosition(state);
-        else _pictureDelay = conductor.PictureDelay;
+        bool onLoop = _flag && state.Length > 1f && !IsDefaultMibbo && conductor.IsRunningLoop;
+        if (conductor.PictureDelay != _pictureDelay)
+        {
+            if (onLoop) PlayAtPicturePosition(state);
+            else _pictureDelay = conductor.PictureDelay;
+            return;
+        }
+        if (onLoop && Strays(state, conductor)) PlayAtPicturePosition(state);
+    }
+
+    private static bool Strays(Engine.Animation.AnimatorStateInfo state, MibboManager conductor)
+    {
+        float speed = MusicSpeed, phrase = 2f * conductor.LoopTime * speed;
+        if (!(phrase > 0f) || !state.Loop) return false;
+        float d = (state.NormalizedTime * state.Length - conductor.PicturePosition * speed) % phrase;
+        if (d > phrase / 2) d -= phrase;
+        if (d < -phrase / 2) d += phrase;
+        return Math.Abs(d) > PICTURE_TOLERANCE * speed;
     }
 
     private void OnPauseLoop()

@@ -84,6 +84,7 @@ public sealed partial class MibboAvatar : Component
             conductor.OnStartHorror.Add(OnStartHorror);
             conductor.OnStopHorror.Add(Refresh);
             conductor.OnStartLoop.Add(OnStartLoop);
+            conductor.OnScheduleLoop.Add(OnScheduleLoop);
             conductor.OnPauseLoop.Add(OnPauseLoop);
             conductor.OnResetAllMibbo.Add(SetDefaultMibbo);
             conductor.OnChangedSpeed.Add(OnChangedSpeed);
@@ -122,7 +123,7 @@ public sealed partial class MibboAvatar : Component
         CloneAnimator(mibboData.animatorController, _animatorController!);
         _animationCuttingLogicFlag = false;
         SetAnimatorTrigger(TRIGGER_Pause);
-        _audioSource?.Stop();
+        StopSound();
         _mibboData = mibboData;
         Log.Info("MAvatar::ButtonLayerActive");
         if (IsDefaultMibbo)
@@ -133,7 +134,12 @@ public sealed partial class MibboAvatar : Component
             OnChangeActive.Raise(false);
             _activeInLoop = false;
         }
-        else SetActive(true);
+        else
+        {
+            SetActive(true);
+            // Another character on a slot that stays audible joins at the next loop start.
+            if (_isActive && _soundFrom < 0) ScheduleSoundWhileRunning(atOnce: false);
+        }
         _flag = false;
         Log.Info("OnChangeMibboData Invoke");
         OnChangeMibboData.Raise(mibboData);
@@ -152,6 +158,8 @@ public sealed partial class MibboAvatar : Component
         if (active == _isActive) return;
         SetActiveLogic(active);
         if (active && _activeInLoop) StartAnimationLogic();
+        // With the clock running the sound is scheduled here; a slot that starts the clock is scheduled by that start.
+        if (active) ScheduleSoundWhileRunning(atOnce: _activeInLoop);
         OnChangeActive.Raise(IsActive);
     }
 
@@ -160,7 +168,7 @@ public sealed partial class MibboAvatar : Component
         if (_image is not null) _image.Color = active ? Color.White : Grey;
         if (!active)
         {
-            _audioSource?.Stop();
+            StopSound();
             SetAnimatorTrigger(TRIGGER_Pause);
         }
         _animationCuttingLogicFlag = false;

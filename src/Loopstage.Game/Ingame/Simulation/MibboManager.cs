@@ -1,4 +1,5 @@
 using Loopstage.Engine;
+using Loopstage.Engine.Audio;
 using Loopstage.Engine.Core;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
@@ -13,15 +14,16 @@ namespace Loopstage.Game.Ingame.Simulation;
 /// The conductor of the mix stage: one beat clock (a loop is eight beats), started by the first
 /// audible character and paused by the last, the stage's mode, the horror unlock checks at every
 /// loop end and the way back to the lobby. Slots, palette and controls hear it through its event
-/// lists. Scene-local; main thread only, every event raised synchronously.
+/// lists. The clock is the mix's own (<see cref="Grid"/>, MibboManager.Clock.cs): loops start on
+/// exact samples of one tempo grid and sounds are scheduled on them ahead of time. Scene-local;
+/// main thread only, every event raised synchronously.
 /// </summary>
 public sealed partial class MibboManager : Component
 {
     public const string LOBBY_SCENE = "LobbyScene";
     public const int FALLBACK_BPM = 120;
 
-    /// <summary>Seconds; far below a frame, far above the float error of a few hundred frame steps.</summary>
-    private const float LOOP_END_SLACK = 1e-4f;
+    public const int BEATS_PER_LOOP = 8;
 
     /// <summary>Argument: <see cref="CicleCount"/> before this start (0 for the first loop after a pause).</summary>
     public readonly EventList<int> OnStartLoop = new();
@@ -38,6 +40,13 @@ public sealed partial class MibboManager : Component
 
     public readonly EventList<float> OnChangedSpeed = new();
 
+    /// <summary>
+    /// A loop start announced ahead: the <see cref="CicleCount"/> its <see cref="OnStartLoop"/> will
+    /// carry, and the output sample it falls on. Raised a loop before the start (loop 0 at once), so
+    /// listeners schedule their sounds on that sample (<see cref="Engine.Audio.AudioPlayer.PlayAt"/>).
+    /// </summary>
+    public readonly EventList<int, long> OnScheduleLoop = new();
+
     /// <summary>Length of one loop in game seconds; the scene's value until creation sets it from the tempo.</summary>
     public float LoopTime = 4f;
 
@@ -50,8 +59,8 @@ public sealed partial class MibboManager : Component
     /// <summary>Loop starts since the last pause; odd in the first loop of a phrase, even in the second.</summary>
     public int CicleCount { get; private set; }
 
-    /// <summary>Game seconds since the current loop started; 0 while paused.</summary>
-    public float LoopTimer { get; private set; }
+    /// <summary>Seconds the sound is into the current loop, read from the audio clock; 0 while paused.</summary>
+    public float LoopTimer => IsRunningLoop ? (float)Math.Max(0, (AudioPosition - _grid.StartOf(_loopIndex)) / AudioSystem.SampleRate) : 0f;
 
     public MibboAvatar[] Avatars { get; private set; } = Array.Empty<MibboAvatar>();
 
@@ -81,7 +90,8 @@ public sealed partial class MibboManager : Component
         StopHorror();
         GameManager.Instance.isHorrorMode = lobby?.isHorror ?? false;
         if (GameManager.Instance.isHorrorMode) StartHorror();
-        LoopTime = 8f / Bpm(lobby) * 60f;
+        _bpm = Bpm(lobby);
+        LoopTime = BEATS_PER_LOOP / _bpm * 60f;
     }
 
     /// <summary>The stage's tempo; a hand-off without one is logged and played at the fallback tempo instead of never looping.</summary>
@@ -97,30 +107,49 @@ public sealed partial class MibboManager : Component
     protected override void Update()
     {
         if (!IsRunningLoop) return;
-        LoopTimer += Runtime.Clock.DeltaTime;
-        // The slack absorbs the rounding of summed frame times, so a loop of a whole number of frames
-        // (4 s at 60 frames per second) does not wait for one frame more.
-        if (LoopTimer < LoopTime - LOOP_END_SLACK) return;
-        CheckUnlockHorror();
-        // The time beyond the loop is dropped: a loop lasts LoopTime plus at most one frame.
-        LoopTimer = 0f;
-        StartLoop();
+        // Loop ends come from the audio clock, so every loop lasts its exact length in samples
+        // whatever the frames do; a stalled frame that passed several ends raises each of them.
+        while (AudioPosition >= _grid.StartOf(_loopIndex + 1))
+        {
+            CheckUnlockHorror();
+            _loopIndex++;
+            BeginLoop();
+        }
     }
 
+    /// <summary>
+    /// Starts the clock: paused, it lays a new tempo grid from the first sample a start can still be
+    /// scheduled on, and loop 0 begins there. Running, the grid goes on.
+    /// </summary>
     public void StartLoop()
+    {
+        if (!IsRunningLoop)
+        {
+            var clock = Runtime.Audio.Clock;
+            _grid = BeatGrid.Of(clock.EarliestStart, BEATS_PER_LOOP, _bpm, GameSpeedManager.speed, clock.SampleRate);
+            _loopIndex = 0;
+            IsRunningLoop = true;
+            OnScheduleLoop.Raise(CicleCount, _grid.StartOf(0));
+        }
+        BeginLoop();
+    }
+
+    private void BeginLoop()
     {
         SoundManager.Instance?.StopSound();
         IsRunningLoop = true;
         OnStartLoop.Raise(CicleCount);
         CicleCount += 1;
+        // The next loop is announced a whole loop ahead, so its starts are in the mixer long before they are due.
+        OnScheduleLoop.Raise(CicleCount, _grid.StartOf(_loopIndex + 1));
     }
 
     public void PauseLoop()
     {
         SoundManager.Instance?.StopSound();
-        LoopTimer = 0f;
         IsRunningLoop = false;
         CicleCount = 0;
+        _loopIndex = 0;
         OnPauseLoop.Raise();
     }
 

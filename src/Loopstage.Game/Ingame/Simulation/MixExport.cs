@@ -47,8 +47,8 @@ public sealed class MixExport : Component
         return voices;
     }
 
-    /// <summary>One phrase in frames at the output rate: the conductor's two loops.</summary>
-    public int PhraseFrames() => (int)Math.Round(2.0 * (MibboManager.Instance?.LoopTime ?? 0f) * Engine.Audio.AudioSystem.SampleRate);
+    /// <summary>One phrase in frames at the output rate: the conductor's two loops, rounded once.</summary>
+    public int PhraseFrames() => (int)Math.Round(MibboManager.Instance?.PhraseSamples ?? 0);
 
     public string? Export()
     {

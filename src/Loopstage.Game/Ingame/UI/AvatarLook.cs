@@ -48,7 +48,8 @@ public sealed class AvatarLook : Component
         {
             bool waiting = avatar.IsWaitingToJoin && MibboManager.Instance is { IsRunningLoop: true, LoopTime: > 0 };
             (joinBadge ?? joinRing.Owner).SetActive(waiting);
-            if (waiting) joinRing.FillAmount = MibboManager.Instance!.LoopTimer / MibboManager.Instance.LoopTime;
+            // The picture's place in the loop, as the phrase ring and the characters show it.
+            if (waiting) joinRing.FillAmount = MibboManager.Instance!.PicturePosition % MibboManager.Instance.LoopTime / MibboManager.Instance.LoopTime;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Loopstage.Game.Ingame.UI;
 
 /// <summary>
 /// Lets a panel shown over a dimmed backdrop be closed the ways a player expects: Escape (the back
-/// key) closes the topmost open panel (see <see cref="PanelBackKey"/>), and a tap on the backdrop
+/// key) closes the topmost open panel (see <see cref="BackKey"/>), and a tap on the backdrop
 /// itself, outside the panel's frame, does too. Both press the panel's own close button, so the
 /// panel closes exactly as that button closes it. Sits on the backdrop object.
 /// </summary>

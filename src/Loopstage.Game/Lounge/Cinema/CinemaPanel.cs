@@ -12,7 +12,8 @@ namespace Loopstage.Game.Lounge.Cinema;
 
 /// <summary>
 /// The cinema (stage 3): a four-page talk with the clerk. A player who can pay is offered the
-/// ticket, whose purchase takes the price once, unlocks the cinema and ends on the goodbye page.
+/// ticket, whose purchase takes the price once, unlocks the cinema and ends on the goodbye page;
+/// one who cannot is told so, and the next tap closes the panel.
 /// </summary>
 public class CinemaPanel : Component
 {
@@ -64,9 +65,9 @@ public class CinemaPanel : Component
         switch (pageIdx)
         {
             case 1:
-                pageIdx = 3;
-                SetSprite();
-                break;
+                // The refusal is the last page: the goodbye page wishes a good show to a ticket holder.
+                Owner.SetActive(false);
+                return;
             case 2:
                 if (anim is not null && !anim.Owner.ActiveSelf)
                 {
@@ -93,15 +94,24 @@ public class CinemaPanel : Component
         canClick = true;
     }
 
-    /// <summary>The ticket button's click: charges once and unlocks; ignored once the cinema is open.</summary>
+    /// <summary>
+    /// The ticket button's click: charges once and unlocks; ignored once the cinema is open. A
+    /// balance that no longer covers the price (spent since the offer) gets the refusal page instead.
+    /// </summary>
     public void OnclickTicket()
     {
         if (IsUnlocked) return;
-        Game.AddCurrency(Currency_Type.Coin, -howMuch);
-        Game.SetIsUnlockStage(STAGE, 1);
-        SetBackground(goodByeSprite);
         anim?.Owner.SetActive(false);
         speechImage?.Owner.SetActive(true);
+        canClick = true;
+        if (!Game.TrySpendCurrency(Currency_Type.Coin, howMuch))
+        {
+            pageIdx = 1;
+            SetSprite();
+            return;
+        }
+        Game.SetIsUnlockStage(STAGE, 1);
+        SetBackground(goodByeSprite);
         pageIdx = 3;
         SetSprite();
         lockImage?.SetActive(false);

@@ -6,16 +6,22 @@ using Loopstage.Engine.UI;
 
 namespace Loopstage.Game.Lounge.Manga;
 
-/// <summary>The comic reader: one page per tap from the first, closing itself after the last.</summary>
+/// <summary>The comic reader: one page per tap from the first, closing itself after the last or on its close button.</summary>
 public class MangaWindow : Component
 {
     public Button? button;
+    /// <summary>Leaves the comic before its last page, back to the comic list.</summary>
+    public Button? closeButton;
     public LocalizedSprite? spriteEvent;
     public int storyIdx = -1;
     public MangaTitle? mangaTitles;
     public readonly EventList OnClosed = new();
 
-    protected override void Awake() => button?.OnClick.Add(NextPage);
+    protected override void Awake()
+    {
+        button?.OnClick.Add(NextPage);
+        closeButton?.OnClick.Add(Close);
+    }
 
     protected override void OnEnable()
     {
@@ -34,6 +40,12 @@ public class MangaWindow : Component
             return;
         }
         Runtime.Log.Info("No Entry " + string.Format(CultureInfo.InvariantCulture, "Stage{0}_{1}", count, storyIdx));
+        Close();
+    }
+
+    public void Close()
+    {
+        if (!Owner.ActiveSelf) return;
         Owner.SetActive(false);
         OnClosed.Raise();
     }

@@ -23,6 +23,8 @@ public class StageStoryManga : Component
     public SceneObject? gridTransform;
     public List<MangaButton> buttons = new();
     public PurchasePanel? purchaseMangaPanel;
+    /// <summary>The offer's question, filled with the comic's title and price ({0}, {1}).</summary>
+    public Engine.Localization.LocalizedText? purchaseQuestion;
     public Toast? failPanel;
     public int selectedIdx = -1;
 
@@ -63,6 +65,7 @@ public class StageStoryManga : Component
         {
             purchaseMangaPanel.Owner.SetActive(true);
             purchaseMangaPanel.payAmount = manga.howMuch;
+            purchaseQuestion?.SetArguments(manga.title, manga.howMuch);
         }
     }
 

@@ -31,11 +31,11 @@ public static class UiArt
     public static Sprite Get(Runtime runtime, string name) => Load(runtime, Folder + "/" + name);
 
     /// <summary>Other scene art by its content path without the extension ("lounge/room_day"), SVG or PNG.</summary>
-    public static Sprite Load(Runtime runtime, string path)
+    public static Sprite Load(Runtime runtime, string path, bool shownLater = false)
     {
         string file = FileOf(runtime, path);
         string? problem = null;
-        var handle = runtime.Assets.LoadNow<Sprite>(file, [file], (_, why) => problem = why);
+        var handle = runtime.Assets.LoadNow<Sprite>(file, [file], (_, why) => problem = why, shownLater);
         HoldIfLobbyArt(runtime, file, handle);
         return handle.Result is [var sprite] ? sprite : Missing(runtime, path, problem);
     }
@@ -156,4 +156,11 @@ public static class UiArt
 
     /// <summary>A picture by its content path with its extension ("stories/bar/goodbye.svg").</summary>
     public static Sprite GetFile(SceneObject o, string contentPath) => Load(o.Runtime, Path.ChangeExtension(contentPath, null).Replace('\\', '/'));
+
+    /// <summary>
+    /// As <see cref="GetFile"/>, for a picture of a panel that opens closed: it has its size but no
+    /// pixels (its raster goes to the raster cache in the background) until the panel's
+    /// <see cref="WakeArtWhileShown"/> wakes it, so building the panel rasterizes nothing.
+    /// </summary>
+    public static Sprite GetFileShownLater(SceneObject o, string contentPath) => Load(o.Runtime, Path.ChangeExtension(contentPath, null).Replace('\\', '/'), shownLater: true);
 }

@@ -54,6 +54,7 @@ public static class CustomStageViews
 
         var open = PanelViews.OpenButton(parent, "ShowCustomStages", TABLE, "CustomStages", position, new Vector2(0.5f, 1f));
         open.Owner.AddComponent(new CustomStageList { rows = rows });
+        foreach (var row in rows) row.Shown = () => Relayout(content, rows);
         // Over whatever the lobby built after it (the lounge door among them).
         open.OnClick.Add(() =>
         {
@@ -61,6 +62,30 @@ public static class CustomStageViews
             root.SetAsLastSibling();
         });
         return root;
+    }
+
+    /// <summary>
+    /// Rows as tall as their text needs (a broken stage lists its problems), one under the other;
+    /// the list's content as tall as its rows, so it scrolls to the last.
+    /// </summary>
+    private static void Relayout(SceneObject content, CustomStageButton[] rows)
+    {
+        float y = ListPadding;
+        foreach (var row in rows)
+        {
+            int lines = row.Problems.Count == 0 ? 1
+                : row.Problems.Take(CustomStageButton.SHOWN_PROBLEMS).Sum(p => 1 + ContentProblemText.English(p).Length / 64) + (row.Problems.Count > CustomStageButton.SHOWN_PROBLEMS ? 1 : 0);
+            float height = Math.Max(RowSize.Y, 40f + 34f * lines);
+            row.Owner.Rect.SizeDelta = new Vector2(RowSize.X, height);
+            row.Owner.Rect.AnchoredPosition = new Vector2(0, y + height / 2);
+            if (row.label is not null)
+            {
+                row.label.Owner.Rect.SizeDelta = new Vector2(RowSize.X - 48, height - 12);
+                row.label.FontSizeMax = row.Problems.Count == 0 ? 40 : 28;
+            }
+            y += height + RowGap;
+        }
+        content.Rect.SizeDelta = new Vector2(0, Math.Max(ViewSize.Y, y - RowGap + ListPadding));
     }
 
     public static CustomStageButton Button(SceneObject parent, LobbyManager lobby, CustomStage stage, Vector2 position)

@@ -70,7 +70,7 @@ public static class LobbyScene
         loading.Owner.SetAsLastSibling();
         var story = LobbyPanelViews.Story(canvas, changer);
         var tap = LobbyPanelViews.TapToStart(canvas);
-        SaveNoticeViews.Build(canvas);
+        SaveNoticeViews.Build(scene);
 
         lobby.stageLoadCovered = () => runtime.Log.Info("Lobby pictures let go under the loading panel: {0}", LobbyPictureCover.Cover(runtime, loading.Owner, story.Owner));
         lobby.stageLoadAbandoned = () => LobbyPictureCover.Uncover(runtime);
@@ -82,11 +82,21 @@ public static class LobbyScene
         lobby.sceneChanger = changer;
         controller.AddComponent(lobby);
 
+        var exit = scene.Create("ExitHandler").AddComponent<ExitHandler>();
+        var quit = LobbyQuitPanel.Build(canvas, exit.Exit);
+        // The back key with nothing open: leaves a stage that is starting, else asks whether to quit.
+        scene.Create("Back").AddComponent(new BackStep { back = () => lobby.BackToLobby() || Ask(quit) });
+
         NetworkErrPanelViews.Build(scene);
         ShareViews.BuildManager(scene);
-        scene.Create("ExitHandler").AddComponent<ExitHandler>();
         scene.Create("EventAnalytics").AddComponent<EventAnalyticsManager>();
         scene.Create("ProgressAnalytics").AddComponent<ProgressAnalyticsManager>();
+    }
+
+    private static bool Ask(SceneObject question)
+    {
+        question.SetActive(true);
+        return true;
     }
 
     /// <summary>The objects kept across scene loads; on a later lobby each copy removes itself.</summary>

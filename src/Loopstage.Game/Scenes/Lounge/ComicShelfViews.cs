@@ -37,13 +37,14 @@ public static class ComicShelfViews
         var sizer = view.AddComponent(new CartoonContentSizer { layoutGroup = layout, contentRect = content.Rect });
         var back = RoundButton(frame, "Back", "icon_close", new Vector2(500, -400), 110f);
         var hide = back.Owner.AddComponent(new HideButton { hidePanel = root });
+        root.AddComponent<PanelBackClose>().closeButton = back;
         var fail = Toast(frame, "FailToast", new Vector2(0, 370), fades: false);
-        var offer = BuildOffer(root);
+        var (offer, question) = BuildOffer(root);
         var reader = BuildReader(canvas);
         var list = root.AddComponent(new StageStoryManga
         {
             mangaWindow = reader, coinUI = coinUI, backButton = hide, cartoonContentSizer = sizer, gridTransform = content,
-            mangaButtonPrefab = ComicButton, purchaseMangaPanel = offer, failPanel = fail,
+            mangaButtonPrefab = ComicButton, purchaseMangaPanel = offer, purchaseQuestion = question, failPanel = fail,
         });
         offer.Owner.SetAsLastSibling();
         root.SetActive(false);
@@ -69,16 +70,17 @@ public static class ComicShelfViews
         return o.AddComponent(new MangaButton { storyIdxText = title, button = button, coinText = price, coinImage = coin, openText = open.GetComponent<TextLabel>() });
     }
 
-    private static PurchasePanel BuildOffer(SceneObject parent)
+    private static (PurchasePanel Panel, LocalizedText Question) BuildOffer(SceneObject parent)
     {
         var root = Backdrop(parent, "ComicOffer");
         var frame = Frame(root, new Vector2(820, 460));
-        Text(frame, "Question", "BuyComic", 52, Ink, new Vector2(700, 120), new Vector2(0, -70));
+        var question = Text(frame, "Question", "BuyComic", 52, Ink, new Vector2(740, 160), new Vector2(0, -60));
         var buy = Pill(frame, "Buy", "Buy", new Vector2(300, 120), new Vector2(-170, 110), new Color(1f, 0.79f, 0.3f));
         var cancel = Pill(frame, "Cancel", "Cancel", new Vector2(300, 120), new Vector2(170, 110), new Color(0.85f, 0.82f, 0.9f));
         var panel = root.AddComponent(new PurchasePanel { purchaseButton = buy, cancelButton = cancel, payCurrency = Currency_Type.Coin, earnCurrency = Currency_Type.None });
+        root.AddComponent<PanelBackClose>().closeButton = cancel;
         root.SetActive(false);
-        return panel;
+        return (panel, question);
     }
 
     private static MangaWindow BuildReader(SceneObject canvas)
@@ -89,7 +91,9 @@ public static class ComicShelfViews
         image.PreserveAspect = true;
         var button = page.AddComponent<Button>();
         var binding = page.AddComponent<LocalizedSprite>();
-        var window = root.AddComponent(new MangaWindow { button = button, spriteEvent = binding });
+        var close = CloseButton(root);
+        root.AddComponent<PanelBackClose>().closeButton = close;
+        var window = root.AddComponent(new MangaWindow { button = button, closeButton = close, spriteEvent = binding });
         root.SetActive(false);
         return window;
     }

@@ -35,6 +35,7 @@ public static class LoungeScene
         LoungeCoinViews.Build(hud);
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
         back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
+        scene.Create("Back").AddComponent(new BackStep { back = () => { back.Press(); return true; } });
         LoungeStoryViews.Build(scene, canvas);
     }
 

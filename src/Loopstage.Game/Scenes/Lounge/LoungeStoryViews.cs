@@ -52,9 +52,11 @@ public static class LoungeStoryViews
         Lock(doodle.Lock, doodlePanel.Owner, popup, DoodleStoryPanel.STAGE, DOODLE_PRICE);
 
         // Built last, so above the lounge's HUD; the comic list and its reader above the story panels.
+        // A lock's refusal speaks of the room: it sits under the story panels, so a building opened
+        // at once covers it instead of having its first line covered.
         comics.Owner.SetAsLastSibling();
         comics.mangaWindow!.Owner.SetAsLastSibling();
-        toastHost.SetAsLastSibling();
+        toastHost.SetSiblingIndex(cinemaPanel.Owner.SiblingIndex);
     }
 
     /// <summary>The bookcase: one shelf per building, top to bottom the cinema's, the bar's and the doodles' comics.</summary>
@@ -75,22 +77,30 @@ public static class LoungeStoryViews
         }
     }
 
+    // The lock spans its whole door, so a tap anywhere on a locked door meets the lock, never the
+    // door's own opener; the padlock with its price is only the lock's picture.
     private static (SceneObject Door, SceneObject Lock) Door(SceneObject places, string name, string art, float x, float y, float w, float h)
     {
         var door = Picture(places, name, art, x, y, w, h, raycast: true).Owner;
         door.AddComponent<Button>();
-        float side = Math.Min(w, 200);
-        var lockObject = Place(door, "Lock", (w - side) / 2, h * 0.3f, side, side);
-        lockObject.AddComponent<Image>().Sprite = UiArt.GetFile(lockObject, "stories/lounge/lock.svg");
+        var lockObject = Place(door, "Lock", 0, 0, w, h);
+        lockObject.AddComponent<Image>().Color = new Engine.Drawing.Color(1f, 1f, 1f, 0.01f);
         lockObject.AddComponent<Button>();
+        float side = Math.Min(w, 200);
+        var padlock = Place(lockObject, "Padlock", (w - side) / 2, h * 0.3f, side, side).AddComponent<Image>();
+        padlock.Sprite = UiArt.GetFile(padlock.Owner, "stories/lounge/lock.svg");
+        padlock.RaycastTarget = false;
         return (door, lockObject);
     }
 
     private static void Lock(SceneObject lockObject, SceneObject panel, PopupToast? popup, int stage, int price)
     {
-        var tag = Place(lockObject, "Price", 0, lockObject.Rect.SizeDelta.Y - 6, lockObject.Rect.SizeDelta.X, 58);
+        var padlock = lockObject.Find("Padlock")!;
+        var size = padlock.Rect.SizeDelta;
+        var tag = Place(padlock, "Price", 0, size.Y - 6, size.X, 58);
         tag.AddComponent<Image>().Color = new Engine.Drawing.Color(0.16f, 0.11f, 0.22f, 0.9f);
-        var text = PanelWidgets.Label(tag, "Text", "", 38, new Engine.Drawing.Color(1f, 0.79f, 0.3f), new Vector2(lockObject.Rect.SizeDelta.X - 10, 56), Vector2.Zero);
+        tag.GetComponent<Image>()!.RaycastTarget = false;
+        var text = PanelWidgets.Label(tag, "Text", "", 38, new Engine.Drawing.Color(1f, 0.79f, 0.3f), new Vector2(size.X - 10, 56), Vector2.Zero);
         text.RaycastTarget = false;
         lockObject.AddComponent(new StageLock { showPanel = panel, popupNoCoin = popup, stageIdx = stage, howMuch = price, howMuchText = text });
     }

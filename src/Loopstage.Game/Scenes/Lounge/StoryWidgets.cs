@@ -16,20 +16,21 @@ public static class StoryWidgets
     /// <summary>The string table of the panels' own texts (toasts, buttons, the quiz's retry).</summary>
     public const string TABLE = "Stories";
 
-    public static Image Picture(SceneObject parent, string name, string? contentPath, Vector2 size, Vector2 position, bool raycast = true)
+    /// <param name="shownLater">The picture's panel opens closed and wakes its art while shown (<see cref="UiArt.GetFileShownLater"/>).</param>
+    public static Image Picture(SceneObject parent, string name, string? contentPath, Vector2 size, Vector2 position, bool raycast = true, bool shownLater = false)
     {
         var image = Child(parent, name, size, position).AddComponent<Image>();
-        if (contentPath is not null) image.Sprite = UiArt.GetFile(image.Owner, contentPath);
+        if (contentPath is not null) image.Sprite = shownLater ? UiArt.GetFileShownLater(image.Owner, contentPath) : UiArt.GetFile(image.Owner, contentPath);
         image.RaycastTarget = raycast;
         return image;
     }
 
-    /// <summary>A full-screen picture that is also the panel's tap area.</summary>
+    /// <summary>A full-screen picture that is also the panel's tap area; its panel opens closed (<see cref="UiArt.GetFileShownLater"/>).</summary>
     public static Button TapArea(SceneObject parent, string name, string contentPath)
     {
         var o = new SceneObject(name, parent);
         o.Rect.StretchFull();
-        o.AddComponent<Image>().Sprite = UiArt.GetFile(o, contentPath);
+        o.AddComponent<Image>().Sprite = UiArt.GetFileShownLater(o, contentPath);
         return o.AddComponent<Button>();
     }
 

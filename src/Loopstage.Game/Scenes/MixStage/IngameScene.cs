@@ -51,6 +51,8 @@ public static class IngameScene
         SlotViews.Build(canvas);
         PaletteViews.BuildPalette(canvas, stage);
         conductor._homeButton = StageControlViews.BuildHome(canvas);
+        var home = conductor._homeButton;
+        scene.Create("Back").AddComponent(new BackStep { back = () => { home.BackToLobby(); return true; } });
         StageControlViews.BuildModeToggle(canvas, horror);
         var reset = StageControlViews.BuildReset(canvas);
 

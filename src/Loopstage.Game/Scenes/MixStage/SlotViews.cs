@@ -80,6 +80,8 @@ public static class SlotViews
 
         var audio = slot.AddComponent<AudioPlayer>();
         audio.OutputGroup = MixerGroup.BGM;
+        // The phrase wraps on its own between restarts, so a sound never runs out before its beat.
+        audio.Loop = true;
 
         var avatar = new MibboAvatar { _avatarIdx = idx, _animator = figureAnimator, _image = spot, _audioSource = audio };
         var strip = Child(slot, "Buttons", new Vector2(220, 70), new Vector2(0, 228));

@@ -43,6 +43,8 @@ public sealed class AppOpenCardViews : IAppOpenCard
         root.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
         var backdrop = Backdrop(root, "Backdrop");
         var close = backdrop.AddComponent<Button>();
+        // On the root, which takes no taps itself: only Escape reaches it, and closes the card as a tap does.
+        root.AddComponent<Ingame.UI.PanelBackClose>().closeButton = close;
 
         // The frame's art has a coloured header band over its top fifth: the title sits in it.
         var card = Child(backdrop, "Card", new Vector2(1500, 840), Vector2.Zero);

@@ -20,10 +20,12 @@ public sealed class AddressOpenerTests
     [InlineData("", "it is empty")]
     [InlineData("   ", "it is empty")]
     [InlineData("loopstage.example/page", "it is not an absolute address")]
-    [InlineData("file:///etc/passwd", "only http and https addresses are opened")]
-    [InlineData("javascript:alert(1)", "only http and https addresses are opened")]
-    [InlineData("ftp://loopstage.example/", "only http and https addresses are opened")]
-    [InlineData("mailto:someone@loopstage.example", "only http and https addresses are opened")]
+    [InlineData("file:///etc/passwd", "the scheme 'file:' is not allowed")]
+    [InlineData("javascript:alert(1)", "the scheme 'javascript:' is not allowed")]
+    [InlineData("data:text/html,<b>hi</b>", "the scheme 'data:' is not allowed")]
+    [InlineData("ftp://loopstage.example/", "the scheme 'ftp:' is not allowed")]
+    [InlineData("mailto:someone@loopstage.example", "the scheme 'mailto:' is not allowed")]
+    [InlineData("/home/player/page.html", "it is not an absolute address")]
     [InlineData("--help", "it is not an absolute address")]
     public void Anything_but_an_http_or_https_address_is_refused_with_its_reason_and_nothing_starts(string address, string reason)
     {

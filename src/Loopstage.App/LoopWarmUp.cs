@@ -1,0 +1,50 @@
+using Loopstage.Engine;
+using Loopstage.Engine.Audio.Synthesis;
+using Loopstage.Engine.Hosting;
+
+namespace Loopstage.App;
+
+/// <summary>
+/// From the end of the first frame, two low-priority threads make the loop cache's entries of the
+/// game's own stages, stage 1 first and each stage's normal loops before its horror ones, so that a
+/// player's first visit of a stage only maps its loops. Window runs only: a headless run (tests,
+/// benches, renders) keeps its work to what it asks for.
+/// </summary>
+internal static class LoopWarmUp
+{
+    private const int Threads = 2;
+
+    public static void StartAfterFirstFrame(Runtime runtime, PatternClipCache cache, string? contentRoot, AppOptions options)
+    {
+        if (options.Headless || contentRoot is null) return;
+        var files = StagePatterns(contentRoot);
+        if (files.Count == 0) return;
+        Action? handler = null;
+        handler = () =>
+        {
+            runtime.RemovePhaseHandler(FramePhase.EndOfFrame, handler!);
+            new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
+        };
+        runtime.AddPhaseHandler(FramePhase.EndOfFrame, handler);
+    }
+
+    /// <summary>Every character loop of content/characters/s1.. in the order a player meets them.</summary>
+    internal static IReadOnlyList<string> StagePatterns(string contentRoot)
+    {
+        string characters = Path.Combine(contentRoot, "characters");
+        if (!Directory.Exists(characters)) return [];
+        return Directory.EnumerateFiles(characters, "*.pattern", SearchOption.AllDirectories)
+            .Select(path => (path, stage: StageOf(Path.GetRelativePath(characters, path)), horror: Path.GetFileName(path).Contains("horror", StringComparison.Ordinal)))
+            .OrderBy(p => p.stage).ThenBy(p => p.horror).ThenBy(p => p.path, StringComparer.Ordinal)
+            .Select(p => p.path)
+            .ToList();
+    }
+
+    // "s3/drizzle/loop.pattern" -> 3; anything else after the stages.
+    private static int StageOf(string relative)
+    {
+        int slash = relative.IndexOfAny(['/', '\\']);
+        string first = slash < 0 ? relative : relative[..slash];
+        return first.Length > 1 && first[0] == 's' && int.TryParse(first.AsSpan(1), out int n) ? n : int.MaxValue;
+    }
+}

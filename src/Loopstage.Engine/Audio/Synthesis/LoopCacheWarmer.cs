@@ -1,0 +1,67 @@
+using Loopstage.Engine.Core;
+
+namespace Loopstage.Engine.Audio.Synthesis;
+
+/// <summary>
+/// Makes the loop cache's entries for a list of pattern files on background threads of low
+/// priority, in the list's order, so that a stage's loops exist before the player first opens it
+/// and its load only maps them. Patterns that fail to read or parse are skipped: the stage's own
+/// load reports them. Worker threads only; <see cref="Stop"/> may be called from any thread.
+/// </summary>
+public sealed class LoopCacheWarmer
+{
+    private readonly PatternClipCache _cache;
+    private readonly IReadOnlyList<string> _files;
+    private readonly DebugLog _log;
+    private readonly CancellationTokenSource _stop = new();
+    private int _next = -1, _running, _made;
+
+    public LoopCacheWarmer(PatternClipCache cache, IReadOnlyList<string> files, DebugLog log)
+    {
+        _cache = cache;
+        _files = files;
+        _log = log;
+    }
+
+    /// <summary>Loops made so far.</summary>
+    public int Made => _made;
+
+    /// <summary>True once every file has been looked at (or the warm-up was stopped).</summary>
+    public bool Finished => Volatile.Read(ref _running) == 0 && (_stop.IsCancellationRequested || Volatile.Read(ref _next) >= _files.Count - 1);
+
+    /// <summary>Starts <paramref name="threads"/> background threads that share the list.</summary>
+    public LoopCacheWarmer Start(int threads)
+    {
+        for (int t = 0; t < threads; t++)
+        {
+            Interlocked.Increment(ref _running);
+            new Thread(Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Loop warm-up " + t }.Start();
+        }
+        return this;
+    }
+
+    public void Stop() => _stop.Cancel();
+
+    private void Work()
+    {
+        try
+        {
+            for (int i = Interlocked.Increment(ref _next); i < _files.Count && !_stop.IsCancellationRequested; i = Interlocked.Increment(ref _next))
+            {
+                try
+                {
+                    if (_cache.Warm(Path.GetFileName(_files[i]), File.ReadAllBytes(_files[i]))) Interlocked.Increment(ref _made);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    // The stage that uses this loop logs it when it loads.
+                }
+            }
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _running) == 0 && _made > 0)
+                _log.Info("Loop cache: {0} loops made ahead of their stages", _made);
+        }
+    }
+}
