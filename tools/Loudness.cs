@@ -10,6 +10,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Loopstage.Engine.Audio;
 using Loopstage.Engine.Audio.Decoding;
+using Loopstage.Engine.Audio.Output;
 using Loopstage.Engine.Audio.Synthesis;
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -58,7 +59,7 @@ for (int stage = 1; stage <= 5; stage++)
         Console.WriteLine($"  spread {levels.Max() - levels.Min():0.0} LU ({levels.Min():0.0} to {levels.Max():0.0}){(close ? "" : "  <- off")}");
         foreach (var (name, slots) in sevens)
         {
-            var band = ClipMix.Sum(name, slots.Select(i => clips[i]).OfType<AudioClip>().ToList(), clips.OfType<AudioClip>().Max(c => c.FrameCount), 48000);
+            var band = new AudioClip(name, LoopRender.Render(slots.Select(i => clips[i]).OfType<AudioClip>().Select(c => new LoopVoice(c, 1f)).ToList(), clips.OfType<AudioClip>().Max(c => c.FrameCount)), 2, AudioSystem.SampleRate);
             var f = Measure($"s{stage}{mode}-{name.Split(' ')[0]}", band);
             // The lobby music is held against the recipe seven, the band a player hears most.
             bool holds = Math.Abs(f.Lufs + 16) <= 2 && f.Peak < -1 && (!name.StartsWith("recipe") || Math.Abs(f.Lufs - lobbyFigure.Lufs) <= 2);
@@ -76,7 +77,7 @@ AudioClip Render(string name, string text) => PatternSynthesizer.Synthesize(name
 (double Lufs, double Peak) Measure(string name, AudioClip clip)
 {
     // Two passes of the loop, as the stage plays it round.
-    var twice = ClipMix.Sum(name, [clip], clip.FrameCount * 2, clip.SampleRate);
+    var twice = new AudioClip(name, LoopRender.Render([new LoopVoice(clip, 1f)], clip.FrameCount * 2, clip.SampleRate), 2, clip.SampleRate);
     string file = Path.Combine(tmp, Regex.Replace(name, "[^A-Za-z0-9-]", "_") + ".wav");
     File.WriteAllBytes(file, WavWriter.ToBytes(twice));
     var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };

@@ -1,4 +1,5 @@
 using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Output;
 using Loopstage.ContentGen;
 using Loopstage.Game.Managers;
 
@@ -100,7 +101,7 @@ public class BandContentTests(BandStages stages) : IClassFixture<BandStages>
             double tune = lufs.Where((_, i) => !effects.Contains(i)).Average();
             Assert.All(effects, i => Assert.True(lufs[i] < tune, $"stage {idx} {mode}: {loops[i].Name} at {lufs[i]:0.0} LUFS, the others at {tune:0.0}"));
 
-            var seven = ClipMix.Sum("seven", StageTwoRecipe.Select(i => loops[i]).ToList(), loops[0].FrameCount, loops[0].SampleRate).Samples;
+            var seven = LoopRender.Render(StageTwoRecipe.Select(i => new LoopVoice(loops[i], 1f)).ToList(), loops[0].FrameCount, loops[0].SampleRate);
             double band = LoudnessMeter.Integrated(Leveller.Twice(seven)), peak = LoudnessMeter.TruePeak(seven);
             Assert.True(Math.Abs(band + 16) <= 2 && peak < -1, $"stage {idx} {mode}: seven at {band:0.0} LUFS, true peak {peak:0.0} dBFS");
         }
@@ -132,5 +133,5 @@ public class BandContentTests(BandStages stages) : IClassFixture<BandStages>
     }
 
     /// <summary>A loop as the stage plays it: stereo, over two passes.</summary>
-    private static float[] Stereo(AudioClip clip, int passes = 2) => ClipMix.Sum(clip.Name, [clip], clip.FrameCount * passes, clip.SampleRate).Samples;
+    private static float[] Stereo(AudioClip clip, int passes = 2) => LoopRender.Render([new LoopVoice(clip, 1f)], clip.FrameCount * passes, clip.SampleRate);
 }
