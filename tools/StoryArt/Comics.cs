@@ -17,7 +17,6 @@ internal static class Comics
     private static void Lofi(SvgDoc s, string drum = "happy", string keys = "happy", string singer = "happy", double tilt = 0)
     {
         Cast.Creature(s, 260, 600, 105, Drum with { Face = drum }, tilt);
-        Cast.Hat(s, 260, 600, 105, "beanie", "#e8554e");
         Cast.Creature(s, 600, 610, 105, Keys with { Face = keys }, -tilt);
         Cast.Creature(s, 940, 600, 105, Singer with { Face = singer }, tilt);
     }
@@ -25,8 +24,8 @@ internal static class Comics
     private static void Jazz(SvgDoc s, string bass = "happy", string drum = "happy", string sax = "happy", bool withBass = true)
     {
         Cast.Creature(s, 250, 560, 100, Cast.JazzBass with { Face = bass });
-        Cast.Hat(s, 250, 560, 100, "hat", "#d4a838");
-        if (withBass) Props.DoubleBass(s, 380, 560, 1.0, 6);
+        // Walker holds his own bass; the bar's double bass stands beside him.
+        if (withBass) Props.DoubleBass(s, 400, 560, 0.9, 6);
         Cast.Creature(s, 650, 570, 100, Cast.JazzDrum with { Face = drum });
         Props.Drums(s, 650, 700, 0.6);
         Cast.Creature(s, 980, 560, 100, Cast.JazzSax with { Face = sax });
@@ -69,9 +68,9 @@ internal static class Comics
                 .Bubble(330, 290, 400, 130, new("Ready, old friend?", "준비됐지, 친구?"), 250, 440),
             l => P("bar", l).Draw(s => { Jazz(s, "surprised", "surprised", "surprised", withBass: false); Props.DoubleBass(s, 480, 520, 0.9, -12); s.Line(440, 630, 410, 680, SvgDoc.Ink, 10); s.Line(520, 630, 560, 680, SvgDoc.Ink, 10); })
                 .Bubble(600, 240, 700, 140, new("Hey! \"Walking bass\" doesn't mean THAT!", "저기! 워킹 베이스가 그런 뜻이 아니잖아!"), 290, 440),
-            l => P("bar", l).Draw(s => { Cast.Creature(s, 600, 520, 120, Cast.Bartender with { Face = "open" }); Cast.Creature(s, 250, 600, 90, Cast.JazzBass with { Face = "angry" }); Cast.Hat(s, 250, 600, 90, "hat", "#d4a838"); s.Path("M 760 470 L 1000 470 L 970 440 M 1000 470 L 970 500", "none", SvgDoc.Ink, 12); })
+            l => P("bar", l).Draw(s => { Cast.Creature(s, 600, 520, 120, Cast.Bartender with { Face = "open" }); Cast.Creature(s, 250, 600, 90, Cast.JazzBass with { Face = "angry" }); s.Path("M 760 470 L 1000 470 L 970 440 M 1000 470 L 970 500", "none", SvgDoc.Ink, 12); })
                 .Bubble(640, 250, 640, 140, new("It went that way! Straight to the jukebox!", "저쪽으로 갔어요! 주크박스 쪽으로 곧장!"), 620, 390),
-            l => P("bar", l).Draw(s => { s.Rect(760, 300, 260, 380, "#9b2335", 60, SvgDoc.Ink, 8); s.Circle(890, 430, 80, "#d4a838", SvgDoc.Ink, 6); Props.DoubleBass(s, 620, 520, 0.9, 10); Props.Note(s, 760, 260, 80, "#d4a838"); Cast.Creature(s, 250, 580, 95, Cast.JazzBass with { Face = "wink" }); Cast.Hat(s, 250, 580, 95, "hat", "#d4a838"); })
+            l => P("bar", l).Draw(s => { s.Rect(760, 300, 260, 380, "#9b2335", 60, SvgDoc.Ink, 8); s.Circle(890, 430, 80, "#d4a838", SvgDoc.Ink, 6); Props.DoubleBass(s, 620, 520, 0.9, 10); Props.Note(s, 760, 260, 80, "#d4a838"); Cast.Creature(s, 250, 580, 95, Cast.JazzBass with { Face = "wink" }); })
                 .Bubble(380, 300, 520, 140, new("Fine. You may have ONE dance.", "알았어. 딱 한 곡만 추고 와."), 260, 460),
         }),
         new("BarManga", "The Drummer Who Could Not Stop", "멈출 수 없는 드러머", "NonStop", 8, new Func<string, ComicPage>[]
