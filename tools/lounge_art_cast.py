@@ -13,7 +13,7 @@ def band_member(who, w, h):
         svg = f.read()
     inner = re.sub(r"^.*?<svg[^>]*>", "", svg, count=1, flags=re.S).rsplit("</svg>", 1)[0]
     k = min(w / 300, h / 400)
-    return f'<g transform="translate({(w - 300 * k) / 2:.1f} {h - 400 * k:.1f}) scale({k:.4f})">{inner}</g>'
+    return f'<g data-character="{who}" transform="translate({(w - 300 * k) / 2:.1f} {h - 400 * k:.1f}) scale({k:.4f})">{inner}</g>'
 
 
 def placed(who, x, y, w, h):

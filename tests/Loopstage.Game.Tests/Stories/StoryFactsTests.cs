@@ -74,4 +74,33 @@ public class StoryFactsTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>
+    /// A picture that shows a band member embeds that member's current stage picture: after the bands
+    /// change, the pages drawn from them must be written again (content/README.md gives the order).
+    /// </summary>
+    [Fact]
+    public void Every_embedded_band_member_is_its_current_stage_picture()
+    {
+        var stale = new List<string>();
+        int embedded = 0;
+        foreach (string file in Directory.GetFiles(Content, "*.svg", SearchOption.AllDirectories).Where(f => !f.Contains("/characters/")))
+        {
+            string svg = File.ReadAllText(file);
+            foreach (Match m in Regex.Matches(svg, "data-character=\"([^\"]+)\""))
+            {
+                embedded++;
+                string who = m.Groups[1].Value;
+                bool fresh = new[] { "normal", "horror" }.Any(mode =>
+                {
+                    string picture = File.ReadAllText(Path.Combine(Content, $"characters/{who}/{mode}.svg"));
+                    int open = picture.IndexOf('>', picture.IndexOf("<svg", StringComparison.Ordinal)) + 1, close = picture.LastIndexOf("</svg>", StringComparison.Ordinal);
+                    return svg.Contains(picture[open..close], StringComparison.Ordinal);
+                });
+                if (!fresh) stale.Add($"{Path.GetRelativePath(Content, file)}: {who}");
+            }
+        }
+        Assert.True(embedded > 50, $"only {embedded} embedded members found");
+        Assert.True(stale.Count == 0, "run the page generators again: " + string.Join(", ", stale.Distinct().Take(8)));
+    }
 }
