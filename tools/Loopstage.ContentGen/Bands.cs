@@ -15,7 +15,7 @@ public static class Bands
         [0, 5, 6, 2, 1, 4, 5],       // garden: tufts, sprouts, bows, ears, antennae, caps
         [8, 1, 7, 4, 8, 1, 10],      // arcade: headphones, antennae, horns, caps, visors
         [3, 4, 0, 2, 8, 3],          // cafe: beanies, caps, tufts, ears, headphones
-        [11, 12, 6, 11, 7, 12],      // bar: fedoras, top hats, bows, horns
+        [11, 12, 6, 7, 2],           // bar: fedoras, top hats, bows, horns, ears
         [0, 1, 9, 6, 7, 2],          // notebook: tufts, antennae, crowns, bows, horns, ears (the spikes are Zaco's)
     ];
 
