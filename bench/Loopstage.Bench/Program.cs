@@ -18,6 +18,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["window"] = WindowFrameBench.Run,
     ["lobbystart"] = LobbyStartBench.Run,
     ["roundtrips"] = RoundTripBench.Run,
+    ["transitions"] = TransitionBench.Run,
     ["busystage"] = BusyStageBench.Run,
     ["mixstage"] = MixStageBench.Run,
     ["network"] = NetworkBench.Run,
@@ -25,6 +26,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["stories"] = StoryPanelBench.Run,
     ["sharecapture"] = ShareCaptureBench.Run,
     ["mixexport"] = MixExportBench.Run,
+    ["takeexport"] = TakeExportBench.Run,
     ["monkey"] = MonkeyBench.Run,
     ["killrun"] = KillRunBench.Run,
     ["beatclock"] = BeatClockBench.Run,
@@ -44,7 +46,7 @@ if (args is ["bare-window", var frameCount] && int.TryParse(frameCount, out int 
 
 // Benches that run only when named: they need a display, a Release build of the game, a sound
 // server, or many minutes.
-string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun", "monkey", "beatclock"];
+string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun", "monkey", "beatclock", "takeexport", "transitions"];
 var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {

@@ -25,4 +25,20 @@ public sealed record AppOptions
     public bool Multisample { get; init; }
     public int? Monkey { get; init; }
     public bool LogSaves { get; init; }
+    public string? RecordTake { get; init; }
+    public string? PlayTake { get; init; }
+    public string? ExportTake { get; init; }
+    public string? ExportTo { get; init; }
+    public string? Stems { get; init; }
+    public string? Mix { get; init; }
+
+    /// <summary>An export's pass: the saved state is read into memory and never written, and this runs once the runtime has its output.</summary>
+    public Action<Engine.Runtime>? Prepare { get; init; }
+    public bool StoreInMemory { get; init; }
+
+    /// <summary>A video's pass: a hidden window stepped at exactly 1/60 s a frame, the mix rendered offline with it.</summary>
+    public bool OfflineVideo { get; init; }
+
+    /// <summary>With <see cref="OfflineVideo"/>: which frames are drawn (the ones the video keeps); null: all.</summary>
+    public Func<bool>? DrawFrame { get; init; }
 }

@@ -23,8 +23,8 @@ internal sealed class AudioSetup
 
     public static AudioSetup Choose(AppOptions options, DebugLog log)
     {
-        var setup = new AudioSetup(options.Headless ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log));
-        if (!options.Headless && setup.Output is OfflineAudioOutput)
+        var setup = new AudioSetup(options.Headless || options.OfflineVideo ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log));
+        if (!options.Headless && !options.OfflineVideo && setup.Output is OfflineAudioOutput)
             Stderr.Say("no sound device opened; the mix is rendered offline and not heard.");
         if (options.RenderAudio is not { } file) return setup;
         if (setup.Output is not OfflineAudioOutput offline)

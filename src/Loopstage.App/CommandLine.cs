@@ -60,9 +60,11 @@ public static class CommandLine
         var msaa = new Option<bool>("--msaa") { Description = "Smooth the edges of turned pictures with 4x multisampling (costs frame time on slow graphics)." };
         var logSaves = new Option<bool>("--log-saves") { Description = "Log the saved state as the run finds it and what every save writes (to check that a crash loses nothing)." };
 
+        var takes = TakeOptions.Create();
         var root = new RootCommand("Loopstage, a loop-mixing game.")
         {
             dataDir, headless, windowed, fullscreen, frames, logStdout, seed, lang, stage, horror, scene, renderAudio, inputScript, screenshot, contactSheet, renderBand, slots, dateUrl, offline, msaa, logSaves, monkey,
+            takes.Record, takes.Play, takes.Export, takes.To, takes.Stems, takes.Mix,
         };
         root.Validators.Add(result =>
         {
@@ -72,6 +74,7 @@ public static class CommandLine
             // Only presence is asked of --stage here: its value may be the one that failed to parse.
             if (result.GetValue(horror) && result.GetResult(stage) is null) result.AddError("--horror needs --stage.");
             ReviewOptions.Validate(result, contactSheet, renderBand, slots, stage);
+            TakeOptions.Validate(result, takes, stage);
         });
         root.SetAction(parsed => run(new AppOptions
         {
@@ -97,6 +100,12 @@ public static class CommandLine
             Multisample = parsed.GetValue(msaa),
             Monkey = parsed.GetValue(monkey),
             LogSaves = parsed.GetValue(logSaves),
+            RecordTake = parsed.GetValue(takes.Record),
+            PlayTake = parsed.GetValue(takes.Play),
+            ExportTake = parsed.GetValue(takes.Export),
+            ExportTo = parsed.GetValue(takes.To),
+            Stems = parsed.GetValue(takes.Stems),
+            Mix = parsed.GetValue(takes.Mix),
         }));
         return root;
     }

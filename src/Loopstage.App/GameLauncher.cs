@@ -29,6 +29,19 @@ public static class GameLauncher
     {
         NativeHeap.Configure();
         if (StageReview.Wanted(options)) return StageReview.Run(options);
+        if (options.ExportTake is not null) return TakeExport.Run(options);
+        Game.Ingame.Takes.Take? take = null;
+        if (options.PlayTake is { } takeFile)
+        {
+            if (TakeCommands.Load(takeFile) is not { } loaded) return CommandLine.UsageError;
+            take = loaded;
+            options = options with { Stage = take.Stage, Horror = take.Start.Horror };
+        }
+        if (options.Mix is { } code)
+        {
+            if (TakeCommands.Decode(code) is not { } mix) return CommandLine.UsageError;
+            options = options with { Stage = mix.Stage, Horror = mix.Mix.Horror };
+        }
         // Asking the X server takes a round trip: it runs while the log and the store open.
         var displayCheck = Task.Run(() => DisplayCheck.Problem(options.Headless));
         if (options.InputScript is { } script && InputScript.Problem(script) is { } unreadable)
@@ -55,12 +68,40 @@ public static class GameLauncher
 
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
-        using var fileSink = FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
-        log.AddSink(fileSink);
+        // An export's passes may run beside the game itself: they leave the game's log file alone.
+        using var fileSink = options.StoreInMemory ? null : FileLogSink.Open(Path.Combine(dataFolder, LogFileName), Console.Error);
+        if (fileSink is not null) log.AddSink(fileSink);
         if (options.LogStdout) log.AddSink(new TextLogSink(Console.Out, ownsWriter: false));
+        var recent = new RecentLogSink(CrashReport.LogLines);
+        log.AddSink(recent);
+        var crash = new CrashReport(dataFolder, clock, recent);
+        // An error on a worker thread ends the process wherever it is: it is reported on that thread.
+        UnhandledExceptionEventHandler onWorker = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) crash.Handle(ex);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onWorker;
+        try
+        {
+            return Play(options, dataFolder, clock, log, displayCheck, crash, take);
+        }
+        catch (Exception ex)
+        {
+            // Before the frame loop runs, or after it: there is no window to say it in.
+            log.Error("Unhandled error: {0}", ex);
+            crash.Handle(ex);
+            return CrashReport.ExitCode;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onWorker;
+        }
+    }
 
+    private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash, Game.Ingame.Takes.Take? take)
+    {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var prefs = PreferenceStore.Open(dataFolder, log, stamp);
+        var prefs = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
         if (options.LogSaves) prefs.KeepJournal();
 
         if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
@@ -79,8 +120,17 @@ public static class GameLauncher
         // The runtime starts on a silent output and takes the chosen one before its first frame, so
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
-        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
+        if (window is not null && options.OfflineVideo)
+        {
+            window.FixedStep = 1.0 / 60;
+            window.Hidden = true;
+            window.DrawThisFrame = options.DrawFrame;
+        }
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
+        crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
+        crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
         var building = Task.Run(() =>
         {
             var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
@@ -90,22 +140,25 @@ public static class GameLauncher
                 ContentRoot = contentRoot,
                 Animations = animations,
             });
-            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp));
+            return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp, take));
         });
         window?.OpenWindow();
         var (runtime, services) = building.GetAwaiter().GetResult();
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
+        options.Prepare?.Invoke(runtime);
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
+        using var frameLog = FrameTimeLog.Start(runtime);
         var host = new FrameLoopHost(runtime, backend);
         try
         {
-            // Ctrl+C and a polite kill end the run through the normal exit, so the store is saved.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.Quit(); });
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.Quit(); });
-            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.Quit(); });
+            // Ctrl+C, a polite kill and a hang-up end the run as closing the window does: through the
+            // game's exit path on the main thread, so the store and what the open panels show are saved.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; runtime.AskToClose(); });
             var launch = options.Stage is int stage ? StageLaunch.Begin(runtime, stage, options.Horror) : null;
 
             long frames = host.Run(options.Frames);
@@ -128,8 +181,14 @@ public static class GameLauncher
                 if (launchFailure is null) return OutputFailed;
             }
             if (launchFailure is null) return 0;
-            Stderr.Say(launchFailure);
+            Stderr.Say(TakeCommands.Explain(options, launchFailure));
             return CommandLine.UsageError;
+        }
+        catch (Exception ex)
+        {
+            log.Error("Unhandled error: {0}", ex);
+            crash.Handle(ex, window is null ? null : window.ShowCrash);
+            return CrashReport.ExitCode;
         }
         finally
         {
@@ -142,12 +201,14 @@ public static class GameLauncher
     /// The game over a new runtime, up to its first scene built: services, session, input script,
     /// content, scenes. Runs on a worker while the window opens; the main thread takes over after.
     /// </summary>
-    private static PlatformServices StartGame(Runtime runtime, AppOptions options, string dataFolder, string stamp)
+    private static PlatformServices StartGame(Runtime runtime, AppOptions options, string dataFolder, string stamp, Game.Ingame.Takes.Take? take)
     {
         runtime.MakeCurrent();
         var services = ServicesSetup.Start(runtime, options, dataFolder, stamp);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
         var session = new GameSession(runtime);
+        TakeCommands.Ask(session.Takes, options, take, runtime.Log);
+        if (!options.StoreInMemory) session.Takes.Exporter = TakeExportProcess.For(dataFolder);
         runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
         // A monkey run opens no browser and saves nothing outside its data folder.
@@ -172,7 +233,7 @@ public static class GameLauncher
         // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
-        catalogue.WaitForWorkersEachFrame = options.Headless;
+        catalogue.WaitForWorkersEachFrame = options.Headless || options.OfflineVideo;
         GameContent.Register(catalogue);
         GameSession.Of(runtime).CustomStages = CustomStages.Discover(catalogue, DataFolder.Resolve(options.DataDir), runtime.Log);
         catalogue.Initialize();

@@ -13,6 +13,8 @@ internal static class ServicesSetup
         var settings = SettingsFile.Load(dataFolder, runtime.Log, stamp, out bool firstRun);
         if (options.DateUrl is { } url)
             settings = settings with { DateUrl = SettingsFile.CheckAddress("--date-url", url, settings.DateUrl, runtime.Log) };
+        // An export's passes are not plays: they leave the analytics file alone.
+        if (options.StoreInMemory) settings = settings with { RecordAnalytics = false };
         runtime.Services.Configure(settings, dataFolder, options.Offline);
         if (options.Offline) runtime.Log.Info("Offline for this run: the network counts as not reachable.");
         // The lobby's first frame asks; the answer is read while the scene is built.

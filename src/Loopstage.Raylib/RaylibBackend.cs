@@ -23,6 +23,26 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _appliedFps = -1;
     private bool _frameOpen;
 
+    /// <summary>Set before <see cref="OpenWindow"/>: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
+    public Func<IReadOnlyList<Engine.Drawing.Imaging.DecodedImage>>? Icons { get; set; }
+
+    /// <summary>
+    /// Offline drawing (a video of the stage): every frame steps exactly this many seconds and
+    /// none waits for the clock or the screen, so the frames fall on exact times however long
+    /// each takes to draw. Null: real time, paced to the target frame rate.
+    /// </summary>
+    public double? FixedStep { get; set; }
+
+    /// <summary>Whether a frame is drawn; null: every one. Offline, the frames nobody keeps need no drawing.</summary>
+    public Func<bool>? DrawThisFrame
+    {
+        get => _ui.DrawThisFrame;
+        set => _ui.DrawThisFrame = value;
+    }
+
+    /// <summary>Opens the window hidden: it is drawn into and read back, never shown.</summary>
+    public bool Hidden { get; set; }
+
     /// <summary>Opens the window at once.</summary>
     public RaylibBackend(string title, bool fullscreen, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
         : this(title, fullscreen, width, height, multisample, openNow: true)
@@ -48,16 +68,29 @@ public sealed class RaylibBackend : IPlatformBackend
     public void OpenWindow()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = FixedStep is null ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : 0;
+        if (Hidden) flags |= ConfigFlags.HiddenWindow;
         if (_multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_width, _height, _title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (Icons?.Invoke() is { } icons) WindowIcon.Apply(icons);
         if (_fullscreen) Fullscreen.Toggle();
     }
 
     /// <summary>Main thread, once the window is open and the UI built meanwhile is done: its textures go to the GPU.</summary>
     public void WindowReady() => _ui.WindowReady();
+
+    /// <summary>Main thread: after an unexpected error, says so in the window until the player answers (<see cref="CrashScreen"/>).</summary>
+    public void ShowCrash(string error, string? reportPath)
+    {
+        if (_frameOpen)
+        {
+            Raylib_cs.Raylib.EndDrawing();
+            _frameOpen = false;
+        }
+        CrashScreen.Show(error, reportPath);
+    }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
@@ -65,6 +98,12 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public double NextFrameDelta(int fps)
     {
+        if (FixedStep is { } step)
+        {
+            if (_appliedFps != 0) Raylib_cs.Raylib.SetTargetFPS(0);
+            _appliedFps = 0;
+            return step;
+        }
         if (fps != _appliedFps)
         {
             Raylib_cs.Raylib.SetTargetFPS(fps);

@@ -21,7 +21,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.M, Key.M), (KeyboardKey.R, Key.R),
-        (KeyboardKey.S, Key.S), (KeyboardKey.X, Key.X),
+        (KeyboardKey.S, Key.S), (KeyboardKey.X, Key.X), (KeyboardKey.T, Key.T), (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V),
         (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4),
         (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
         (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period),
@@ -59,6 +59,8 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
+    public string? GetText() => Raylib_cs.Raylib.GetClipboardText_();
+
     public bool IsFullscreen => _opening?.Fullscreen ?? Raylib_cs.Raylib.IsWindowFullscreen();
 
     public void SetFullscreen(bool fullscreen)
@@ -85,8 +87,13 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         }
     }
 
+    private readonly GamepadReader _gamepads = new();
+
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }
+
+    /// <summary>Whether this frame is drawn at all; null: every frame is. An offline video draws only the frames it keeps.</summary>
+    public Func<bool>? DrawThisFrame { get; set; }
 
     public void PollInput(InputFrame frame)
     {
@@ -100,6 +107,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         foreach (var (rl, key) in KeyMap)
             if (Raylib_cs.Raylib.IsKeyPressed(rl) || (key is Key.Backspace or Key.Delete or Key.Left or Key.Right && Raylib_cs.Raylib.IsKeyPressedRepeat(rl)))
                 frame.KeysPressed.Add(key);
+        _gamepads.Poll(frame.KeysPressed);
         for (int ch = Raylib_cs.Raylib.GetCharPressed(); ch != 0; ch = Raylib_cs.Raylib.GetCharPressed())
             frame.Typed.Append(char.ConvertFromUtf32(ch));
     }
@@ -128,6 +136,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public int Render(DrawList list)
     {
+        if (DrawThisFrame is { } wanted && !wanted()) return 0;
         BeginFrame?.Invoke();
         Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
         return _renderer.Render(list, list.ScaleFactor);

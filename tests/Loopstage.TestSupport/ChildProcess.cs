@@ -64,7 +64,7 @@ public sealed class ChildProcess : IDisposable
         try
         {
             if (WaitHandle.WaitAny([seen.WaitHandle, _exited.WaitHandle], timeout) == 1)
-                _process.WaitForExit(TimeSpan.FromSeconds(10)); // what it wrote before it ended is still read
+                Task.Run(() => _process.WaitForExit()).Wait(TimeSpan.FromSeconds(10)); // what it wrote before it ended is still read
             return seen.IsSet;
         }
         finally

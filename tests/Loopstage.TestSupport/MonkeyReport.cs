@@ -29,5 +29,6 @@ public sealed class MonkeyReport
     public string Describe() =>
         $"{Frames} frames in {Sessions} sessions, {Actions} actions, {Errors.Count} error lines ({UnexpectedErrors.Count} unexpected), " +
         $"{CoinsGranted} coins granted, {DateRequests} date requests, places: {string.Join(", ", Places.Order())}" +
+        string.Concat(ExitCodes.Select((c, i) => (c, i)).Where(x => x.c != 0).Select(x => $"\n  session {x.i}: {ChildProcess.Describe(x.c)}")) +
         string.Concat(UnexpectedErrors.Concat(Problems).Take(20).Select(p => "\n  " + p));
 }

@@ -33,5 +33,8 @@ public static class UiDriver
 
     public static void Key(Runtime runtime, string name) => Play(runtime, "at 1 key " + name);
 
+    /// <summary>A gamepad button as a script names it: A, B, X, Y, LB, RB, Select, Start, Up, Down, Left, Right.</summary>
+    public static void Pad(Runtime runtime, string button) => Play(runtime, "at 1 pad " + button);
+
     public static void Type(Runtime runtime, string text) => Play(runtime, "at 1 type " + text);
 }

@@ -5,15 +5,9 @@ public sealed partial class AssetCatalogue
 {
     /// <summary>
     /// Reads the labelled group's records and checks every path they name (what a load's read phase
-    /// does), without decoding anything; null when all is well, else the first problem a check finds.
-    /// Needs the index: call once <see cref="IsInitialized"/> holds. Reads small files: prefer
-    /// <see cref="CheckGroupInBackground"/> on the main thread.
-    /// </summary>
-    public string? CheckGroup(string label) => Problems(label) is [var first, ..] ? first.Message : null;
-
-    /// <summary>
-    /// Every problem of the labelled group that a check finds (the record files, their fields, the
-    /// files they name), in the order met; empty when all is well. Any thread, once <see cref="IsInitialized"/> holds.
+    /// does), without decoding anything: every problem found (the record files, their fields, the
+    /// files they name), in the order met; empty when all is well. Reads small files, any thread,
+    /// once <see cref="IsInitialized"/> holds: on the main thread use <see cref="CheckGroupInBackground"/>.
     /// </summary>
     public IReadOnlyList<ContentException> Problems(string label)
     {

@@ -51,7 +51,8 @@ public sealed partial class AssetCatalogue
                 Post(() =>
                 {
                     entry.State = AssetEntryState.Failed;
-                    entry.Error = ex.Message;
+                    entry.Error = ex is ContentException c ? c.Problem : ex.Message;
+                    entry.Problem = ex is ContentException d ? d.Details : RefusedContent.Of(ex);
                     Forget(entry);
                 });
             }

@@ -109,7 +109,7 @@ public sealed partial class AssetCatalogue
                 {
                     var r = load.Refs.First(x => x.Entry == failed);
                     Fail(load, new ContentException(r.File, r.Field,
-                        ContentProblem.Make("LoadFailed", "'{0}' could not be loaded: {1}", failed.Path, failed.Error ?? "")));
+                        ContentProblem.Make("LoadFailed", "'{0}' could not be loaded: {1}", failed.Path, failed.Error ?? "") with { Inner = failed.Problem }));
                 }
                 else if (load.Entries.All(e => e.State == AssetEntryState.Ready)) Finish(load);
                 break;

@@ -23,6 +23,9 @@ internal sealed class AssetEntry
     public AssetEntryState State { get; set; } = AssetEntryState.Decoding;
     public object? Asset { get; set; }
     public string? Error { get; set; }
+
+    /// <summary>The failure's kind and values, when the decoder or reader gave them.</summary>
+    public ContentProblem? Problem { get; set; }
     public long UploadCost { get; set; }
 
     /// <summary>Decoded for later use only (every reference of the load that asked first was a later one).</summary>

@@ -10,6 +10,9 @@ namespace Loopstage.Engine.Assets;
 /// </summary>
 public sealed record ContentProblem(string Kind, string Text, IReadOnlyList<string> Args)
 {
+    /// <summary>What a problem that wraps another (a file that could not be loaded) says of its cause.</summary>
+    public ContentProblem? Inner { get; init; }
+
     /// <summary>A problem without a kind of its own (a decoder's message): shown as it is.</summary>
     public static ContentProblem Other(string text) => new(OtherKind, text, [text]);
 

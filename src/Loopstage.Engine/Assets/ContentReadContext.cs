@@ -71,6 +71,9 @@ public sealed class ContentReadContext
     /// A reference to an asset file whose decoder must produce a <typeparamref name="T"/>;
     /// <paramref name="later"/> for one the record's object shows only after waking it.
     /// </summary>
+    /// <summary>Where a normalized content path lies on disk.</summary>
+    public string FullPath(string contentPath) => _files.FullPath(contentPath);
+
     public AssetRef<T> Ref<T>(string reference, string file, string field, bool later = false) where T : class
     {
         if (CheckPath(reference, file, field) is not { } path) return Placeholder<T>(reference, file, field, later);

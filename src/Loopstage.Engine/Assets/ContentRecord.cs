@@ -110,16 +110,18 @@ public readonly struct ContentRecord
         return result;
     }
 
+    /// <summary>The texts of a list field; in a check, a wrong entry stands as an empty text, so the others keep their index.</summary>
     public IReadOnlyList<string> RequireStrings(string name, int minCount = 0)
     {
         var items = RequireArray(name, minCount);
-        var result = new List<string>(items.Count);
+        var result = new string[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
+            result[i] = "";
             if (items[i].ValueKind != JsonValueKind.String || items[i].GetString() is not { Length: > 0 } s)
                 _context.Report(Error($"{name}[{i}]", ContentProblem.WrongType("nonEmptyText", items[i].GetRawText())));
             else if (s.Length > ContentLimits.FieldChars) _context.Report(Error($"{name}[{i}]", ContentProblem.TooLong(s.Length, ContentLimits.FieldChars)));
-            else result.Add(s);
+            else result[i] = s;
         }
         return result;
     }
@@ -132,6 +134,9 @@ public readonly struct ContentRecord
     }
 
     /// <summary>An asset reference that may be absent or null.</summary>
+    /// <summary>Where a referenced asset's file lies on disk (to read its source again: a loop pattern's notes).</summary>
+    public string FullPathOf(AssetRef reference) => _context.FullPath(reference.Path);
+
     public AssetRef<T>? OptionalRef<T>(string name) where T : class =>
         OptionalString(name) is { Length: > 0 } path ? _context.Ref<T>(path, File, FieldName(name)) : null;
 
@@ -161,7 +166,9 @@ public readonly struct ContentRecord
 
     /// <summary>Opens the record file named by element <paramref name="index"/> of a list of paths.</summary>
     public ContentRecord OpenRecord(string name, int index, string reference) =>
-        _context.OpenRecord(reference, File, FieldName($"{name}[{index}]"));
+        reference.Length > 0 || !_context.Collecting
+            ? _context.OpenRecord(reference, File, FieldName($"{name}[{index}]"))
+            : Absent(_context, File, FieldName($"{name}[{index}]"));
 
     private JsonElement? Require(string name, JsonValueKind kind, string expected)
     {

@@ -20,8 +20,8 @@ public sealed class FrameLoopHost
         {
             while (maxFrames is null || frames < maxFrames)
             {
-                // Closing the window leaves through the game's own exit path, as the back key does.
-                if (_backend.CloseRequested) _runtime.RequestClose();
+                // Closing the window (or a signal) leaves through the game's own exit path.
+                if (_backend.CloseRequested || _runtime.CloseAsked) _runtime.RequestClose();
                 if (_runtime.QuitRequested) break;
                 _runtime.Step(_backend.NextFrameDelta(_runtime.Clock.TargetFrameRate));
                 _backend.Present();

@@ -14,6 +14,17 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _keys = new();
 
+    /// <summary>Gamepad buttons that also press a key, so every menu and the stage answer the pad as they answer the keys.</summary>
+    public static readonly IReadOnlyDictionary<Key, Key> PadKeys = new Dictionary<Key, Key>
+    {
+        [Key.PadA] = Key.Enter,
+        [Key.PadB] = Key.Escape,
+        [Key.PadUp] = Key.Up,
+        [Key.PadDown] = Key.Down,
+        [Key.PadLeft] = Key.Left,
+        [Key.PadRight] = Key.Right,
+    };
+
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
@@ -33,7 +44,11 @@ public sealed class InputState
     {
         _touches.Clear();
         _keys.Clear();
-        foreach (var k in frame.KeysPressed) _keys.Add(k);
+        foreach (var k in frame.KeysPressed)
+        {
+            _keys.Add(k);
+            if (PadKeys.TryGetValue(k, out var same)) _keys.Add(same);
+        }
         TypedText = frame.Typed.ToString();
         MousePosition = frame.MousePosition;
 

@@ -18,7 +18,7 @@ public static class InputScript
     /// <summary>Longest line taken; longer ones are reported and left out.</summary>
     public const int MaxLineLength = 4096;
 
-    private static readonly string[] Verbs = ["tap", "drag", "key", "type", "screenshot", "dump", "quit"];
+    private static readonly string[] Verbs = ["tap", "drag", "key", "pad", "type", "screenshot", "dump", "quit"];
 
     /// <summary>Why the script cannot be played at all (missing, a folder, a pipe, unreadable), or null when it can be read.</summary>
     public static string? Problem(string path)
@@ -135,6 +135,13 @@ public static class InputScript
                     return null;
                 }
                 return new ScriptCommand(number, frame, ScriptAction.Key, Argument: rest.Trim());
+            case "pad" when rest.Length > 0:
+                if (InputScriptRunner.ParsePad(rest) is not { } button)
+                {
+                    error = $"'{Quote(rest.Trim())}' is not a pad button (A, B, X, Y, LB, RB, Select, Start, Up, Down, Left, Right)";
+                    return null;
+                }
+                return new ScriptCommand(number, frame, ScriptAction.Key, Argument: button.ToString());
             case "type":
                 return new ScriptCommand(number, frame, ScriptAction.Type, Argument: rest);
             case "screenshot" when rest.Length > 0:

@@ -109,6 +109,16 @@ public sealed class InputScriptRunner
         }
     }
 
+    /// <summary>A gamepad button as a script names it after "pad", any case: A, B, X, Y, LB, RB, Select, Start, Up, Down, Left, Right.</summary>
+    public static Key? ParsePad(string name)
+    {
+        string n = name.Trim();
+        if (n.Equals("LB", StringComparison.OrdinalIgnoreCase)) return Key.PadLeftShoulder;
+        if (n.Equals("RB", StringComparison.OrdinalIgnoreCase)) return Key.PadRightShoulder;
+        return n.Length > 0 && !n.StartsWith("Pad", StringComparison.OrdinalIgnoreCase)
+            && Enum.TryParse<Key>("Pad" + n, ignoreCase: true, out var k) && k.ToString().StartsWith("Pad", StringComparison.Ordinal) ? k : null;
+    }
+
     /// <summary>Key names as written in scripts, any case; "back" is Escape.</summary>
     public static Key? ParseKey(string name)
     {

@@ -5,20 +5,27 @@ namespace Loopstage.Engine.Store;
 /// <summary>
 /// The one set of rules the game's own JSON files in the data folder (prefs.json, its last good
 /// copy, settings.json) are read by: a leading byte-order mark, comments, trailing commas and NUL
-/// padding after the data (what a crash can leave) are accepted, nesting is not limited (the parse
-/// is not recursive, so a deep value costs only its bytes), and text that is not valid UTF-8 or
-/// holds a lone surrogate is reported per key instead of escaping as an exception.
+/// padding after the data (what a crash can leave) are accepted, values may nest up to
+/// <see cref="MaxDepth"/> levels (so a deep value of the wrong kind is skipped by its key; only one
+/// deeper still makes the file unreadable), and text that is not valid UTF-8 or holds a lone
+/// surrogate is reported per key instead of escaping as an exception.
 /// </summary>
 public static class SavedJson
 {
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// The deepest nesting read. The parse costs time in the square of the depth: a 1 MB file of
+    /// values 1,000 deep reads in about 0.4 s, one 100,000 deep would take seconds per value.
+    /// </summary>
+    public const int MaxDepth = 1000;
 
     private static readonly JsonReaderOptions Options = new()
     {
         AllowMultipleValues = true,
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = int.MaxValue,
+        MaxDepth = MaxDepth,
     };
 
     /// <summary>The data of a file without its byte-order mark and the padding after it.</summary>

@@ -4,8 +4,9 @@ using Loopstage.Engine.Device;
 namespace Loopstage.Engine.UI;
 
 /// <summary>
-/// How the 1920x1080 reference canvas maps onto the window: matched by height, so a wide window
-/// shows more canvas at the sides and a narrow one less. Canvas units are reference pixels.
+/// How the 1920x1080 reference canvas maps onto the window: the whole reference always fits, so a
+/// wide window shows more canvas at the sides and a narrow (or tall) one more above and below;
+/// nothing laid out for the reference falls outside any window shape. Canvas units are reference pixels.
 /// </summary>
 public readonly record struct CanvasMetrics(int ScreenWidth, int ScreenHeight)
 {
@@ -13,9 +14,9 @@ public readonly record struct CanvasMetrics(int ScreenWidth, int ScreenHeight)
     public const float ReferenceHeight = 1080f;
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float ScaleFactor => ScreenHeight <= 0 ? 1f : ScreenHeight / ReferenceHeight;
+    public float ScaleFactor => ScreenHeight <= 0 || ScreenWidth <= 0 ? 1f : Math.Min(ScreenHeight / ReferenceHeight, ScreenWidth / ReferenceWidth);
 
-    public Vector2 CanvasSize => new(ScreenWidth / ScaleFactor, ReferenceHeight);
+    public Vector2 CanvasSize => new(ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
 
     public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / ScaleFactor;
 

@@ -27,11 +27,31 @@ public class Image : Graphic
     /// <summary>Fit the sprite inside the rect with its proportions instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Fill the whole rect with the sprite at its proportions, cutting what overhangs equally from
+    /// both sides (a background on a window of any shape). Simple images only; wins over <see cref="PreserveAspect"/>.
+    /// </summary>
+    public bool Cover { get; set; }
+
+    /// <summary>The part of <paramref name="source"/> a covering image shows in <paramref name="dest"/>.</summary>
+    public static RectF CoverSource(RectF source, RectF dest, float spriteAspect)
+    {
+        if (dest.Width <= 0 || dest.Height <= 0 || !(spriteAspect > 0)) return source;
+        float destAspect = dest.Width / dest.Height;
+        if (destAspect > spriteAspect)
+        {
+            float h = source.Height * spriteAspect / destAspect;
+            return new RectF(source.X, source.Y + (source.Height - h) / 2f, source.Width, h);
+        }
+        float w = source.Width * destAspect / spriteAspect;
+        return new RectF(source.X + (source.Width - w) / 2f, source.Y, w, source.Height);
+    }
+
     /// <summary>The rect the sprite is drawn in, in canvas units.</summary>
     public RectF DrawRect()
     {
         var r = Owner.Rect.WorldRect;
-        if (!PreserveAspect || Sprite is not { Width: > 0, Height: > 0 } s || r.Width <= 0 || r.Height <= 0) return r;
+        if (Cover || !PreserveAspect || Sprite is not { Width: > 0, Height: > 0 } s || r.Width <= 0 || r.Height <= 0) return r;
         float aspect = s.Width / s.Height;
         if (r.Width / r.Height > aspect)
         {
@@ -61,6 +81,8 @@ public class Image : Graphic
         var dest = DrawRect();
         var (texture, source) = Sprite is { HasPixels: true } s ? (s.Texture, s.SourceRect) : list.White;
         if (Sprite is { HasPixels: true } shown) list.NoteDrawn(shown, dest);
+        if (Cover && Sprite is { HasPixels: true, Width: > 0, Height: > 0 } covering)
+            source = CoverSource(source, dest, covering.Width / covering.Height);
         if (Type == ImageType.Simple || FillAmount >= 1f)
         {
             var pivot = Owner.Rect.Pivot;

@@ -149,9 +149,13 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The frame's draw step: layout, the draw list, the platform's render.</summary>
+    /// <summary>Layout runs, but nothing is drawn: for offline runs that want only the sound (a take's audio export).</summary>
+    public bool SkipDrawing { get; set; }
+
     public void Draw()
     {
         RunLayout();
+        if (SkipDrawing) return;
         BuildDrawList();
         DrawCalls = Platform.Render(DrawList);
         Sprites.Sharpen(DrawList.Sharper);

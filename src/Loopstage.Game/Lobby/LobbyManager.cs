@@ -31,6 +31,9 @@ public sealed class LobbyManager : Component
 
     private SceneLoadOperation? _op;
     private bool _stageStarting;
+
+    /// <summary>Whether a stage is starting: its loading bar or story pages cover the lobby.</summary>
+    public bool IsStartingStage => _stageStarting;
     private readonly Action _operationTrue;
     private readonly Action<Engine.SceneGraph.Scene, LoadSceneMode> _onSceneLoaded;
 

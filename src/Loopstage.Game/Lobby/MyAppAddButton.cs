@@ -37,6 +37,6 @@ public sealed class MyAppAddButton : Component
     private void OnClick()
     {
         Runtime.Log.Info("Onclick Review");
-        Runtime.Services.Opener.OpenAddress(_url);
+        AddressNotice.Open(this, _url);
     }
 }

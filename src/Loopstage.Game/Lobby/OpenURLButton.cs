@@ -12,6 +12,6 @@ public sealed class OpenURLButton : Component
     protected override void Awake()
     {
         _button ??= GetComponent<Button>();
-        _button?.OnClick.Add(() => Runtime.Services.Opener.OpenAddress(_url));
+        _button?.OnClick.Add(() => AddressNotice.Open(this, _url));
     }
 }

@@ -12,6 +12,6 @@ public sealed class ReviewButton : Component
     private void OnClick()
     {
         Runtime.Log.Info("Onclick Review");
-        if (ScreenShotManager.Instance is { } manager) Runtime.Services.Opener.OpenAddress(manager.URL);
+        if (ScreenShotManager.Instance is { } manager) AddressNotice.Open(this, manager.URL);
     }
 }

@@ -69,7 +69,8 @@ public sealed class AddressableManager : Component
         {
             yield return 0f;
             Log.Info("StageSO Group Load Fail");
-            if (handle.Error is { } error) Log.Error("Stage {0} content: {1}", idx, error);
+            // A player's own stage is named by its own paths, as its files write them.
+            if (handle.Error is { } error) Log.Error("Stage {0} content: {1}", idx, ScriptableObj.ContentProblemText.Shown(error));
         }
     }
 

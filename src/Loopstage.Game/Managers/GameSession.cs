@@ -45,6 +45,9 @@ public sealed class GameSession
     /// <summary>The player's language, display and timing choices, over the preference store.</summary>
     public PlayerSettings Settings => _settings ??= new PlayerSettings(Runtime.Prefs);
 
+    /// <summary>What the command line asked of takes and mix codes in this run.</summary>
+    public Ingame.Takes.TakeRun Takes { get; } = new();
+
     /// <summary>What the two analytics services' starts have done in this run.</summary>
     public AnalyticsStarts AnalyticsStarts { get; } = new();
 

@@ -58,6 +58,9 @@ public sealed partial class SoundManager
         if (_backgroundWanted) PlayBackgroundClip();
     }
 
+    /// <summary>Argument: the note played (an empty slot's, by its index); a take keeps it with the changes.</summary>
+    public readonly Engine.Core.EventList<int> OnDoremi = new();
+
     public void PlayDoremi(int i)
     {
         bool instanceNull = Instance is null;
@@ -73,6 +76,7 @@ public sealed partial class SoundManager
             return;
         }
         _SFXAudioSource!.PlayOneShot(audioClips![i], 1f);
+        OnDoremi.Raise(i);
     }
 
     public void SetFloatAudioMixer(string audio, float dB) => audioMixer?.SetFloat(audio, dB);

@@ -18,5 +18,7 @@ public static class GameScenes
         AppOpenCardViews.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
         Ingame.UI.BackKey.Install(runtime);
+        Ingame.UI.PauseMenuKey.Install(runtime);
+        Ingame.UI.MenuFocus.Install(runtime);
     }
 }

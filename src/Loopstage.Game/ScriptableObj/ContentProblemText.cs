@@ -29,6 +29,8 @@ public static partial class ContentProblemText
         if (details.Kind != ContentProblem.OtherKind)
         {
             var args = details.Args.Select(a => (object?)Shown(a)).ToArray();
+            if (details.Inner is { Kind: not ContentProblem.OtherKind } inner && args.Length > 1)
+                args[1] = Entry(tables, inner.Kind, inner.Text, inner.Args.Select(a => (object?)Shown(a)).ToArray());
             if (details.Kind == "WrongType" && args.Length > 0) args[0] = Entry(tables, "Expected_" + args[0], ContentProblem.ExpectedKinds.GetValueOrDefault((string)args[0]!, (string)args[0]!));
             text = Entry(tables, details.Kind, text, args);
         }

@@ -58,6 +58,7 @@ internal static class MibboDataReader
         var sprite = state.RequireRef<Sprite>("sprite", later);
         var sound = state.OptionalRef<AudioClip>("sound");
         var button = state.RequireRef<Sprite>("button", later);
-        return () => new MibboState(sprite.Value, sound?.Value, button.Value);
+        string? soundFile = sound is null ? null : state.FullPathOf(sound);
+        return () => new MibboState(sprite.Value, sound?.Value, button.Value) { soundFile = soundFile };
     }
 }

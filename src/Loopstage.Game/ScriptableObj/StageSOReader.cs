@@ -39,7 +39,8 @@ public sealed class StageSOReader : IContentRecordReader<StageSO>
         // A character may stand on the palette more than once; each entry is a button of its own.
         for (int i = 0; i < paths.Count; i++)
             characters[i] = MibboDataReader.ReadCharacter(root.OpenRecord("characters", i, paths[i]));
-        int darkIndex = root.Has("darkCharacter") ? root.RequireInt("darkCharacter", 0, paths.Count - 1) : -1;
+        // With no usable palette (a check reads on past one) there is nothing to point at.
+        int darkIndex = root.Has("darkCharacter") && paths.Count > 0 ? root.RequireInt("darkCharacter", 0, paths.Count - 1) : -1;
         // The gallery's and horror mode's pictures get their pixels when first shown (StageArt).
         var gallery = root.RequireRefs<Sprite>("gallery", minCount: 1, later: true);
         var background = root.RequireObject("background");

@@ -22,6 +22,8 @@ public class ContentPathTests
     [InlineData("C:/Windows/x.svg", "absolute")]
     [InlineData("", "empty")]
     [InlineData("./.", "names no file")]
+    [InlineData("art/back\0ground.svg", "'art/back\\u0000ground.svg' holds a control character")]
+    [InlineData("art/line\nbreak.svg", "holds a control character")]
     public void Paths_leaving_the_content_folder_are_refused(string reference, string reason)
     {
         Assert.False(ContentPath.TryNormalize(reference, out _, out var problem));

@@ -39,6 +39,7 @@ public sealed class StoreRecoveryTests : IDisposable
     private static byte[] Flipped(string text) => B(text).Select(b => b == (byte)'~' ? (byte)0xE9 : b).ToArray();
 
     private static readonly string Deep = new string('[', 100) + new string(']', 100);
+    private static readonly string TooDeep = new string('[', 5000) + new string(']', 5000);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
@@ -67,6 +68,7 @@ public sealed class StoreRecoveryTests : IDisposable
         ["a section in other letter case"] = new(B("""{"Ints": {"Currency_Coin": 9, "IsUnlockStage_3": 1}}"""), B(Good), null, 9, 1, "section \"Ints\" was read as \"ints\"", StoreRecovery.Repaired, "main"),
         ["a section given twice"] = new(B("""{"ints": {"Currency_Coin": 9}, "strings": {}, "ints": {"IsUnlockStage_3": 1}}"""), B(Good), null, 9, 1, "section \"ints\" is given more than once", StoreRecovery.Repaired, "main"),
         ["one key given twice with two values"] = new(B("""{"ints": {"Currency_Coin": 9, "IsUnlockStage_3": 1}, "ints": {"Currency_Coin": 4}}"""), B(Good), null, 4, 1, "ints/Currency_Coin: given twice (9, then 4)", StoreRecovery.Repaired, "main"),
+        ["a value nested 5000 deep, past what is read"] = new(B($$$"""{"ints": {"Currency_Coin": 9, "Deep": {{{TooDeep}}}}}"""), B(Good), null, 5, 1, "maximum configured depth", StoreRecovery.RestoredFromCopy, "main"),
         ["a value nested 100 deep"] = new(B($$$"""{"ints": {"Currency_Coin": 9, "Deep": {{{Deep}}}, "IsUnlockStage_3": 1}}"""), B(Good), null, 9, 1, "ints/Deep: a list", StoreRecovery.Repaired, "main"),
     };
 

@@ -23,7 +23,8 @@ public sealed class DrawnSizeRasterTests
         var image = UiHarness.Box(ui.Canvas, "Icon", 10, 10, drawn, drawn).AddComponent<Image>();
         image.Sprite = sprite;
 
-        ui.Test.Step();
+        // Drawn that large for the frames it takes to count as lasting, then drawn again on a worker.
+        ui.Test.Step(ui.Ui.Sprites.SharpenAfterFrames);
         await ui.Ui.Sprites.Sharpening.WaitAsync(TimeSpan.FromSeconds(30));
         ui.Test.Step(2);
 

@@ -28,9 +28,12 @@ public class InputScriptTests
     [InlineData("tap Button", "expected 'at FRAME COMMAND'")]
     [InlineData("at x tap Button", "'x' is not a frame number")]
     [InlineData("at 0 quit", "is not a frame number")]
-    [InlineData("at 3 jump Button", "'jump' is not a command (the commands are tap, drag, key, type, screenshot, dump, quit)")]
+    [InlineData("at 3 jump Button", "'jump' is not a command (the commands are tap, drag, key, pad, type, screenshot, dump, quit)")]
     [InlineData("at 3 jump", "'jump' is not a command")]
     [InlineData("at 3 key Banana", "'Banana' is not a key")]
+    [InlineData("at 3 pad Z", "'Z' is not a pad button (A, B, X, Y, LB, RB, Select, Start, Up, Down, Left, Right)")]
+    [InlineData("at 3 pad PadA", "'PadA' is not a pad button")]
+    [InlineData("at 3 pad", "needs an argument")]
     [InlineData("at 3 dump a\0b.json", "control character U+0000")]
     [InlineData("at 3 screenshot \u0007.png", "control character U+0007")]
     [InlineData("at 3 tap", "needs an argument")]
@@ -73,6 +76,29 @@ public class InputScriptTests
     }
 
     [Theory]
+    [InlineData("A", Input.Key.PadA, Input.Key.Enter)]
+    [InlineData("b", Input.Key.PadB, Input.Key.Escape)]
+    [InlineData("Up", Input.Key.PadUp, Input.Key.Up)]
+    [InlineData("Left", Input.Key.PadLeft, Input.Key.Left)]
+    [InlineData("LB", Input.Key.PadLeftShoulder, Input.Key.None)]
+    [InlineData("rb", Input.Key.PadRightShoulder, Input.Key.None)]
+    [InlineData("Start", Input.Key.PadStart, Input.Key.None)]
+    [InlineData("Select", Input.Key.PadSelect, Input.Key.None)]
+    public void A_scripted_pad_button_reaches_the_frame_and_its_face_and_direction_buttons_press_their_keys(string name, Input.Key pad, Input.Key same)
+    {
+        var command = InputScript.Parse("at 1 pad " + name, new DebugLog()).Single();
+        var frame = new Input.InputFrame();
+        frame.KeysPressed.Add(InputScriptRunner.ParseKey(command.Argument!)!.Value);
+        var state = new Input.InputState();
+
+        state.Update(frame, new CanvasMetrics(1920, 1080));
+
+        Assert.True(state.GetKeyDown(pad));
+        var others = Enum.GetValues<Input.Key>().Where(k => k != pad && state.GetKeyDown(k)).ToArray();
+        Assert.Equal(same == Input.Key.None ? [] : new[] { same }, others);
+    }
+
+    [Theory]
     [InlineData(5000, "more than 4096")]
     [InlineData(3000, "is not a command")]
     public void A_huge_line_is_named_and_not_copied_into_the_log(int length, string reason)
@@ -89,16 +115,28 @@ public class InputScriptTests
         Assert.True(entry.Message.Length < 200, entry.Message);
     }
 
-    [Fact]
-    public void An_endless_or_oversized_script_file_is_refused_without_reading_it_all()
+    [Theory]
+    [InlineData("device")]
+    [InlineData("oversized")]
+    public void An_endless_or_oversized_script_file_is_refused_without_reading_it_all(string kind)
     {
         var log = new DebugLog();
         var sink = new CaptureLogSink();
         log.AddSink(sink);
+        string big = Path.Combine(Path.GetTempPath(), "loopstage-script-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(big, new string('#', InputScript.MaxBytes + 1));
+        try
+        {
+            Assert.Empty(InputScript.Load(kind == "device" ? "/dev/zero" : big, log));
+        }
+        finally
+        {
+            File.Delete(big);
+        }
 
-        Assert.Empty(InputScript.Load("/dev/zero", log));
-
-        Assert.Contains("is larger than 1048576 bytes; it is not played", Assert.Single(sink.Entries).Message);
+        // Linux tells a device from a file; elsewhere the endless device meets the size limit.
+        string refusal = kind == "device" && OperatingSystem.IsLinux() ? "is not a regular file" : "is larger than 1048576 bytes; it is not played";
+        Assert.Contains(refusal, Assert.Single(sink.Entries).Message);
     }
 
     [Fact]

@@ -50,17 +50,19 @@ public class RectTransformTests
     }
 
     [Theory]
-    [InlineData(1920, 1080, 1920)]
-    [InlineData(1280, 720, 1920)]
-    [InlineData(2560, 1080, 2560)] // wide window: more canvas at the sides
-    [InlineData(1080, 1080, 1080)]
-    public void Canvas_matches_the_window_by_height(int screenW, int screenH, float canvasW)
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(2560, 1080, 2560, 1080)] // wide window: more canvas at the sides
+    [InlineData(1080, 1080, 1920, 1920)] // narrow window: more above and below
+    [InlineData(1024, 768, 1920, 1440)]
+    [InlineData(1024, 600, 1920, 1125)]
+    public void The_whole_reference_canvas_fits_every_window_and_the_rest_is_added_on_one_axis(int screenW, int screenH, float canvasW, float canvasH)
     {
         using var ui = new UiHarness(screenW, screenH);
         var full = new SceneObject("Full", ui.Canvas);
         full.Rect.StretchFull();
 
-        AssertRect(new RectF(0, 0, canvasW, 1080), full.Rect.WorldRect);
+        AssertRect(new RectF(0, 0, canvasW, canvasH), full.Rect.WorldRect);
     }
 
     [Fact]

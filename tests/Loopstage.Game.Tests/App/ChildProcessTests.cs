@@ -16,6 +16,7 @@ public class ChildProcessTests
         // env resets SIGINT, which a test run in the background inherits as ignored.
         var info = new ProcessStartInfo("env", ["--default-signal=INT", "/bin/sh", "-c", "echo started; " + script]);
         using var child = ChildProcess.Start(info);
+        Assert.True(child.WaitForLine(l => l == "started", TimeSpan.FromSeconds(30)), child.ToString()); // however slow the start
 
         child.WaitForExit(TimeSpan.FromSeconds(seconds));
 

@@ -17,6 +17,8 @@ public sealed class SaveNoticeRunTests : IDisposable
     [InlineData("{\"ints\": {\"Currency_Coin\": \"12\"}}", null, "Everything readable was kept")]
     [InlineData("{\"ints\": {", "{\"ints\": {\"Currency_Coin\": 3}}", "last good copy was restored")]
     [InlineData("{\"ints\": {", "[", "starts anew")]
+    [InlineData("{\"ints\": {\"Currency_Coin\": 3}, \"strings\": {\"LatestDate\": \"\\ud800\"}}", null, "Everything readable was kept")]
+    [InlineData("{\"ints\": {\"\\udfff\": 3}}", "{\"ints\": {\"Currency_Coin\": 3}}", "last good copy was restored")]
     [InlineData("{\"ints\": {\"Currency_Coin\": 3}}", null, null)]
     public void The_first_scene_says_what_happened_to_the_save(string main, string? copy, string? notice)
     {

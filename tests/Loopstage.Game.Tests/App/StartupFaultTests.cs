@@ -76,6 +76,7 @@ public sealed class StartupFaultTests : IDisposable
     [InlineData("folder", "is a folder")]
     [InlineData("fifo", "is not a regular file")]
     [InlineData("/dev/tty", "cannot be read")]
+    [InlineData("/dev/zero", "is not a regular file")]
     public void An_input_script_that_is_not_a_readable_file_is_refused_at_once_with_exit_code_2(string kind, string message)
     {
         Directory.CreateDirectory(_data);
@@ -268,6 +269,7 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(child.ExitCode == 0, $"{name} sent: {child}");
         Assert.Contains("Loopstage stopped after", child.StdOut);
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json")), name);
+        Assert.Contains("\"PlayTime ", File.ReadAllText(Path.Combine(_data, "analytics.jsonl"))); // the game's own exit path ran
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -78,6 +78,34 @@ public sealed class HostileStageTests : IDisposable
         AssertOwnStageLoads(run);
     }
 
+    [Fact]
+    public void An_unreadable_stage_file_or_stages_folder_is_named_and_the_game_s_own_stages_play()
+    {
+        // Permission bits do not stop the superuser, as whom some test machines run.
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return;
+        _folder.AddStage("garden-jam", 100);
+        string locked = _folder.AddStage("locked", 101);
+        File.SetUnixFileMode(Path.Combine(locked, "stage.json"), UnixFileMode.None);
+        using (var run = _folder.StartLobby())
+        {
+            Assert.Contains("stage.json: the file cannot be read (permission denied)", StageFolder.ButtonOf(run, "locked").Error);
+            AssertOwnStageLoads(run);
+        }
+
+        string stages = Path.Combine(_folder.Data, "stages");
+        File.SetUnixFileMode(stages, UnixFileMode.None);
+        try
+        {
+            using var run = _folder.StartLobby();
+            Assert.Contains(run.Test.Captured.Entries, e => e.Message.StartsWith("Custom stages: the folder '" + stages + "' cannot be read"));
+            AssertOwnStageLoads(run);
+        }
+        finally
+        {
+            File.SetUnixFileMode(stages, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     public static TheoryData<string, string[], string[]> Languages => new()
     {
         {
@@ -88,6 +116,9 @@ public sealed class HostileStageTests : IDisposable
                 "stage.json: field 'background.normal': 'art/nowhere.svg' does not exist",
                 "thump/thump.json: field 'normal.sound': 'thump/nothing.pattern' does not exist",
                 "plinky/plinky.json: field 'horror.button': '/etc/button.svg' is an absolute path",
+                "stage.json: field 'characters[1]': expected a non-empty string, found 5",
+                "stage.json: field 'characters[3]': 'nobody.json' does not exist",
+                "...and 1 more",
             ],
             ["custom/"]
         },
@@ -99,6 +130,9 @@ public sealed class HostileStageTests : IDisposable
                 "stage.json의 'background.normal' 항목: 'art/nowhere.svg' 파일이 없어요",
                 "thump/thump.json의 'normal.sound' 항목: 'thump/nothing.pattern' 파일이 없어요",
                 "plinky/plinky.json의 'horror.button' 항목: '/etc/button.svg'은(는) 절대 경로예요",
+                "stage.json의 'characters[1]' 항목: 형식이 맞지 않아요. 필요한 것: 비어 있지 않은 글자, 지금 값: 5",
+                "stage.json의 'characters[3]' 항목: 'nobody.json' 파일이 없어요",
+                "...그리고 1개 더 있어요",
             ],
             ["custom/", "does not exist", "field '"]
         },
@@ -112,14 +146,18 @@ public sealed class HostileStageTests : IDisposable
         StageFolder.Edit(dir, "stage.json", "\"normal\": \"art/background.svg\"", "\"normal\": \"art/nowhere.svg\"");
         StageFolder.Edit(dir, "thump/thump.json", "\"thump/loop.pattern\"", "\"thump/nothing.pattern\"");
         StageFolder.Edit(dir, "plinky/plinky.json", "\"plinky/button_horror.svg\"", "\"/etc/button.svg\"");
+        // A wrong entry in a list, and a missing file after it: each named at its own index.
+        StageFolder.Edit(dir, "stage.json", "\"plinky/plinky.json\"]", "5, \"plinky/plinky.json\", \"nobody.json\"]");
         using var run = _folder.StartLobby(locale);
 
         var row = StageFolder.ButtonOf(run, "many-faults");
         WaitChecked(run, row);
 
-        Assert.Equal(shown.Length, row.Problems.Count);
-        foreach (var line in shown) Assert.True(row.label!.Text.Contains(line), $"'{line}' is not in:\n{row.label.Text}");
-        foreach (var word in never) Assert.DoesNotContain(word, row.label!.Text);
+        // Every problem is in the list; the button shows the first six and counts the rest.
+        Assert.Equal(shown.Length - 1, row.Problems.Count);
+        string all = string.Join("\n", row.Problems.Select(p => ContentProblemText.Localized(p, run.Test.Runtime.Localization))) + "\n" + row.label!.Text;
+        foreach (var line in shown) Assert.True(all.Contains(line), $"'{line}' is not in:\n{all}");
+        foreach (var word in never) Assert.DoesNotContain(word, all);
         var logged = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Custom stage 'many-faults' is not playable:"));
         Assert.DoesNotContain("custom/", logged.Message);
     }
@@ -169,14 +207,15 @@ public sealed class HostileStageTests : IDisposable
         return ogg;
     }
 
-    public static TheoryData<string, Action<string>, string> FailingLoads => new()
+    public static TheoryData<string, Action<string>, string, string> FailingLoads => new()
     {
-        // stage, what is done to its folder, the telling part of the load's error
+        // stage, what is done to its folder, the telling part of the load's error, and of what its row says in Korean
         {
             "deep-art",
             dir => File.WriteAllText(Path.Combine(dir, "art", "background.svg"),
                 "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\">" + string.Concat(Enumerable.Repeat("<g>", 100_000)) + string.Concat(Enumerable.Repeat("</g>", 100_000)) + "</svg>"),
-            "nested more than 256 deep"
+            "nested more than 256 deep",
+            "'art/background.svg'을(를) 불러올 수 없어요: 요소가 256단계보다 깊게 겹쳐 있어요"
         },
         {
             "huge-png",
@@ -185,7 +224,8 @@ public sealed class HostileStageTests : IDisposable
                 File.WriteAllBytes(Path.Combine(dir, "art", "huge.png"), TestPictures.Png(SkiaSharp.SKColors.Red, claimW: 20000, claimH: 20000));
                 StageFolder.Edit(dir, "stage.json", "\"art/background.svg\"", "\"art/huge.png\"");
             },
-            "its size 20000x20000 pixels is larger than the 4096x4096"
+            "its size 20000x20000 pixels is larger than the 4096x4096",
+            "크기가 20000x20000픽셀이에요. 그림은 4096x4096픽셀까지만"
         },
         {
             "endless-ogg",
@@ -194,16 +234,17 @@ public sealed class HostileStageTests : IDisposable
                 File.WriteAllBytes(Path.Combine(dir, "thump", "loop.oga"), ClaimingOgg());
                 StageFolder.Edit(dir, "thump/thump.json", "\"thump/loop.pattern\"", "\"thump/loop.oga\"");
             },
-            "claims 8589934592 samples"
+            "claims 8589934592 samples",
+            "8589934592개의 샘플이 있다고 하지만"
         },
     };
 
     [Theory]
     [MemberData(nameof(FailingLoads))]
-    public void A_file_refused_while_loading_stops_only_its_stage(string name, Action<string> harm, string reason)
+    public void A_file_refused_while_loading_stops_only_its_stage(string name, Action<string> harm, string reason, string korean)
     {
         harm(_folder.AddStage(name, 100));
-        using var run = _folder.StartLobby();
+        using var run = _folder.StartLobby("ko");
         WaitChecked(run, StageFolder.ButtonOf(run, name));
 
         UiDriver.Tap(run.Test.Runtime, "CustomStages/Custom_" + name);
@@ -214,12 +255,12 @@ public sealed class HostileStageTests : IDisposable
         }
 
         var line = Assert.Single(run.Test.Captured.Entries, e => e.Message.StartsWith("Stage 100 content:"));
-        Assert.True(line.Message.Contains(reason), line.Message);
+        Assert.True(line.Message.Contains(reason) && !line.Message.Contains("custom/"), line.Message);
         Assert.Equal([LobbyScene.Name], run.Test.Runtime.Scenes.Select(s => s.Name));
         run.Test.Step(2);
         var row = StageFolder.ButtonOf(run, name);
         Assert.True(row.Error?.Contains(reason) == true && !row.button!.Interactable, row.Error);
-        Assert.DoesNotContain("custom/", row.label!.Text);
+        Assert.True(row.label!.Text.Contains(korean) && !row.label.Text.Contains("custom/"), row.label.Text);
         AssertOwnStageLoads(run);
     }
 }

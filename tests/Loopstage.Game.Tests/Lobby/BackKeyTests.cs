@@ -8,7 +8,7 @@ using Loopstage.TestSupport;
 
 namespace Loopstage.Game.Tests.Lobby;
 
-/// <summary>The back key on every screen of the real game: one screen back, and only the lobby asks to quit.</summary>
+/// <summary>The back key on every screen of the real game: one screen back (the stage and the lounge: their menu), and only the lobby asks to quit.</summary>
 public class BackKeyTests
 {
     private static void ToStoryPage(LobbyRun run)
@@ -45,8 +45,9 @@ public class BackKeyTests
     {
         // from, then after one Escape: the scene, an object shown, an object gone
         { "story page", SceneChanger.LOBBY_SCENE, "StageCard1/Stage1", "StoryPanel" },
-        { "stage", SceneChanger.LOBBY_SCENE, "StageCard1/Stage1", null },
-        { "lounge", SceneChanger.LOBBY_SCENE, "StageCard1/Stage1", null },
+        // The stage and the lounge open their menu, whose "Back to the lobby" is the step back.
+        { "stage", IngameScene.Name, "PauseMenu/Panel", null },
+        { "lounge", LoungeScene.Name, "PauseMenu/Panel", null },
         { "comic reader", LoungeScene.Name, "ComicList", "ComicReader" },
         { "lobby", SceneChanger.LOBBY_SCENE, "QuitPanel", null },
     };
@@ -91,6 +92,24 @@ public class BackKeyTests
         run.Tap("StoryPanel/Skip");
         run.StepUntil(() => run.InScene(IngameScene.Name));
         Assert.Equal(2, run.Data.stageIdx);
+    }
+
+    [Fact]
+    public void A_stage_started_from_the_list_of_the_player_s_own_stages_is_left_before_the_list_closes()
+    {
+        using var folder = new CustomStages.StageFolder();
+        folder.AddStage("garden-jam", 100);
+        using var run = folder.StartLobby();
+        var runtime = run.Test.Runtime;
+        UiDriver.Tap(runtime, "ShowCustomStages");
+        UiDriver.Tap(runtime, "CustomStages/Custom_garden-jam");
+
+        UiDriver.Key(runtime, "Escape");
+        run.Test.Step(2);
+
+        Assert.Contains("Stage start left for the lobby", run.Test.Captured.Entries.Select(e => e.Message));
+        Assert.Equal(SceneChanger.LOBBY_SCENE, Assert.Single(runtime.Scenes).Name);
+        Assert.False(runtime.QuitRequested);
     }
 
     [Fact]

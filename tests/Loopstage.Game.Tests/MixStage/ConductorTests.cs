@@ -103,6 +103,8 @@ public class ConductorTests
         if (line is not null) Assert.Contains(line, run.Lines);
         if (stage == 1 && unlocked == 0) Assert.Equal(["CheckUnlockHorror", "6"], run.Lines.Where(l => l is "CheckUnlockHorror" or "6").Take(2));
         if (stage != 1) Assert.DoesNotContain("CheckUnlockHorror", run.Lines);
+        // The stage says so when it has just unlocked a mode.
+        Assert.Equal(unlocked switch { 1 => "Notice_HorrorUnlocked1", 2 => "Notice_HorrorUnlocked", _ => null }, PaletteTests.Notice(run));
     }
 
     [Fact]

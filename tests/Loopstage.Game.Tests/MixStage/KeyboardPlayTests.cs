@@ -35,17 +35,30 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void On_a_narrow_window_the_palette_scrolls_to_keep_the_chosen_character_in_sight()
+    public void The_pad_chooses_slots_with_its_shoulders_and_characters_with_its_pad_and_places_with_A()
     {
-        using var run = new MixStageRun(beforeOpen: rt => (rt.Device.ScreenWidth, rt.Device.ScreenHeight) = (1280, 1024));
+        using var run = new MixStageRun();
+        // Round the slots backwards from the first to the last, then forward to the third.
+        foreach (var button in new[] { "LB", "Right", "A", "RB", "RB", "RB", "Left", "Left", "A" }) UiDriver.Pad(run.Runtime, button);
+        run.Seconds(2.2 * run.Conductor.LoopTime);
+
+        Assert.Same(run.Stage.mibboDatas[1], run.Slot(6).MibboData);
+        Assert.Same(run.Stage.mibboDatas[TestStage.Count - 1], run.Slot(2).MibboData);
+    }
+
+    [Fact]
+    public void A_palette_wider_than_its_panel_scrolls_to_keep_the_chosen_character_in_sight()
+    {
+        const int count = 30;
+        using var run = new MixStageRun(characters: count);
         var view = run.Object("PalettePanel/Viewport").Rect;
         int chosen = 0;
         float leftmost = float.MaxValue, rightmost = float.MinValue;
         // Right through both rows and round to the start, then Left round to the end.
-        foreach (var key in Enumerable.Repeat("Right", 21).Concat(Enumerable.Repeat("Left", 3)))
+        foreach (var key in Enumerable.Repeat("Right", count + 1).Concat(Enumerable.Repeat("Left", 3)))
         {
             UiDriver.Key(run.Runtime, key);
-            chosen = (chosen + (key == "Right" ? 1 : -1) + TestStage.Count) % TestStage.Count;
+            chosen = (chosen + (key == "Right" ? 1 : -1) + count) % count;
             var b = run.Button(chosen).Owner.Rect.WorldRect;
             var v = view.WorldRect;
             Assert.True(b.X >= v.X - 0.5f && b.XMax <= v.XMax + 0.5f, $"{key} to {chosen}: the button is at {b.X}..{b.XMax}, the view {v.X}..{v.XMax}");
@@ -59,28 +72,31 @@ public class KeyboardPlayTests
 
     public static TheoryData<string, string> Keys => new()
     {
-        { "M", "slot 1 muted" },
-        { "S", "only slot 1 audible" },
-        { "X", "slot 1 empty" },
-        { "R", "every slot empty" },
-        { "H", "horror mode" },
-        { "Home", "back to the lobby" },
-        { "E", "mix saved" },
-        { "Period", "offset 10 ms later, shown" },
-        { "Comma", "offset 10 ms earlier, shown" },
+        { "key M", "slot 1 muted" },
+        { "key S", "only slot 1 audible" },
+        { "key X", "slot 1 empty" },
+        { "key R", "every slot empty" },
+        { "key H", "horror mode" },
+        { "key Home", "back to the lobby" },
+        { "key E", "mix saved" },
+        { "key Period", "offset 10 ms later, shown" },
+        { "key Comma", "offset 10 ms earlier, shown" },
+        { "pad X", "slot 1 muted" },
+        { "pad Y", "only slot 1 audible" },
+        { "pad Select", "slot 1 empty" },
     };
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void Every_stage_action_has_its_key(string key, string effect)
+    public void Every_stage_action_has_its_key_and_the_pad_its_button(string command, string effect)
     {
         using var run = TwoPlacedByKeys();
         bool home = false;
         run.Conductor._homeButton!.OnBackToLobby.Add(() => home = true);
         run.Runtime.Services.Folders = new Engine.Device.UserFolders(v => v == "XDG_MUSIC_DIR" ? run.Test.DataFolder : null, System.Runtime.InteropServices.OSPlatform.Linux, run.Test.DataFolder);
 
-        UiDriver.Key(run.Runtime, key);
-        if (key is "R" or "X") run.Seconds(2); // emptying plays its pop first
+        UiDriver.Play(run.Runtime, "at 1 " + command);
+        if (effect.Contains("empty")) run.Seconds(2); // emptying plays its pop first
 
         bool holds = effect switch
         {
@@ -95,7 +111,7 @@ public class KeyboardPlayTests
             "offset 10 ms earlier, shown" => Offset(run) == (-10, "Audio offset: -10 ms"),
             _ => false,
         };
-        Assert.True(holds, $"{key}: {effect}");
+        Assert.True(holds, $"{command}: {effect}");
     }
 
     private static (int, string) Offset(MixStageRun run) =>

@@ -54,6 +54,26 @@ public class PaletteTests
         Assert.Null(run.Button(4).EquipedAvatar);
         Assert.All(Enumerable.Range(0, 7), i => Assert.NotSame(run.Stage.mibboDatas[4], run.Slot(i).MibboData));
         Assert.False(DragObject.Instance!.IsDragging);
+        // A drop refused by a taken slot says why; one beside the slots says nothing.
+        Assert.Equal(logged ? "Notice_SpotTaken" : null, Notice(run));
+    }
+
+    /// <summary>The stage's notice on show, or null.</summary>
+    public static string? Notice(MixStageRun run) =>
+        run.Conductor._notices is { Owner.ActiveInHierarchy: true } banner ? banner.text!.EntryKey : null;
+
+    [Fact]
+    public void The_dark_character_dropped_on_a_taken_slot_says_it_needs_a_free_one_and_the_stage_stays_normal()
+    {
+        using var run = new MixStageRun();
+        run.Drop(0, 1);
+
+        run.Drop(TestStage.DarkIndex, 1);
+        run.Seconds(0.5);
+
+        Assert.Equal("Notice_SpotTakenDark", Notice(run));
+        Assert.False(GameManager.Instance.isHorrorMode);
+        Assert.Same(run.Stage.mibboDatas[0], run.Slot(1).MibboData);
     }
 
     [Fact]

@@ -9,11 +9,14 @@ public class StageLayoutTests
     [InlineData(1440, 1080)]
     [InlineData(1280, 1024)]
     [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1024, 600)]
     public void Slots_stand_side_by_side_and_the_palette_stays_on_screen_whatever_the_window(int width, int height)
     {
         using var run = new MixStageRun(beforeOpen: rt => (rt.Device.ScreenWidth, rt.Device.ScreenHeight) = (width, height));
         run.Test.Step();
-        float canvasWidth = width * 1080f / height;
+        var canvas = new Engine.UI.CanvasMetrics(width, height).CanvasSize;
+        float canvasWidth = canvas.X;
         var slots = Enumerable.Range(0, 7).Select(i => run.Object("Slots/Avatar" + i).Rect.WorldRect).ToArray();
         for (int i = 0; i < 7; i++)
         {
@@ -22,7 +25,7 @@ public class StageLayoutTests
             if (i > 0) Assert.True(slots[i].X >= slots[i - 1].XMax - 1, $"slots {i - 1} and {i} overlap at {width}x{height}");
         }
         var panel = run.Object("PalettePanel").Rect.WorldRect;
-        Assert.True(panel.X >= 0 && panel.XMax <= canvasWidth + 0.5f && panel.YMax <= 1080.5f, $"palette at {panel.X}..{panel.XMax}, {panel.YMax}");
+        Assert.True(panel.X >= 0 && panel.XMax <= canvasWidth + 0.5f && panel.YMax <= canvas.Y + 0.5f, $"palette at {panel.X}..{panel.XMax}, {panel.YMax}");
         Assert.True(panel.Y > slots[0].YMax, "the palette covers the slots");
         // The top row, left to right: round buttons, pills, reset ring; none covers another.
         var top = new[] { "Home", "ModeToggle", "ExportMix", "ShowGallery", "ShowHelp", "Reset" }.Select(p => (p, r: run.Object(p).Rect.WorldRect)).ToArray();
@@ -32,9 +35,10 @@ public class StageLayoutTests
     }
 
     [Fact]
-    public void On_a_narrow_window_the_palette_scrolls_from_between_buttons_and_from_a_used_one()
+    public void A_palette_wider_than_its_panel_scrolls_from_between_buttons_and_from_a_used_one()
     {
-        using var run = new MixStageRun(beforeOpen: rt => (rt.Device.ScreenWidth, rt.Device.ScreenHeight) = (1280, 1024));
+        // Every window shows the whole reference canvas, so only a band of more than twenty overflows.
+        using var run = new MixStageRun(characters: 30);
         run.Drop(2, 0);
         var palette = run.Object("Palette");
         float start = palette.Rect.WorldRect.X;

@@ -1,3 +1,4 @@
+using Loopstage.Engine.Assets;
 using NVorbis;
 
 namespace Loopstage.Engine.Audio.Decoding;
@@ -27,7 +28,7 @@ public static class OggDecoder
             while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
             {
                 if (samples.Count + (long)read > maxSamples)
-                    throw new InvalidDataException($"'{name}' plays longer than {MaxSeconds} seconds, the longest sound the game decodes.");
+                    throw RefusedContent.Exception($"'{name}' ", ContentProblem.Make("SoundTooLong", "plays longer than {0} seconds, the longest sound the game decodes.", MaxSeconds));
                 samples.AddRange(buffer.AsSpan(0, read));
             }
             return new AudioClip(name, samples.ToArray(), channels, rate);
@@ -48,7 +49,7 @@ public static class OggDecoder
     /// more samples than the longest sound holds is damage (the decoder would count towards it for
     /// ever), so the file is refused; null when every position is plausible.
     /// </summary>
-    internal static string? ClaimProblem(ReadOnlySpan<byte> data)
+    internal static ContentProblem? ClaimProblem(ReadOnlySpan<byte> data)
     {
         int rate = 0;
         for (int pos = 0; pos + 27 <= data.Length && data.Slice(pos, 4).SequenceEqual("OggS"u8);)
@@ -64,7 +65,7 @@ public static class OggDecoder
                 rate = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(data[(body + 12)..]);
             long most = (long)MaxSeconds * (rate is >= 1000 and <= 384000 ? rate : 384000);
             if (granule != -1 && (granule < -1 || granule > most))
-                return $"claims {granule} samples at byte {pos}, more than the {MaxSeconds} seconds the longest sound the game decodes holds; the file is damaged.";
+                return ContentProblem.Make("SoundClaim", "claims {0} samples at byte {1}, more than the {2} seconds the longest sound the game decodes holds; the file is damaged.", granule, pos, MaxSeconds);
             pos = body + length;
         }
         return null;
@@ -72,7 +73,7 @@ public static class OggDecoder
 
     public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
     {
-        if (ClaimProblem(data) is { } claim) throw new InvalidDataException($"'{name}' {claim}");
+        if (ClaimProblem(data) is { } claim) throw RefusedContent.Exception($"'{name}' ", claim);
         using var stream = new MemoryStream(data.ToArray(), writable: false);
         return DecodeChecked(name, stream);
     }

@@ -87,9 +87,9 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
 
     /// <summary>
     /// Checks an entry and maps its samples: the file is hashed in small chunks as it streams by,
-    /// and the samples are then read through a mapping of the same open file, so a stage load
-    /// leaves no file-sized buffers behind and only the loops that play take memory. Our own WAV
-    /// layout only (what Store writes).
+    /// each chunk also written to the entry's private copy, and the samples are then read through a
+    /// mapping of that copy, so a stage load leaves no file-sized buffers behind and only the loops
+    /// that play take memory. Our own WAV layout only (what Store writes).
     /// </summary>
     private static bool TryRead(string path, string name, out AudioClip? clip)
     {

@@ -1,3 +1,4 @@
+using Loopstage.Engine.Assets;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -34,7 +35,8 @@ public static class ImageDecoder
     /// <summary>PNG (or any bitmap format Skia reads) to pixels at its own size.</summary>
     public static DecodedImage DecodeBitmap(byte[] data, string name)
     {
-        if (HeaderProblem(data) is { } problem) throw new InvalidDataException($"image '{name}': {problem}");
+        if (HeaderProblem(data) is { } problem)
+            throw RefusedContent.Exception($"image '{name}': ", problem.Kind == "BitmapTooLarge" ? problem : ContentProblem.Other(problem.Text));
         using var image = SKImage.FromEncodedData(data)
             ?? throw new InvalidDataException($"image '{name}' is not a readable bitmap");
         var rgba = ReadStraight(image, image.Width, image.Height);
@@ -45,14 +47,14 @@ public static class ImageDecoder
     /// Why a bitmap is not one the game decodes, read from its header before any pixel is: not a
     /// format Skia reads, or more pixels than the largest raster (a small file can claim 20000x20000).
     /// </summary>
-    public static string? HeaderProblem(byte[] data)
+    public static ContentProblem? HeaderProblem(byte[] data)
     {
         using var codec = SKCodec.Create(new SKMemoryStream(data));
-        if (codec is null) return "it is not a readable bitmap";
+        if (codec is null) return ContentProblem.Other("it is not a readable bitmap");
         var info = codec.Info;
-        if (info.Width < 1 || info.Height < 1) return "it has no size";
+        if (info.Width < 1 || info.Height < 1) return ContentProblem.Other("it has no size");
         return info.Width > MaxSide || info.Height > MaxSide
-            ? $"its size {info.Width}x{info.Height} pixels is larger than the {MaxSide}x{MaxSide} a picture may have"
+            ? ContentProblem.Make("BitmapTooLarge", "its size {0}x{1} pixels is larger than the {2}x{2} a picture may have", info.Width, info.Height, MaxSide)
             : null;
     }
 

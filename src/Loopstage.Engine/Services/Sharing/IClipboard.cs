@@ -4,4 +4,7 @@ namespace Loopstage.Engine.Services.Sharing;
 public interface IClipboard
 {
     void SetText(string text);
+
+    /// <summary>The clipboard's text, or null when it holds none.</summary>
+    string? GetText();
 }

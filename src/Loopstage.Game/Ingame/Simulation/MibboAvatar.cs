@@ -70,6 +70,9 @@ public sealed partial class MibboAvatar : Component
     /// <summary>Audible but not yet started: it joins the others at the next loop start.</summary>
     public bool IsWaitingToJoin => IsActive && !_flag;
 
+    /// <summary>Asked to empty: the pop plays and the character leaves after <see cref="SET_DEFAULT_DELAY"/>.</summary>
+    public bool IsLeaving => _isSetDefaultMibboAnimation;
+
     /// <summary>The character on the slot (the free-slot one while empty).</summary>
     public MibboData? MibboData => _mibboData;
 

@@ -25,6 +25,9 @@ public class MibboData
         _horror = horror;
     }
 
+    /// <summary>The look and sound of normal mode, whichever mode the stage is in.</summary>
+    public MibboState NormalState => _default;
+
     /// <summary>The look and sound of horror mode, whichever mode the stage is in.</summary>
     public MibboState HorrorState => _horror;
 

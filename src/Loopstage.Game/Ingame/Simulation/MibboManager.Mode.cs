@@ -40,6 +40,9 @@ public sealed partial class MibboManager
             _backGround.Sprite = stageData.background[element];
     }
 
+    /// <summary>The string table of the stage's notices.</summary>
+    public const string NOTICE_TABLE = "StageNotice";
+
     /// <summary>Run at every loop end, before the restart; muted characters count as on the stage.</summary>
     private void CheckUnlockHorror()
     {
@@ -54,7 +57,11 @@ public sealed partial class MibboManager
                     Log.Info(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     return;
                 }
-                if (gm.GetIsUnlockHorror(1) != 1) gm.SetIsUnlockHorror(1, 1);
+                if (gm.GetIsUnlockHorror(1) != 1)
+                {
+                    gm.SetIsUnlockHorror(1, 1);
+                    _notices?.Show(NOTICE_TABLE, "Notice_HorrorUnlocked1");
+                }
                 break;
             case 2:
                 var flags = new bool[20];
@@ -64,7 +71,11 @@ public sealed partial class MibboManager
                     if (avatar.buttonIdx is >= 0 and < 20) flags[avatar.buttonIdx] = true;
                     else Log.Warning("CheckUnlockHorror: slot {0} holds palette index {1}, outside 0 to 19", avatar._avatarIdx, avatar.buttonIdx);
                 }
-                if (Stage2Recipe.All(i => flags[i]) && gm.GetIsUnlockHorror(2) != 1) gm.SetIsUnlockHorror(2, 1);
+                if (Stage2Recipe.All(i => flags[i]) && gm.GetIsUnlockHorror(2) != 1)
+                {
+                    gm.SetIsUnlockHorror(2, 1);
+                    _notices?.Show(NOTICE_TABLE, "Notice_HorrorUnlocked");
+                }
                 break;
         }
     }

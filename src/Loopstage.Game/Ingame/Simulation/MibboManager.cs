@@ -53,6 +53,8 @@ public sealed partial class MibboManager : Component
     public StageSO? stageData;
     public Image? _backGround;
     public HomeButton? _homeButton;
+    /// <summary>Where the stage says a mode has just been unlocked.</summary>
+    public StageBanner? _notices;
 
     public bool IsRunningLoop { get; private set; }
 

@@ -15,6 +15,9 @@ public struct MibboState
     /// <summary>The icon on the palette button and the drag image.</summary>
     public Sprite buttonSpirte;
 
+    /// <summary>The loop's file on disk, where its notes can be read again (a pattern); null without a sound.</summary>
+    public string? soundFile;
+
     public MibboState(Sprite defaultSprite, AudioClip? audioClip, Sprite buttonSpirte)
     {
         this.defaultSprite = defaultSprite;

@@ -20,7 +20,10 @@ public static class BackKey
     {
         var input = runtime.Ui.Input;
         if (!input.BackPressed) return;
-        bool used = Topmost<PanelBackClose>(runtime) is { } panel ? panel.Close() : Topmost<BackStep>(runtime)?.Back() ?? false;
+        var step = Topmost<BackStep>(runtime);
+        bool used = step is { CoversPanels: true } ? step.Back()
+            : Topmost<PanelBackClose>(runtime) is { } panel ? panel.Close()
+            : step?.Back() ?? false;
         if (used) input.ConsumeKey(Key.Escape);
     }
 

@@ -12,5 +12,13 @@ public sealed class BackStep : Component
     /// <summary>Goes back; false when there is nowhere to go from here just now.</summary>
     public Func<bool>? back;
 
+    /// <summary>
+    /// True while the screen lies over every panel of its scene (the lobby's loading screen while a
+    /// stage starts, even over the list the stage was started from): then it goes back before any panel closes.
+    /// </summary>
+    public Func<bool>? coversPanels;
+
+    public bool CoversPanels => coversPanels?.Invoke() ?? false;
+
     public bool Back() => back?.Invoke() ?? false;
 }

@@ -23,6 +23,9 @@ public sealed class DragObject : Component
     /// <summary>Raised once per drag with the slot that took the character, or null; emptied right after.</summary>
     public readonly EventList<MibboAvatar?> OnDragEnd = new();
 
+    /// <summary>A drop refused because the slot is taken, with the slot and the character that was dragged; the stage says why.</summary>
+    public readonly EventList<MibboAvatar, MibboData?> OnRefused = new();
+
     /// <summary>Finds the widgets under a point; the scene's UI unless set.</summary>
     public UiSystem? _raycaster;
     public SceneObject? _layer;
@@ -80,7 +83,9 @@ public sealed class DragObject : Component
             if (slot is { IsDefaultMibbo: false })
             {
                 Log.Info("DragObject::isNotDefaultMibbo");
+                var refused = _dragingData;
                 StopDrag();
+                OnRefused.Raise(slot, refused);
                 OnDragEnd.Raise(null);
             }
             else if (slot is not null)

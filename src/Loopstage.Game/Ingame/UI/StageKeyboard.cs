@@ -8,7 +8,9 @@ namespace Loopstage.Game.Ingame.UI;
 /// <summary>
 /// The mix stage without a pointer: 1-7 choose a slot, Left/Right choose a palette character,
 /// Enter or Space put it on the chosen slot, M mutes, S solos, X empties the chosen slot, R resets
-/// the stage, H switches the mode, Home goes back to the lobby, comma and period move the audio offset. Two rings show the chosen slot and
+/// the stage, H switches the mode, Home goes back to the lobby, comma and period move the audio offset.
+/// A gamepad does the same: shoulders for the slot, the stick or pad for the character, A places,
+/// X mutes, Y solos, Select empties. Two rings show the chosen slot and
 /// palette character. Keys wait while a panel (help, gallery) is open. Main thread.
 /// </summary>
 public sealed class StageKeyboard : Component
@@ -45,7 +47,7 @@ public sealed class StageKeyboard : Component
         }
     }
 
-    private bool PanelOpen
+    public bool PanelOpen
     {
         get
         {
@@ -64,9 +66,13 @@ public sealed class StageKeyboard : Component
         if (input.GetKeyDown(Key.Left)) MoveCharacter(-1);
         if (input.GetKeyDown(Key.Right)) MoveCharacter(1);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Place();
-        if (input.GetKeyDown(Key.M)) Slot?.OnClickMuteButton();
-        if (input.GetKeyDown(Key.S)) Slot?.OnClickSoloButton();
-        if (input.GetKeyDown(Key.X)) Slot?.OnClickUnequipButton();
+        // The pad: shoulders choose the slot, the stick or pad the character, A places, X mutes,
+        // Y solos, Select empties (A and the directions arrive as Enter and the arrows).
+        if (input.GetKeyDown(Key.PadLeftShoulder)) SelectedSlot = (SelectedSlot + SlotKeys.Length - 1) % SlotKeys.Length;
+        if (input.GetKeyDown(Key.PadRightShoulder)) SelectedSlot = (SelectedSlot + 1) % SlotKeys.Length;
+        if (input.GetKeyDown(Key.M) || input.GetKeyDown(Key.PadX)) Slot?.OnClickMuteButton();
+        if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.PadY)) Slot?.OnClickSoloButton();
+        if (input.GetKeyDown(Key.X) || input.GetKeyDown(Key.PadSelect)) Slot?.OnClickUnequipButton();
         if (input.GetKeyDown(Key.R)) resetButton?.OnClick();
         if (input.GetKeyDown(Key.H)) MibboManager.Instance?.ChangeMode();
         if (input.GetKeyDown(Key.Home)) homeButton?.BackToLobby();

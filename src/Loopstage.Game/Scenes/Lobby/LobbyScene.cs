@@ -41,7 +41,9 @@ public static class LobbyScene
         Kept(scene);
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        Picture(canvas, "Background", "lobby/background", new Vector2(1920, 1080), Vector2.Zero).Owner.Rect.StretchFull();
+        var background = Picture(canvas, "Background", "lobby/background", new Vector2(1920, 1080), Vector2.Zero);
+        background.Owner.Rect.StretchFull();
+        (background.PreserveAspect, background.Cover) = (false, true);
         Text(canvas, "Title", "Title", 96, Sun, new Vector2(1000, 120), new Vector2(0, -450), bold: true);
         Text(canvas, "Subtitle", "PickStage", 36, Cream, new Vector2(1000, 50), new Vector2(0, -375));
 
@@ -85,7 +87,7 @@ public static class LobbyScene
         var exit = scene.Create("ExitHandler").AddComponent<ExitHandler>();
         var quit = LobbyQuitPanel.Build(canvas, exit.Exit);
         // The back key with nothing open: leaves a stage that is starting, else asks whether to quit.
-        scene.Create("Back").AddComponent(new BackStep { back = () => lobby.BackToLobby() || Ask(quit) });
+        scene.Create("Back").AddComponent(new BackStep { back = () => lobby.BackToLobby() || Ask(quit), coversPanels = () => lobby.IsStartingStage });
 
         NetworkErrPanelViews.Build(scene);
         ShareViews.BuildManager(scene);

@@ -23,20 +23,19 @@ public static class LoungeScene
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var room = LoungeRoomViews.Build(canvas);
-        new SceneObject("Places", canvas).Rect.StretchFull();
-        var cast = new SceneObject("Cast", canvas);
-        cast.Rect.StretchFull();
-        var bubbles = new SceneObject("Bubbles", canvas);
-        bubbles.Rect.StretchFull();
+        LoungeWidgets.Layer(canvas, "Places");
+        var cast = LoungeWidgets.Layer(canvas, "Cast");
+        var bubbles = LoungeWidgets.Layer(canvas, "Bubbles");
         var talkers = LoungeCastViews.Build(cast, bubbles);
         room.Debug.loungeCharacters = talkers;
-        var hud = new SceneObject("HUD", canvas);
-        hud.Rect.StretchFull();
+        var hud = LoungeWidgets.Layer(canvas, "HUD");
         LoungeCoinViews.Build(hud);
         var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
         back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
-        scene.Create("Back").AddComponent(new BackStep { back = () => { back.Press(); return true; } });
         LoungeStoryViews.Build(scene, canvas);
+        var menu = PauseMenuViews.Build(canvas, () => BackToLobby(scene.RequireRuntime()));
+        // With no panel open the back key opens the menu, whose "Back to the lobby" leaves.
+        scene.Create("Back").AddComponent(new BackStep { back = () => { menu.Open(); return true; } });
     }
 
     // The one place the lounge leaves for the lobby.

@@ -21,6 +21,20 @@ public static class LoungeWidgets
 
     public static Sprite Art(SceneObject o, string name) => UiArt.Load(RuntimeOf(o), "lounge/" + name);
 
+    /// <summary>
+    /// A layer of the room: the 1920x1080 reference in the middle of the canvas, so what is placed on
+    /// it keeps its place in the room on a window of any shape (a narrow window shows more above and
+    /// below, a wide one more at the sides; the room's backdrop covers that).
+    /// </summary>
+    public static SceneObject Layer(SceneObject canvas, string name)
+    {
+        var o = new SceneObject(name, canvas);
+        o.Rect.AnchorMin = o.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        o.Rect.SizeDelta = new Vector2(CanvasMetrics.ReferenceWidth, CanvasMetrics.ReferenceHeight);
+        o.Rect.AnchoredPosition = Vector2.Zero;
+        return o;
+    }
+
     /// <summary>An object whose rect's top-left corner is at (x, y) in its parent's units.</summary>
     public static SceneObject Place(SceneObject parent, string name, float x, float y, float w, float h)
     {

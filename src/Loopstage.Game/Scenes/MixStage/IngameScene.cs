@@ -43,6 +43,7 @@ public static class IngameScene
         var background = new SceneObject("Background", canvas);
         background.Rect.StretchFull();
         var image = background.AddComponent<Image>();
+        image.Cover = true;
         if (stage is { background.Length: > 1 }) image.Sprite = stage.background[horror ? 1 : 0];
         conductor._backGround = image;
 
@@ -51,8 +52,6 @@ public static class IngameScene
         SlotViews.Build(canvas);
         PaletteViews.BuildPalette(canvas, stage);
         conductor._homeButton = StageControlViews.BuildHome(canvas);
-        var home = conductor._homeButton;
-        scene.Create("Back").AddComponent(new BackStep { back = () => { home.BackToLobby(); return true; } });
         StageControlViews.BuildModeToggle(canvas, horror);
         var reset = StageControlViews.BuildReset(canvas);
 
@@ -68,10 +67,21 @@ public static class IngameScene
         galleryPill.AddComponent<ShowGellaryButton>().gellaryPanel = gallery.Owner;
         var export = MixExportViews.Build(canvas, -1070);
         var exportPill = export.Owner;
-        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect] });
-        StageKeyboardViews.Build(canvas, reset, conductor._homeButton, help.Owner, gallery.Owner).banner = export.banner;
+        var record = TakeViews.BuildRecord(canvas, export.banner);
+        var takes = TakeViews.BuildList(canvas, export.banner);
+        canvas.AddComponent(new TopPillRow { pills = [helpPill.Rect, galleryPill.Rect, exportPill.Rect, record.Owner.Rect, takes.Pill.Owner.Rect] });
         help.Owner.SetAsLastSibling();
         gallery.Owner.SetAsLastSibling();
-        PaletteViews.BuildDrag(canvas);
+        takes.Panel.Owner.SetAsLastSibling();
+        var home = conductor._homeButton;
+        var menu = PauseMenuViews.Build(canvas, home.BackToLobby);
+        // With no panel open the back key opens the menu, whose "Back to the lobby" leaves.
+        scene.Create("Back").AddComponent(new BackStep { back = () => { menu.Open(); return true; } });
+        StageKeyboardViews.Build(canvas, reset, home, help.Owner, gallery.Owner, takes.Panel.Owner, menu.panel!, menu.settingsPanel!).banner = export.banner;
+        var drag = PaletteViews.BuildDrag(canvas);
+        conductor._notices = export.banner;
+        drag.OnRefused.Add((_, dragged) => export.banner?.Show(MibboManager.NOTICE_TABLE,
+            stage is not null && stage.darkIndex >= 0 && dragged == stage.mibboDatas[stage.darkIndex] ? "Notice_SpotTakenDark" : "Notice_SpotTaken"));
+        TakeViews.BuildPlayer(scene, canvas, export.banner);
     }
 }

@@ -3,6 +3,7 @@ using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.Managers;
 using Loopstage.Game.Scenes.Art;
@@ -50,6 +51,40 @@ public static class LinkButtonViews
         var binding = caption.Owner.AddComponent<LocalizedText>();
         binding.SetEntry(TABLE, apps.Length > 0 ? apps[0].title : "");
         return o.AddComponent(new MyAppAddButton { _image = image, _localEvents = binding, myAdData = apps, _button = button });
+    }
+
+    /// <summary>
+    /// The panel shown over the settings when a link could not be opened: what happened, the address
+    /// (to copy or read off) and Copy and Close. "AddressNotice/Frame/Copy", ".../Close".
+    /// </summary>
+    public static AddressNotice Notice(SceneObject parent)
+    {
+        var root = Backdrop(parent, "AddressNotice");
+        var frame = Frame(root, new Vector2(1200, 560));
+        PanelViews.Localized(Label(frame, "Title", "", 48, HeaderText, new Vector2(1000, 90), new Vector2(0, -225)), TABLE, "Link_NotOpened");
+        PanelViews.Localized(Label(frame, "Hint", "", 36, Ink, new Vector2(1040, 70), new Vector2(0, -110)), TABLE, "Link_CopyHint");
+        var box = Child(frame, "Address", new Vector2(1040, 90), new Vector2(0, -20));
+        box.AddComponent<Image>().Color = Engine.Drawing.Color.White;
+        var address = Label(box, "Text", "", 38, Ink, new Vector2(1000, 80), Vector2.Zero);
+        address.AutoSize = true;
+        address.FontSizeMin = 18;
+        address.FontSizeMax = 38;
+        var result = Label(frame, "Result", "", 32, Ink, new Vector2(1000, 50), new Vector2(0, 65));
+        var resultText = PanelViews.Localized(result, TABLE, "Link_Copied");
+        var copy = Choice(frame, "Copy", "Link_Copy", new Vector2(-180, 170));
+        var close = Choice(frame, "Close", "Link_Close", new Vector2(180, 170));
+        root.AddComponent<PanelBackClose>().closeButton = close;
+        var notice = root.AddComponent(new AddressNotice { addressText = address, copyButton = copy, closeButton = close, copyResult = resultText });
+        root.SetActive(false);
+        return notice;
+    }
+
+    private static Button Choice(SceneObject frame, string name, string key, Vector2 position)
+    {
+        var button = PanelViews.OpenButton(frame, name, TABLE, key, position, new Vector2(0.5f, 0.5f));
+        button.Owner.Rect.SizeDelta = new Vector2(300, 90);
+        button.Owner.Find("Label")!.Rect.SizeDelta = new Vector2(280, 80);
+        return button;
     }
 
     private static SceneObject Captioned(SceneObject parent, string name, string icon, string captionKey, Vector2 position)

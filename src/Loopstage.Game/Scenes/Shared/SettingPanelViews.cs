@@ -56,7 +56,8 @@ public static class SettingPanelViews
         LinkButtonViews.Share(frame, new Vector2(-450, 330));
         LinkButtonViews.Review(frame, new Vector2(-150, 330));
         LinkButtonViews.Link(frame, "Credits", "Settings_Link", LinkButtonViews.CREDITS_URL, new Vector2(150, 330));
-        LinkButtonViews.Promotion(frame, LinkButtonViews.PromotedApps(runtime), new Vector2(450, 320));
+        LinkButtonViews.Promotion(frame, LinkButtonViews.PromotedApps(runtime), new Vector2(450, 326));
+        LinkButtonViews.Notice(root); // over the frame, and closed with the panel
         root.SetActive(false);
         return panel;
     }

@@ -1,0 +1,90 @@
+using Loopstage.Engine.SceneGraph;
+using Loopstage.Game.Ingame.UI;
+using Loopstage.Game.Tests.Lobby;
+using Loopstage.Game.Tests.Lounge;
+using Loopstage.Game.Tests.MixStage;
+using Loopstage.TestSupport;
+
+namespace Loopstage.Game.Tests.Layout;
+
+/// <summary>
+/// Every screen at the window shapes players have, from 4:3 to 21:9 and down to 1024x600: each
+/// control is inside the window, reachable by a tap on its middle, and overlaps no other.
+/// </summary>
+public sealed class ScreenWalkTests
+{
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1024, 768 },
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 2560, 1080 },
+        { 1024, 600 },
+    };
+
+    private static SceneObject Root(Engine.Runtime runtime, string pathEnd) =>
+        runtime.LiveScenes().SelectMany(s => s.AllObjects(includeInactive: true))
+            .Single(o => ("/" + o.Path).EndsWith("/" + pathEnd, StringComparison.Ordinal));
+
+    private static void Check(List<string> problems, Engine.Runtime runtime, string screen, string root)
+    {
+        var at = Root(runtime, root);
+        Assert.True(at.ActiveInHierarchy, $"{screen}: {root} is not shown");
+        problems.AddRange(ControlCheck.Problems(runtime, at).Select(p => $"{screen}: {p}"));
+    }
+
+    private static void Size(Engine.Runtime runtime, int width, int height) =>
+        (runtime.Device.ScreenWidth, runtime.Device.ScreenHeight) = (width, height);
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_lobby_and_its_panels(int width, int height)
+    {
+        using var run = new LobbyRun(beforeStart: r => Size(r.Runtime, width, height));
+        run.PassAppStart();
+        run.Step(30);
+        var problems = new List<string>();
+        Check(problems, run.Runtime, "lobby", "Canvas");
+        foreach (var (button, panel) in new[] { ("Settings", "SettingPanel"), ("ShowHelp", "HowToPlayPanel") })
+        {
+            run.Tap(button);
+            run.Step(5);
+            Check(problems, run.Runtime, panel, panel);
+            UiDriver.Key(run.Runtime, "Escape");
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_mix_stage_its_menu_and_settings(int width, int height)
+    {
+        using var run = new MixStageRun(beforeOpen: rt => Size(rt, width, height));
+        BackKey.Install(run.Runtime);
+        PauseMenuKey.Install(run.Runtime);
+        run.Drop(1, 0);
+        var problems = new List<string>();
+        Check(problems, run.Runtime, "stage", "Canvas");
+        UiDriver.Key(run.Runtime, "Escape");
+        Check(problems, run.Runtime, "stage menu", "PauseMenu/Panel");
+        UiDriver.Tap(run.Runtime, "PauseMenu/Panel/Frame/Settings");
+        Check(problems, run.Runtime, "stage settings", "Canvas/SettingPanel");
+        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_lounge_and_its_menu(int width, int height)
+    {
+        using var run = new LoungeRun();
+        Size(run.Runtime, width, height);
+        BackKey.Install(run.Runtime);
+        PauseMenuKey.Install(run.Runtime);
+        run.Seconds(1);
+        var problems = new List<string>();
+        Check(problems, run.Runtime, "lounge", "Canvas");
+        UiDriver.Key(run.Runtime, "Escape");
+        Check(problems, run.Runtime, "lounge menu", "PauseMenu/Panel");
+        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+    }
+}
