@@ -30,7 +30,7 @@ internal static class TakeExportBench
             // The loops' cache is filled once, so every row reads it as a player's second visit does.
             ChildRun.RunApp(app, $"--headless --play-take \"{take}\" --data-dir \"{data}\"");
             Console.WriteLine($"take export, a {Seconds} s take of stage 1 (Release build, {Environment.ProcessorCount} cores)");
-            Console.WriteLine("row                          wall s   x real time   peak MiB");
+            Console.WriteLine($"row                          wall s   x real time   cpu s   x real (cpu)   peak MiB   (load {Load()})");
             Row("game plays the take, headless", app, $"--headless --play-take \"{take}\" --data-dir \"{data}\"", Seconds);
             Row("game plays it in a window, 20 s", app, $"--play-take \"{take}\" --frames 1200 --windowed --data-dir \"{data}\"", 20);
             Row("export .wav", app, $"--export-take \"{take}\" --to \"{Path.Combine(folder, "take.wav")}\" --data-dir \"{data}\"", Seconds);
@@ -46,12 +46,38 @@ internal static class TakeExportBench
 
     private static void Row(string name, string app, string arguments, double realSeconds)
     {
-        var (wall, peakKb, output) = ChildRun.RunApp(app, arguments);
+        var (wall, cpu, peakKb, output) = Timed(app, arguments);
         // Exports say what they wrote; the window's note that no sound device opened is no failure.
         bool ok = !arguments.Contains("--export-take", StringComparison.Ordinal) || output.Contains(": take of stage", StringComparison.Ordinal);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-28} {1,7:0.00} {2,12:0.0} {3,10:0}{4}",
-            name, wall, realSeconds / wall, peakKb / 1024.0, ok ? "" : "   (failed: " + output.Trim().Split('\n')[^1] + ")"));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-32} {1,7:0.00} {2,10:0.0} {3,8:0.00} {4,12:0.0} {5,10:0}{6}",
+            name, wall, realSeconds / wall, cpu, realSeconds / cpu, peakKb / 1024.0, ok ? "" : "   (failed: " + output.Trim().Split('\n')[^1] + ")"));
     }
+
+    /// <summary>
+    /// Wall and CPU seconds (user and system, the children's included) and peak memory of a run of
+    /// the game, from /usr/bin/time. On a shared machine the CPU time is the steadier figure: the
+    /// wall time grows with the other work the machine does.
+    /// </summary>
+    private static (double Wall, double Cpu, long PeakKb, string Output) Timed(string app, string arguments)
+    {
+        string report = Path.GetTempFileName();
+        string program = app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? $"dotnet {app}" : app;
+        var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/time", $"-f \"%e %U %S %M\" -o {report} {program} {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var f = File.ReadAllText(report).Trim().Split('\n')[^1].Split(' ');
+        File.Delete(report);
+        double D(string v) => double.Parse(v, CultureInfo.InvariantCulture);
+        return (D(f[0]), D(f[1]) + D(f[2]), long.Parse(f[3], CultureInfo.InvariantCulture), output + stderr.Result);
+    }
+
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
     /// <summary>Seven characters join a loop apart, two are muted and one soloed, the stage turns to horror half way and a second band joins.</summary>
     public static Take ThreeMinutes()

@@ -146,12 +146,10 @@ internal static class TakeExport
         if (TakeCommands.Unwritable(file) is { } why) return Refuse($"cannot write {file}: {why}");
         var notes = new TakeNotes();
         bool ended = false;
-        long last = 0;
         int code = Pass(options, -1, (runtime, run) =>
         {
             run.Frame = at =>
             {
-                last = at;
                 if (MibboManager.Instance is { } conductor) notes.Sample(conductor, at);
             };
             run.Started = origin => notes.Origin = origin;
@@ -170,7 +168,6 @@ internal static class TakeExport
             return Refuse($"cannot write {file}: {ex.Message}");
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: take of stage {1}, {2:0.000} s at {3} bpm, tracks: {4}", file, take.Stage, take.Seconds, take.Tempo * take.Speed, string.Join(", ", notes.Names)));
-        _ = last;
         return 0;
     }
 
