@@ -12,40 +12,43 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 const string Ink = "#2b1d3a";
 var typeface = SKTypeface.FromFile("content/fonts/NanumGothicBold.ttf") ?? throw new FileNotFoundException("content/fonts/NanumGothicBold.ttf");
 
-// Per page: English, Korean, and the cast on it (colour, prop, x, y, scale).
-var stories = new (string Key, int Stage, bool Horror, (string En, string Ko, Cast[] Cast)[] Pages)[]
+// Per page: English, Korean, the band members on it (their own pictures, "s1/pip": stage 1's Pip;
+// x, y of the body's middle, scale) and the props its words name, drawn and marked so a check can
+// find them (data-prop). Every name, part and thing the words mention is on the page.
+var stories = new (string Key, int Stage, bool Horror, (string En, string Ko, Cast[] Cast, string[] Props)[] Pages)[]
 {
     ("Stage1", 1, false, [
-        ("Saturday in the backyard. The garden party needs a band!", "토요일의 뒷마당, 가든 파티에 밴드가 필요해요!", [new("#ff8a5c", "none", 800, 560, 1.3)]),
-        ("Pip grabs the drumsticks. Bubba brings a bass bigger than Bubba.", "Pip은 드럼 스틱을 챙기고, Bubba는 자기보다 큰 베이스를 들고 왔어요.", [new("#ff8a5c", "sticks", 560, 560, 1.1), new("#5fb0ff", "bass", 1040, 560, 1.1)]),
-        ("The sunflowers sway. Even the garden gnome taps a foot.", "해바라기가 살랑살랑, 정원 요정도 발을 까딱거려요.", [new("#ff8a5c", "sticks", 420, 580, 0.9), new("#5fb0ff", "bass", 720, 580, 0.9), new("#ffd84a", "mic", 1020, 580, 0.9), new("#9be36d", "shaker", 1300, 590, 0.8)]),
-        ("Drag the band onto the stage and start the party!", "밴드를 무대로 끌어다 놓고 파티를 시작해요!", [new("#ff8a5c", "sticks", 340, 600, 0.75), new("#5fb0ff", "bass", 580, 600, 0.75), new("#ffd84a", "mic", 820, 600, 0.75), new("#9be36d", "shaker", 1060, 600, 0.75), new("#c58cff", "keytar", 1300, 600, 0.75)]),
+        ("Saturday in the backyard. The garden party needs a band!", "토요일의 뒷마당, 가든 파티에 밴드가 필요해요!", [new("s1/sunny", 800, 560, 1.3)], []),
+        ("Pip grabs the keytar. Bubba brings a bass bigger than Bubba.", "Pip은 숄더 키보드를 챙기고, Bubba는 자기보다 큰 베이스를 들고 왔어요.", [new("s1/pip", 560, 560, 1.1), new("s1/bubba", 1040, 560, 1.1)], []),
+        ("The sunflowers sway. Even the garden gnome taps a foot.", "해바라기가 살랑살랑, 정원 난쟁이 인형도 발을 까딱거려요.", [new("s1/pip", 420, 580, 0.9), new("s1/bubba", 720, 580, 0.9), new("s1/lulu", 1020, 580, 0.9)], ["garden gnome"]),
+        ("Drag the band onto the stage and start the party!", "밴드를 스테이지로 끌어다 놓고 파티를 시작해요!", [new("s1/pip", 340, 600, 0.75), new("s1/bubba", 580, 600, 0.75), new("s1/lulu", 820, 600, 0.75), new("s1/bumble", 1060, 600, 0.75), new("s1/thump", 1300, 600, 0.75)], []),
     ]),
     ("Stage1", 1, true, [
-        ("Midnight. The party lights flicker on by themselves.", "자정이 되자 파티 조명이 저절로 켜졌어요.", []),
-        ("The band is back... but their shadows don't match.", "밴드가 돌아왔어요... 그런데 그림자가 어딘가 이상해요.", [new("#8a7f9a", "sticks", 560, 560, 1.1), new("#6f7f94", "bass", 1040, 560, 1.1)]),
-        ("Play softly. Something in the garden is listening.", "살살 연주해요. 정원의 무언가가 듣고 있거든요.", [new("#8a7f9a", "sticks", 420, 590, 0.85), new("#6f7f94", "bass", 720, 590, 0.85), new("#a69a6a", "mic", 1020, 590, 0.85), new("#7d8f6a", "shaker", 1300, 600, 0.8)]),
+        ("Midnight. The party lights flicker on by themselves.", "자정이 되자 파티 조명이 저절로 켜졌어요.", [], []),
+        ("The band is back... but their shadows don't match.", "밴드가 돌아왔어요... 그런데 그림자가 어딘가 이상해요.", [new("s1/pip", 560, 560, 1.1), new("s1/bubba", 1040, 560, 1.1)], []),
+        ("Play softly. Something in the garden is listening.", "살살 연주해요. 정원의 무언가가 듣고 있거든요.", [new("s1/pip", 420, 590, 0.85), new("s1/bubba", 720, 590, 0.85), new("s1/lulu", 1020, 590, 0.85), new("s1/nightshade", 1320, 600, 0.8)], []),
     ]),
     ("Stage2", 2, false, [
-        ("The neon arcade never sleeps, and neither does its band.", "네온 오락실은 잠들지 않아요. 밴드도 마찬가지고요.", [new("#ff3fb4", "keytar", 800, 570, 1.2)]),
-        ("Pixel plays the keytar with one hand and a claw machine with the other.", "Pixel은 한 손으로 키타를 치고, 다른 손으로 인형을 뽑아요.", [new("#ff3fb4", "keytar", 600, 570, 1.0), new("#3ff0ff", "sticks", 1000, 570, 1.0)]),
-        ("Find the seven who make the perfect high-score song!", "최고 점수 노래를 만드는 일곱 친구를 찾아봐요!", [new("#ff3fb4", "keytar", 380, 600, 0.8), new("#3ff0ff", "sticks", 660, 600, 0.8), new("#b8ff3f", "mic", 940, 600, 0.8), new("#ffe23f", "bass", 1220, 600, 0.8)]),
+        ("The neon arcade never sleeps, and neither does its band.", "네온 오락실은 잠들지 않아요. 밴드도 마찬가지고요.", [new("s2/zap", 800, 570, 1.2)], []),
+        ("Zap plays the keytar with one hand and a claw machine with the other.", "Zap은 한 손으로 숄더 키보드를 치고, 다른 손으로 인형을 뽑아요.", [new("s2/zap", 560, 570, 1.0)], ["claw machine"]),
+        ("Bitboom, Volt, Chroma, Laser, Clapz, Nova and Tik: together they make the perfect high-score song!", "Bitboom, Volt, Chroma, Laser, Clapz, Nova, Tik. 이 일곱이 모이면 최고 점수 노래가 돼요!",
+            [new("s2/bitboom", 200, 600, 0.6), new("s2/volt", 400, 600, 0.6), new("s2/chroma", 600, 600, 0.6), new("s2/laser", 800, 600, 0.6), new("s2/clapz", 1000, 600, 0.6), new("s2/nova", 1200, 600, 0.6), new("s2/tik", 1400, 600, 0.6)], []),
     ]),
     ("Stage3", 3, false, [
-        ("Rain taps on the cafe window. A slow beat begins.", "카페 창문에 빗방울이 톡톡, 느린 비트가 시작돼요.", [new("#ffa94d", "none", 800, 590, 1.1)]),
-        ("Cocoa hums along while the kettle whistles on cue.", "Cocoa가 흥얼거리면 주전자가 딱 맞춰 휘파람을 불어요.", [new("#c9885a", "mic", 620, 590, 1.0), new("#8fb3d9", "keytar", 1000, 590, 1.0)]),
-        ("Stay a while. The lamp stays on for you.", "천천히 쉬었다 가요. 램프는 계속 켜 둘게요.", [new("#c9885a", "mic", 480, 600, 0.85), new("#8fb3d9", "keytar", 800, 600, 0.85), new("#ffa94d", "bass", 1120, 600, 0.85)]),
+        ("Rain taps on the cafe window. A slow beat begins.", "카페 창문에 빗방울이 톡톡, 느린 비트가 시작돼요.", [new("s3/tap", 800, 590, 1.1)], []),
+        ("Mellow hums along while the kettle whistles on cue.", "Mellow가 흥얼거리면 주전자가 딱 맞춰 휘파람을 불어요.", [new("s3/mellow", 620, 590, 1.0), new("s3/ripple", 1000, 590, 1.0)], ["kettle"]),
+        ("Stay a while. The lamp stays on for you.", "천천히 쉬었다 가요. 램프는 계속 켜 둘게요.", [new("s3/mellow", 480, 600, 0.85), new("s3/ripple", 800, 600, 0.85), new("s3/cocoa", 1120, 600, 0.85)], []),
     ]),
     ("Stage4", 4, false, [
-        ("Late at night, the bar on the corner turns the lights down low.", "늦은 밤, 모퉁이의 바가 조명을 살며시 낮춰요.", [new("#d4a93a", "none", 800, 590, 1.1)]),
-        ("Brassy swings the horn. Croon sings through the smoke.", "Brassy는 트럼펫을 흔들고, Croon은 연기 사이로 노래해요.", [new("#d4a93a", "horn", 600, 590, 1.0), new("#b8334a", "mic", 1000, 590, 1.0)]),
-        ("The bass walks. The drums whisper. Nobody rushes.", "베이스는 걷고, 드럼은 속삭여요. 아무도 서두르지 않아요.", [new("#3d8c8c", "bass", 600, 590, 1.0), new("#e0c27a", "sticks", 1000, 590, 1.0)]),
-        ("Take a seat by the stage. The next tune is yours.", "무대 옆에 앉아요. 다음 곡은 당신 차례예요.", [new("#d4a93a", "horn", 360, 600, 0.8), new("#b8334a", "mic", 640, 600, 0.8), new("#3d8c8c", "bass", 920, 600, 0.8), new("#e0c27a", "sticks", 1200, 600, 0.8)]),
+        ("Late at night, the bar on the corner turns the lights down low.", "늦은 밤, 모퉁이의 바가 조명을 살며시 낮춰요.", [new("s4/ivory", 800, 590, 1.1)], []),
+        ("Brassy swings the trumpet. Croon sings through the smoke.", "Brassy는 트럼펫을 흔들고, Croon은 연기 사이로 노래해요.", [new("s4/brassy", 600, 590, 1.0), new("s4/croon", 1000, 590, 1.0)], []),
+        ("Walker's bass walks. Brush's drums whisper. Nobody rushes.", "Walker의 베이스는 걷고, Brush의 드럼은 속삭여요. 아무도 서두르지 않아요.", [new("s4/walker", 600, 590, 1.0), new("s4/brush", 1000, 590, 1.0)], []),
+        ("Take a seat by the stage. The next tune is yours.", "스테이지 옆에 앉아요. 다음 곡은 당신 차례예요.", [new("s4/brassy", 360, 600, 0.8), new("s4/croon", 640, 600, 0.8), new("s4/walker", 920, 600, 0.8), new("s4/brush", 1200, 600, 0.8)], []),
     ]),
     ("Stage5", 5, false, [
-        ("On a notebook page, the doodles wake up when nobody looks.", "공책 한 장 위, 아무도 안 볼 때 낙서들이 깨어나요.", [new("#ff6b6b", "none", 800, 580, 1.1)]),
-        ("Ena, Mai, Zaco and Max play beeps and boops in crayon.", "Ena, Mai, Zaco, Max가 크레용으로 삑삑 뿅뿅 연주해요.", [new("#ff6b6b", "mic", 380, 600, 0.8), new("#4dabf7", "keytar", 660, 600, 0.8), new("#69db7c", "sticks", 940, 600, 0.8), new("#ffd43b", "bass", 1220, 600, 0.8)]),
-        ("Careful with the eraser. The show must go on!", "지우개는 조심해요! 공연은 계속되어야 하니까요!", [new("#ff6b6b", "mic", 520, 600, 0.9), new("#4dabf7", "keytar", 800, 600, 0.9), new("#69db7c", "sticks", 1080, 600, 0.9)]),
+        ("On a notebook page, the doodles wake up when nobody looks.", "공책 한 장 위, 아무도 안 볼 때 낙서들이 깨어나요.", [new("s5/scribble", 800, 580, 1.1)], []),
+        ("Ena, Mai, Zaco and Max play beeps and boops in crayon.", "Ena, Mai, Zaco, Max가 크레용으로 삑삑 뿅뿅 연주해요.", [new("s5/ena", 380, 600, 0.8), new("s5/mai", 660, 600, 0.8), new("s5/zaco", 940, 600, 0.8), new("s5/max", 1220, 600, 0.8)], []),
+        ("Careful with the eraser. The show must go on!", "지우개는 조심해요! 공연은 계속되어야 하니까요!", [new("s5/ena", 520, 600, 0.9), new("s5/mai", 800, 600, 0.9), new("s5/zaco", 1080, 600, 0.9)], ["eraser"]),
     ]),
 };
 
@@ -56,30 +59,28 @@ foreach (var (key, stage, horror, pages) in stories)
     {
         string entry = $"{key}_{p + 1}{(horror ? "_H" : "")}";
         foreach (var (lang, text) in new[] { ("en", pages[p].En), ("ko", pages[p].Ko) })
-            Write($"content/localization/sprites/StageStorySprite/{lang}/{entry}.svg", Page(stage, horror, p, pages[p].Cast, text));
+            Write($"content/localization/sprites/StageStorySprite/{lang}/{entry}.svg", Page(stage, horror, p, pages[p].Cast, pages[p].Props, text));
         keys.Add($"    \"{entry}\": {{\n      \"en\": \"localization/sprites/StageStorySprite/en/{entry}.svg\",\n      \"ko\": \"localization/sprites/StageStorySprite/ko/{entry}.svg\"\n    }}");
     }
 table.Append(string.Join(",\n", keys)).Append("\n  }\n}\n");
 File.WriteAllText("content/localization/sprites/StageStorySprite.json", table.ToString());
 
-Cast[] lineup = [new("#ff8a5c", "sticks", 420, 700, 0.9), new("#5fb0ff", "bass", 680, 700, 0.9), new("#ffd84a", "mic", 960, 700, 0.95), new("#9be36d", "shaker", 1240, 700, 0.9), new("#c58cff", "keytar", 1500, 700, 0.9)];
-Cast[] ghosts = lineup.Select(c => c with { Color = Desaturate(c.Color) }).ToArray();
+Cast[] lineup = [new("s1/pip", 420, 700, 0.9), new("s1/bubba", 680, 700, 0.9), new("s1/lulu", 960, 700, 0.95), new("s1/bumble", 1240, 700, 0.9), new("s1/thump", 1500, 700, 0.9)];
 Write("content/ui/lobby/tapstart_en.svg", Tap(false, lineup, "Tap to start"));
 Write("content/ui/lobby/tapstart_ko.svg", Tap(false, lineup, "화면을 눌러 시작하세요"));
-Write("content/ui/lobby/tapstart_midnight_en.svg", Tap(true, ghosts, "Tap to start... if you dare"));
-Write("content/ui/lobby/tapstart_midnight_ko.svg", Tap(true, ghosts, "눌러서 시작해요... 용기가 있다면요"));
+Write("content/ui/lobby/tapstart_midnight_en.svg", Tap(true, lineup, "Tap to start... if you dare"));
+Write("content/ui/lobby/tapstart_midnight_ko.svg", Tap(true, lineup, "눌러서 시작해요... 용기가 있다면요"));
 
 // The stage cards' pictures and the midnight strips, from the same places and cast.
-string[] cardColours = ["#ff8a5c", "#ff3fb4", "#c9885a", "#d4a93a", "#ff6b6b"];
-string[] cardProps = ["sticks", "keytar", "mic", "horn", "mic"];
+string[] cardCast = ["s1/pip", "s2/zap", "s3/mellow", "s4/brassy", "s5/ena"];
 for (int n = 1; n <= 5; n++)
 {
-    var cast = new[] { new Cast(cardColours[n - 1], cardProps[n - 1], 150, 300, 0.62) };
+    var cast = new[] { new Cast(cardCast[n - 1], 150, 270, 0.62) };
     Write($"content/ui/lobby/stage{n}.svg", Svg(300, 400, Backdrop(n, false, 1, 300, 400) + string.Concat(cast.Select(c => Creature(c, false)))));
 }
 for (int n = 1; n <= 2; n++)
 {
-    string strip = Backdrop(n, true, 0, 320, 118) + Creature(new Cast(Desaturate(cardColours[n - 1]), "none", 60, 66, 0.34), true);
+    string strip = Backdrop(n, true, 0, 320, 118) + Creature(new Cast(cardCast[n - 1], 60, 56, 0.3), true);
     Write($"content/ui/lobby/midnight{n}.svg", Svg(320, 118, $"<clipPath id=\"c\"><rect width=\"320\" height=\"118\" rx=\"22\"/></clipPath><g clip-path=\"url(#c)\">{strip}</g><rect x=\"3\" y=\"3\" width=\"314\" height=\"112\" rx=\"20\" fill=\"none\" stroke=\"#b6ff6a\" stroke-width=\"5\"/>"));
 }
 Write("content/ui/lobby/loading_start.svg", Svg(1920, 1080, Backdrop(1, false, 3, 1920, 1080)
@@ -89,7 +90,7 @@ Write("content/ui/lobby/loading_start.svg", Svg(1920, 1080, Backdrop(1, false, 3
 Write("content/ui/lobby/loading_data.svg", Svg(1920, 1080, Backdrop(2, false, 0, 1920, 1080)
     + "<rect width=\"1920\" height=\"1080\" fill=\"#0c0818\" opacity=\"0.5\"/>"
     + string.Concat(Enumerable.Range(0, 7).Select(i => Note(360 + i * 200, 300 + 60 * Math.Sin(i * 1.3), i % 2 == 0 ? "#ffd43b" : "#3ff0ff")))
-    + Creature(new Cast("#ff8a5c", "sticks", 760, 620, 0.8), false) + Creature(new Cast("#5fb0ff", "bass", 1160, 620, 0.8), false)));
+    + Creature(new Cast("s1/pip", 760, 620, 0.8), false) + Creature(new Cast("s1/bubba", 1160, 620, 0.8), false)));
 Write("content/ui/lobby/background.svg", Svg(1920, 1080, Town()));
 
 string Svg(int w, int h, string body) => $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {w} {h}\">\n{body}</svg>\n";
@@ -121,11 +122,14 @@ string Town()
     return s.ToString();
 }
 
-string Page(int stage, bool horror, int page, Cast[] cast, string text)
+string Page(int stage, bool horror, int page, Cast[] cast, string[] props, string text)
 {
     var s = new StringBuilder("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1600\" height=\"900\" viewBox=\"0 0 1600 900\">\n");
+    // The words again as a title: the letters below are outlines, and the content checks read this.
+    s.Append("<title>").Append(System.Security.SecurityElement.Escape(text)).Append("</title>\n");
     s.Append("<clipPath id=\"page\"><rect width=\"1600\" height=\"900\" rx=\"40\"/></clipPath><g clip-path=\"url(#page)\">\n");
     s.Append(Backdrop(stage, horror, page, 1600, 900));
+    foreach (var prop in props) s.Append(Thing(prop, horror));
     foreach (var c in cast) s.Append(Creature(c, horror));
     s.Append("</g>\n<rect x=\"4\" y=\"4\" width=\"1592\" height=\"892\" rx=\"38\" fill=\"none\" stroke=\"" + Ink + "\" stroke-width=\"8\"/>\n");
     s.Append($"<rect x=\"70\" y=\"730\" width=\"1460\" height=\"140\" rx=\"30\" fill=\"{(horror ? "#1c1626" : "#fff8e6")}\" stroke=\"{Ink}\" stroke-width=\"6\" opacity=\"0.96\"/>\n");
@@ -214,50 +218,37 @@ string Backdrop(int stage, bool horror, int page, int w, int h)
     return s.ToString();
 }
 
+// A band member as its stage draws it: the generated character's own picture (so every page shows
+// the one design of each), the body's middle at (X, Y), marked with who it is for the content checks.
 string Creature(Cast c, bool horror)
 {
-    string body = c.Color;
-    string shade = Mix(body, "#000000", 0.22);
-    var s = new StringBuilder($"<g transform=\"translate({c.X} {c.Y}) scale({c.Scale})\">\n");
-    s.Append($"<ellipse cx=\"{(horror ? 40 : 0)}\" cy=\"118\" rx=\"{(horror ? 130 : 95)}\" ry=\"20\" fill=\"#000000\" opacity=\"{(horror ? 0.45 : 0.18)}\"/>\n");
-    s.Append(Prop(c.Prop, horror, behind: true));
-    s.Append($"<ellipse cx=\"-40\" cy=\"104\" rx=\"34\" ry=\"20\" fill=\"{shade}\" stroke=\"{Ink}\" stroke-width=\"7\"/><ellipse cx=\"40\" cy=\"104\" rx=\"34\" ry=\"20\" fill=\"{shade}\" stroke=\"{Ink}\" stroke-width=\"7\"/>\n");
-    s.Append($"<ellipse cx=\"0\" cy=\"0\" rx=\"105\" ry=\"100\" fill=\"{body}\" stroke=\"{Ink}\" stroke-width=\"8\"/>\n");
-    s.Append($"<path d=\"M-80 40 Q0 110 80 40 Q40 95 0 96 Q-40 95 -80 40Z\" fill=\"{shade}\" opacity=\"0.6\"/>\n");
-    s.Append($"<ellipse cx=\"-38\" cy=\"-58\" rx=\"34\" ry=\"16\" fill=\"#ffffff\" opacity=\"0.35\"/>\n");
-    if (horror)
-    {
-        s.Append("<circle cx=\"-36\" cy=\"-12\" r=\"24\" fill=\"#1a1424\"/><circle cx=\"36\" cy=\"-12\" r=\"24\" fill=\"#1a1424\"/>\n");
-        s.Append("<circle cx=\"-36\" cy=\"-12\" r=\"9\" fill=\"#b6ff6a\"/><circle cx=\"36\" cy=\"-12\" r=\"9\" fill=\"#b6ff6a\"/>\n");
-        s.Append($"<path d=\"M-30 40 l10 -8 l10 8 l10 -8 l10 8 l10 -8 l10 8\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"6\" stroke-linejoin=\"round\"/>\n");
-        s.Append($"<path d=\"M60 -70 l16 10 M56 -56 l18 8 M52 -42 l18 6\" stroke=\"{Ink}\" stroke-width=\"5\" stroke-linecap=\"round\"/>\n");
-    }
-    else
-    {
-        s.Append($"<ellipse cx=\"-36\" cy=\"-14\" rx=\"26\" ry=\"30\" fill=\"#ffffff\" stroke=\"{Ink}\" stroke-width=\"6\"/><ellipse cx=\"36\" cy=\"-14\" rx=\"26\" ry=\"30\" fill=\"#ffffff\" stroke=\"{Ink}\" stroke-width=\"6\"/>\n");
-        s.Append($"<circle cx=\"-30\" cy=\"-8\" r=\"13\" fill=\"{Ink}\"/><circle cx=\"42\" cy=\"-8\" r=\"13\" fill=\"{Ink}\"/><circle cx=\"-25\" cy=\"-14\" r=\"4\" fill=\"#ffffff\"/><circle cx=\"47\" cy=\"-14\" r=\"4\" fill=\"#ffffff\"/>\n");
-        s.Append("<circle cx=\"-66\" cy=\"30\" r=\"14\" fill=\"#ff7aa8\" opacity=\"0.55\"/><circle cx=\"66\" cy=\"30\" r=\"14\" fill=\"#ff7aa8\" opacity=\"0.55\"/>\n");
-        s.Append($"<path d=\"M-22 34 Q0 60 22 34\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"7\" stroke-linecap=\"round\"/>\n");
-    }
-    s.Append(Prop(c.Prop, horror, behind: false));
-    return s.Append("</g>\n").ToString();
+    string svg = File.ReadAllText($"content/characters/{c.Who}/{(horror ? "horror" : "normal")}.svg");
+    int open = svg.IndexOf('>', svg.IndexOf("<svg", StringComparison.Ordinal)) + 1, close = svg.LastIndexOf("</svg>", StringComparison.Ordinal);
+    double k = 1.15 * c.Scale;
+    return $"<g data-character=\"{c.Who}\" transform=\"translate({c.X - 150 * k:0.#} {c.Y + 118 * c.Scale - 382 * k:0.#}) scale({k:0.###})\">{svg[open..close]}</g>\n";
 }
 
-string Prop(string prop, bool horror, bool behind)
+// The things a page's words name, each marked with its name.
+string Thing(string name, bool horror) => name switch
 {
-    string wood = horror ? "#6a5a4a" : "#e0a060", metal = horror ? "#8a8a7a" : "#c8d0d8";
-    return (prop, behind) switch
-    {
-        ("sticks", false) => $"<path d=\"M-70 -60 L-140 -150 M70 -60 L140 -150\" stroke=\"{Ink}\" stroke-width=\"16\" stroke-linecap=\"round\"/><path d=\"M-70 -60 L-140 -150 M70 -60 L140 -150\" stroke=\"{wood}\" stroke-width=\"8\" stroke-linecap=\"round\"/>\n",
-        ("bass", true) => $"<g transform=\"translate(70 40) rotate(-25) scale(0.8)\"><rect x=\"-14\" y=\"-260\" width=\"28\" height=\"250\" rx=\"8\" fill=\"{wood}\" stroke=\"{Ink}\" stroke-width=\"6\"/><rect x=\"-24\" y=\"-290\" width=\"48\" height=\"44\" rx=\"10\" fill=\"{Mix(wood, "#000000", 0.3)}\" stroke=\"{Ink}\" stroke-width=\"6\"/></g>\n",
-        ("bass", false) => $"<g transform=\"translate(70 40) rotate(-25) scale(0.8)\"><path d=\"M0 10 C-90 10 -100 110 -40 120 C-60 160 60 160 40 120 C100 110 90 10 0 10Z\" fill=\"{(horror ? "#5a3a3a" : "#d9485f")}\" stroke=\"{Ink}\" stroke-width=\"7\" transform=\"translate(0 -20)\"/><circle cx=\"0\" cy=\"70\" r=\"14\" fill=\"{Ink}\"/></g>\n",
-        ("mic", false) => $"<path d=\"M70 40 L130 -60\" stroke=\"{Ink}\" stroke-width=\"12\" stroke-linecap=\"round\"/><circle cx=\"138\" cy=\"-78\" r=\"28\" fill=\"{metal}\" stroke=\"{Ink}\" stroke-width=\"7\"/>\n",
-        ("keytar", false) => $"<g transform=\"translate(0 40) rotate(-12)\"><rect x=\"-150\" y=\"-26\" width=\"300\" height=\"56\" rx=\"18\" fill=\"{(horror ? "#4a4a5a" : "#7048e8")}\" stroke=\"{Ink}\" stroke-width=\"7\"/>{string.Concat(Enumerable.Range(0, 8).Select(i => $"<rect x=\"{-110 + i * 26}\" y=\"-14\" width=\"18\" height=\"34\" rx=\"4\" fill=\"#ffffff\"/>"))}</g>\n",
-        ("shaker", false) => $"<ellipse cx=\"120\" cy=\"-40\" rx=\"30\" ry=\"46\" fill=\"{(horror ? "#6a6a3a" : "#ff922b")}\" stroke=\"{Ink}\" stroke-width=\"7\" transform=\"rotate(30 120 -40)\"/><path d=\"M150 -110 l14 -14 M170 -90 l18 -6 M130 -120 l4 -18\" stroke=\"{Ink}\" stroke-width=\"5\" stroke-linecap=\"round\"/>\n",
-        ("horn", false) => $"<path d=\"M30 30 L150 -40 L170 -90 L200 -20 L160 -20 L50 50Z\" fill=\"{(horror ? "#7a6a3a" : "#f2c14e")}\" stroke=\"{Ink}\" stroke-width=\"7\" stroke-linejoin=\"round\"/>\n",
-        _ => "",
-    };
-}
+    "garden gnome" => $"<g data-prop=\"garden gnome\" transform=\"translate(1330 640)\"><ellipse cx=\"0\" cy=\"70\" rx=\"60\" ry=\"12\" fill=\"#000\" opacity=\"0.2\"/>"
+        + $"<path d=\"M-44 70 C -50 10 -30 -10 0 -10 C 30 -10 50 10 44 70 Z\" fill=\"#4d7cc8\" stroke=\"{Ink}\" stroke-width=\"6\"/>"
+        + $"<path d=\"M-30 -2 C -30 30 30 30 30 -2 C 30 -30 -30 -30 -30 -2 Z\" fill=\"#ffffff\" stroke=\"{Ink}\" stroke-width=\"5\"/>"
+        + $"<circle cx=\"0\" cy=\"-34\" r=\"22\" fill=\"#f4c7a1\" stroke=\"{Ink}\" stroke-width=\"5\"/><circle cx=\"0\" cy=\"-28\" r=\"7\" fill=\"#e8806a\"/>"
+        + $"<path d=\"M-28 -44 L 0 -120 L 28 -44 Z\" fill=\"#e8483c\" stroke=\"{Ink}\" stroke-width=\"6\" stroke-linejoin=\"round\"/>"
+        + $"<ellipse cx=\"30\" cy=\"72\" rx=\"18\" ry=\"9\" fill=\"#6a4a2a\" stroke=\"{Ink}\" stroke-width=\"4\" transform=\"rotate(-18 30 72)\"/></g>\n",
+    "claw machine" => $"<g data-prop=\"claw machine\" transform=\"translate(1040 250)\"><rect x=\"0\" y=\"0\" width=\"300\" height=\"420\" rx=\"24\" fill=\"#ff3fb4\" stroke=\"{Ink}\" stroke-width=\"8\"/>"
+        + $"<rect x=\"26\" y=\"40\" width=\"248\" height=\"220\" rx=\"12\" fill=\"#bff7ff\" stroke=\"{Ink}\" stroke-width=\"6\" opacity=\"0.9\"/>"
+        + $"<path d=\"M150 40 V 120 M150 120 L 126 150 M150 120 L 174 150\" stroke=\"{Ink}\" stroke-width=\"7\" fill=\"none\" stroke-linecap=\"round\"/>"
+        + $"<circle cx=\"90\" cy=\"230\" r=\"26\" fill=\"#ffd43b\" stroke=\"{Ink}\" stroke-width=\"5\"/><circle cx=\"150\" cy=\"236\" r=\"24\" fill=\"#69db7c\" stroke=\"{Ink}\" stroke-width=\"5\"/><circle cx=\"208\" cy=\"228\" r=\"26\" fill=\"#4dabf7\" stroke=\"{Ink}\" stroke-width=\"5\"/>"
+        + $"<rect x=\"26\" y=\"290\" width=\"248\" height=\"100\" rx=\"12\" fill=\"#221a36\" stroke=\"{Ink}\" stroke-width=\"6\"/><path d=\"M110 340 V 306\" stroke=\"{Ink}\" stroke-width=\"10\" stroke-linecap=\"round\"/><circle cx=\"110\" cy=\"302\" r=\"16\" fill=\"#ff3fb4\" stroke=\"{Ink}\" stroke-width=\"5\"/><circle cx=\"200\" cy=\"340\" r=\"20\" fill=\"#3ff0ff\" stroke=\"{Ink}\" stroke-width=\"5\"/></g>\n",
+    // The cafe's kettle stands on the counter on every cafe page (see Backdrop); here it whistles.
+    "kettle" => $"<g data-prop=\"kettle\" transform=\"translate(1290 560)\"><path d=\"M-70 60 C -80 -10 -50 -40 0 -40 C 50 -40 80 -10 70 60 Z\" fill=\"#e8e2d6\" stroke=\"{Ink}\" stroke-width=\"7\"/>"
+        + $"<path d=\"M64 10 L 120 -30 L 124 -14 L 74 30 Z\" fill=\"#e8e2d6\" stroke=\"{Ink}\" stroke-width=\"6\" stroke-linejoin=\"round\"/><path d=\"M-40 -40 C -40 -90 40 -90 40 -40\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"9\"/>"
+        + $"<path d=\"M136 -44 q 20 -20 0 -40 q -20 -20 0 -40 M160 -30 q 20 -20 0 -40\" fill=\"none\" stroke=\"#ffffff\" stroke-width=\"6\" stroke-linecap=\"round\" opacity=\"0.9\"/></g>\n",
+    "eraser" => $"<g data-prop=\"eraser\" transform=\"translate(1340 300) rotate(-20)\"><rect x=\"-110\" y=\"-45\" width=\"220\" height=\"90\" rx=\"16\" fill=\"#ff8fa3\" stroke=\"{Ink}\" stroke-width=\"7\"/><rect x=\"-110\" y=\"-45\" width=\"80\" height=\"90\" rx=\"14\" fill=\"#5b8def\" stroke=\"{Ink}\" stroke-width=\"7\"/></g>\n",
+    _ => throw new ArgumentException("no drawing of " + name),
+};
 
 string Sunflower(double x, double y, bool horror)
 {
@@ -333,7 +324,6 @@ string Mix(string a, string b, double t)
     return "#" + string.Concat(Enumerable.Range(0, 3).Select(i => ((int)Math.Round(Channel(a, i) * (1 - t) + Channel(b, i) * t)).ToString("x2")));
 }
 
-string Desaturate(string hex) => Mix(hex, "#7a7a8a", 0.6);
 
 void Write(string path, string svg)
 {
@@ -342,4 +332,4 @@ void Write(string path, string svg)
     Console.WriteLine($"{path}: {svg.Length} bytes");
 }
 
-record Cast(string Color, string Prop, double X, double Y, double Scale);
+record Cast(string Who, double X, double Y, double Scale);

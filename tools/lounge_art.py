@@ -67,12 +67,13 @@ def room(night):
         (1240, 320, 80, 120, "#0f4d52", "#d9a441", "#b3263e"),
         (1330, 300, 100, 130, "#fbfaf4", "#ff5f5f", "#4a8cff"),
     ]
-    for x, y, w, h, bg, a, b in posters:
+    # each poster shows its band's front character, drawn from the stage's own picture
+    from lounge_art_cast import placed  # noqa: E402  (lounge_art_cast imports nothing from here)
+    fronts = ["s1/pip", "s2/zap", "s3/mellow", "s4/brassy", "s5/ena"]
+    for (x, y, w, h, bg, a, b), who in zip(posters, fronts):
         s += f'<rect x="{x}" y="{y}" width="{w}" height="{h}" rx="6" fill="{bg}" stroke="{INK}" stroke-width="5"/>'
-        s += f'<circle cx="{x + w / 2}" cy="{y + h * 0.55}" r="{w * 0.26}" fill="{a}" stroke="{INK}" stroke-width="4"/>'
-        s += f'<circle cx="{x + w / 2 - w * 0.09}" cy="{y + h * 0.52}" r="{w * 0.05}" fill="{INK}"/><circle cx="{x + w / 2 + w * 0.09}" cy="{y + h * 0.52}" r="{w * 0.05}" fill="{INK}"/>'
-        s += f'<rect x="{x + w * 0.15}" y="{y + h * 0.1}" width="{w * 0.7}" height="{h * 0.14}" rx="4" fill="{b}"/>'
-        s += f'<path d="M{x + w * 0.78} {y + h * 0.3} v{h * 0.2}" stroke="{b}" stroke-width="4"/><circle cx="{x + w * 0.74}" cy="{y + h * 0.5}" r="{w * 0.05}" fill="{b}"/>'
+        s += f'<rect x="{x + w * 0.15}" y="{y + h * 0.1}" width="{w * 0.7}" height="{h * 0.12}" rx="4" fill="{b}"/>'
+        s += placed(who, x + w * 0.08, y + h * 0.24, w * 0.84, h * 0.72)
         s += f'<circle cx="{x + w / 2}" cy="{y + 6}" r="5" fill="#d94f4f"/>'
     # sofa
     s += f'<rect x="600" y="612" width="520" height="160" rx="40" fill="#237480" stroke="{INK}" stroke-width="6"/>'

@@ -1,6 +1,26 @@
 """The lounge's characters, bubbles, props, gift items and Bear's talk pictures (see lounge_art.py)."""
 
 
+import os
+import re
+
+CHARACTERS = os.path.join(os.path.dirname(__file__), "..", "content", "characters")
+
+
+def band_member(who, w, h):
+    """A stage character's own picture (300 x 400, written by tools/Loopstage.ContentGen), fitted into w x h."""
+    with open(os.path.join(CHARACTERS, who, "normal.svg"), encoding="utf-8") as f:
+        svg = f.read()
+    inner = re.sub(r"^.*?<svg[^>]*>", "", svg, count=1, flags=re.S).rsplit("</svg>", 1)[0]
+    k = min(w / 300, h / 400)
+    return f'<g data-character="{who}" transform="translate({(w - 300 * k) / 2:.1f} {h - 400 * k:.1f}) scale({k:.4f})">{inner}</g>'
+
+
+def placed(who, x, y, w, h):
+    """A stage character's picture fitted into the box at (x, y)."""
+    return f'<g transform="translate({x} {y})">{band_member(who, w, h)}</g>'
+
+
 def draw(write, eyes, cheeks, INK):
     o = f'stroke="{INK}" stroke-width="6" stroke-linejoin="round"'
     thin = f'stroke="{INK}" stroke-width="4" stroke-linecap="round" stroke-linejoin="round"'
@@ -8,18 +28,9 @@ def draw(write, eyes, cheeks, INK):
     def shadow(cx, cy, rx):
         return f'<ellipse cx="{cx}" cy="{cy}" rx="{rx}" ry="{rx * 0.18}" fill="#000" opacity="0.18"/>'
 
-    # Pip: the backyard band's drummer, sunflower yellow with a sky-blue headband and drumsticks.
-    write("pip", 200, 250,
-          shadow(100, 238, 70)
-          + f'<ellipse cx="60" cy="228" rx="24" ry="14" fill="#f0b429" {o}/><ellipse cx="140" cy="228" rx="24" ry="14" fill="#f0b429" {o}/>'
-          + f'<ellipse cx="100" cy="140" rx="82" ry="90" fill="#ffd23f" {o}/>'
-          + '<ellipse cx="100" cy="178" rx="48" ry="38" fill="#fff0a8"/>'
-          + f'<path d="M26 92 q74 -40 148 0" fill="none" stroke="#4aa8ff" stroke-width="16" stroke-linecap="round"/>'
-          + eyes(100, 124, 30, 20, 2) + cheeks(100, 156, 50)
-          + f'<path d="M84 160 q16 16 32 0" fill="none" {thin}/>'
-          + f'<path d="M22 180 l-18 -70" stroke="#c98a4b" stroke-width="9" stroke-linecap="round"/><circle cx="4" cy="106" r="9" fill="#c98a4b" {thin}/>'
-          + f'<path d="M178 180 l18 -70" stroke="#c98a4b" stroke-width="9" stroke-linecap="round"/><circle cx="196" cy="106" r="9" fill="#c98a4b" {thin}/>'
-          + f'<ellipse cx="26" cy="182" rx="16" ry="14" fill="#ffd23f" {thin}/><ellipse cx="174" cy="182" rx="16" ry="14" fill="#ffd23f" {thin}/>')
+    # Pip and Volt are the stage bands' own: stage 1's keytar player and stage 2's bass player,
+    # drawn from their generated pictures so the lounge shows the same characters as the stages.
+    write("pip", 200, 250, band_member("s1/pip", 200, 250))
 
     # Bear: the big, quiet bass player who talks in pictures.
     write("bear", 220, 270,
@@ -46,19 +57,7 @@ def draw(write, eyes, cheeks, INK):
           + f'<path d="M162 240 v-70" stroke="#4a4458" stroke-width="8"/><rect x="148" y="136" width="28" height="40" rx="13" fill="#c9c3d6" {thin}/><path d="M152 150 h20 M152 160 h20" stroke="#8e879f" stroke-width="3"/>'
           + f'<ellipse cx="162" cy="188" rx="16" ry="13" fill="#b79cff" {thin}/>')
 
-    # Volt: the arcade band's keytar player, cyan with magenta headphones and a spark antenna.
-    write("volt", 210, 250,
-          shadow(105, 238, 72)
-          + f'<path d="M105 40 l-8 -26 l14 10 l-4 -22" fill="none" stroke="#ffe066" stroke-width="7" stroke-linecap="round" stroke-linejoin="round"/>'
-          + f'<ellipse cx="105" cy="142" rx="84" ry="92" fill="#3fe0e8" {o}/>'
-          + '<ellipse cx="105" cy="186" rx="50" ry="36" fill="#a6f6f9"/>'
-          + f'<path d="M28 120 q0 -86 77 -86 q77 0 77 86" fill="none" stroke="#ff4fa3" stroke-width="14"/>'
-          + f'<rect x="10" y="100" width="34" height="52" rx="14" fill="#ff4fa3" {thin}/><rect x="166" y="100" width="34" height="52" rx="14" fill="#ff4fa3" {thin}/>'
-          + eyes(105, 126, 30, 20, 3) + cheeks(105, 158, 50, "#ff7ad1")
-          + f'<path d="M90 160 q15 14 30 0 z" fill="{INK}"/>'
-          + f'<g transform="rotate(-14 105 200)"><rect x="20" y="186" width="170" height="40" rx="12" fill="#1b1230" {o}/>'
-          + "".join(f'<rect x="{40 + i * 20}" y="194" width="14" height="24" rx="2" fill="#fff"/>' for i in range(6))
-          + f'<rect x="164" y="192" width="18" height="28" rx="4" fill="#ff4fa3"/></g>')
+    write("volt", 210, 250, band_member("s2/volt", 210, 250))
 
     # Owl: sits on the jukebox, brass-feathered, round glasses, hums along to everything.
     write("owl", 140, 140,
@@ -163,8 +162,9 @@ def draw(write, eyes, cheeks, INK):
           f'<path d="M30 330 L70 40 M140 330 L100 40 M85 40 V330" stroke="#6b3f2a" stroke-width="10" stroke-linecap="round"/>'
           + f'<rect x="14" y="30" width="142" height="180" rx="6" fill="#fbfaf4" {o}/>'
           + "".join(f'<path d="M22 {60 + i * 22} h126" stroke="#b8d0f0" stroke-width="3"/>' for i in range(7))
-          + f'<circle cx="58" cy="100" r="20" fill="none" stroke="#ff5f5f" stroke-width="5"/><circle cx="52" cy="96" r="3" fill="{INK}"/><circle cx="64" cy="96" r="3" fill="{INK}"/>'
-          + f'<path d="M96 132 l16 -36 l16 36 z" fill="none" stroke="#4a8cff" stroke-width="5" stroke-linejoin="round"/><path d="M40 170 q30 -20 60 0 q20 10 36 -6" fill="none" stroke="#54b948" stroke-width="5" stroke-linecap="round"/>')
+          # The notebook shows the four doodle kids as their band draws them.
+          + "".join(placed(f"s5/{kid}", 20 + (i % 2) * 66, 36 + (i // 2) * 86, 64, 84) for i, kid in enumerate(("ena", "mai", "zaco", "max")))
+          )
     bulbs = "".join(f'<circle cx="{x}" cy="22" r="7" fill="#ffe28a" {thin}/>' for x in range(20, 160, 24))
     write("cinema_door", 165, 555,
           f'<rect x="4" y="4" width="157" height="44" rx="10" fill="#b3263e" {o}/>{bulbs}'

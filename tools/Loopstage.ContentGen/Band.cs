@@ -28,8 +28,11 @@ public sealed record Band
     public required string Glow { get; init; }
     public required CastMember[] Cast { get; init; }
     public required string DefaultName { get; init; }
-    /// <summary>dB every loop of the band sits under the common loudness, so that no seven of its loops can clip together.</summary>
-    public double Headroom { get; init; }
+    /// <summary>
+    /// Integrated loudness (LUFS) every part of the band is matched to (effects a little under):
+    /// chosen so that seven of its characters together sound at about -16 LUFS.
+    /// </summary>
+    public double PartLoudness { get; init; } = -24.3;
 
     public int StepsPerBar => Steps * 4;
     public int TotalSteps => Steps * 16;

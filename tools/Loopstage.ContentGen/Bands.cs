@@ -15,7 +15,7 @@ public static class Bands
         [0, 5, 6, 2, 1, 4, 5],       // garden: tufts, sprouts, bows, ears, antennae, caps
         [8, 1, 7, 4, 8, 1, 10],      // arcade: headphones, antennae, horns, caps, visors
         [3, 4, 0, 2, 8, 3],          // cafe: beanies, caps, tufts, ears, headphones
-        [11, 12, 6, 11, 7, 12],      // bar: fedoras, top hats, bows, horns
+        [11, 12, 6, 7, 2],           // bar: fedoras, top hats, bows, horns, ears
         [0, 1, 9, 6, 7, 2],          // notebook: tufts, antennae, crowns, bows, horns, ears (the spikes are Zaco's)
     ];
 
@@ -24,11 +24,44 @@ public static class Bands
     // After the tables above: static fields are set in the order they are written.
     public static IReadOnlyList<Band> All { get; } = [Garden(), Arcade(), Cafe(), Bar(), Notebook()];
 
-    private static CastMember[] Cast(int stage, params string[] names) =>
-        names.Select((n, i) => new CastMember(n, Layout[i],
-            Head: (i * 7 + stage * 3) % 6, Color: (i * 5 + stage) % 6, Eyes: (i * 3 + stage) % 5,
-            Mouth: (i + stage * 2) % 5, Topper: Toppers[stage - 1][(i * 5 + stage) % Toppers[stage - 1].Length],
-            Wear: i % 3 == 1 ? 0 : Wears[stage - 1])).ToArray();
+    /// <summary>
+    /// Every character of a band gets its own mix of head, colour, topper and build: no two share a
+    /// colour and a topper, nor a head shape and a colour, nor (where the band has toppers enough) a
+    /// head shape and a topper, so that no two read alike at palette-icon size. Each starts from its
+    /// own slot's choice and takes the nearest free one.
+    /// </summary>
+    private static CastMember[] Cast(int stage, params string[] names)
+    {
+        int[] toppers = Toppers[stage - 1];
+        var headColour = new HashSet<(int, int)>();
+        var colourTopper = new HashSet<(int, int)>();
+        var headTopper = new HashSet<(int, int)>();
+        var cast = new CastMember[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int h0 = (i + stage) % 6, c0 = (i * 5 + 2 * stage) % 6, t0 = (i * 2 + stage) % toppers.Length;
+            (int Head, int Colour, int Topper)? pick = null;
+            foreach (bool strict in new[] { true, false })
+            {
+                for (int dh = 0; dh < 6 && pick is null; dh++)
+                    for (int dc = 0; dc < 6 && pick is null; dc++)
+                        for (int dt = 0; dt < toppers.Length && pick is null; dt++)
+                        {
+                            int h = (h0 + dh) % 6, c = (c0 + dc) % 6, t = toppers[(t0 + dt) % toppers.Length];
+                            if (headColour.Contains((h, c)) || colourTopper.Contains((c, t)) || (strict && headTopper.Contains((h, t)))) continue;
+                            pick = (h, c, t);
+                        }
+                if (pick is not null) break;
+            }
+            var (head, colour, topper) = pick ?? throw new InvalidOperationException($"stage {stage}: no free look for {names[i]}");
+            headColour.Add((head, colour));
+            colourTopper.Add((colour, topper));
+            headTopper.Add((head, topper));
+            cast[i] = new CastMember(names[i], Layout[i], head, colour, Eyes: (i * 3 + stage) % 5, Mouth: (i + stage * 2) % 5,
+                Topper: topper, Wear: (i + i / 6) % 3 == 1 ? 0 : Wears[stage - 1], Build: (i + i / 6) % 3);
+        }
+        return cast;
+    }
 
     /// <summary>The doodle kids the quiz asks about get faces nobody else has.</summary>
     private static CastMember[] DoodleKids(CastMember[] cast)
@@ -48,7 +81,7 @@ public static class Bands
 
     private static Band Garden() => new()
     {
-        Stage = 1, Title = "The Garden Party", Style = Style.Pop, Tempo = 120, Key = "G major", HorrorKey = "G minor", Headroom = 3.1,
+        Stage = 1, Title = "The Garden Party", Style = Style.Pop, Tempo = 120, Key = "G major", HorrorKey = "G minor",
         Roots = [0, 4, 5, 3],
         Lead = Bars("5 - 3 - 5 - 1' - 7 - 5 - 3 - - -", "2 - 2 3 2 - 7, - 5, - - - . . . .", "3 - 5 - 6 - 5 - 3 - 1 - 2 - 3 -", "4 - 3 - 2 - 1 - - - . . . . . ."),
         Counter = Bars(". . . . . . . . . . . . 1' - 7 -", ". . . . . . . . 4 - 5 - 6 - 7 -", ". . . . . . . . . . . . 1 - 3 -", ". . . . . . . . 1' - 7 - 6 - 5 -"),
@@ -63,7 +96,7 @@ public static class Bands
 
     private static Band Arcade() => new()
     {
-        Stage = 2, Title = "Neon Arcade", Style = Style.Electro, Tempo = 128, Key = "A minor", HorrorKey = "A harmonic", Headroom = 3.9,
+        Stage = 2, Title = "Neon Arcade", Style = Style.Electro, Tempo = 128, Key = "A minor", HorrorKey = "A harmonic",
         Roots = [0, 5, 2, 6],
         Lead = Bars("1' - . 1' . 7 . 5 - . 3 - . . . .", "1' - . 1' . 7 . 1' - . 3' - . 2' . 1'", "5 - . 5 . 3 . 5 - . 7 - . . . .", "7 - . 7 . 5 . 4 - . 2 - . 2 3 ."),
         Counter = Bars(". . . . . . . . . . . . 5 - 3 -", "6 - - - . . . . 5 - - - 3 - - -", ". . . . . . . . . . . . 5 - 7 -", "7 - - - . . . . 4 - - - 2 - - -"),
@@ -78,12 +111,12 @@ public static class Bands
 
     private static Band Cafe() => new()
     {
-        Stage = 3, Title = "Rainy Window Cafe", Style = Style.Lofi, Tempo = 80, Key = "F major", HorrorKey = "F minor", Swing = 0.28, Headroom = 4.3,
+        Stage = 3, Title = "Rainy Window Cafe", Style = Style.Lofi, Tempo = 80, Key = "F major", HorrorKey = "F minor", Swing = 0.28,
         Roots = [0, 5, 1, 4], Sevenths = true,
         Lead = Bars("3 - - - . . 5 - 7 - - - . . . .", "6 - 5 - 3 - - - . . . . . . . .", "4 - - - . . 6 - 1' - - - . . 7 6", "5 - - - . . . . 3 - 2 - 1 - - -"),
         Counter = Bars(". . . . . . . . . . . . 1' - 7 -", ". . . . . . . . 1 - 3 - 6 - . .", ". . . . . . . . . . . . 2' - 1' -", ". . . . . . . . . . . . 7 - . ."),
         Vocal = Bars(". . . . 5 - 3 - . . 1 - . . . .", ". . . . 3 - 1 - . . 6, - . . . .", ". . . . 2 - 4 - . . 6 - . . . .", ". . . . 5 - 3 - . . 2 - - - . ."),
-        Colors = ["#6b85b5", "#f2a65a", "#ebd9b4", "#9db59a", "#d99aa5", "#5fa8a0"],
+        Colors = ["#6b85b5", "#f2a65a", "#ebd9b4", "#9db59a", "#d99aa5", "#a8775a"],
         HorrorColors = ["#2f6b6b", "#6e7b80", "#3e4e5e", "#58706a", "#6f6a78", "#4a5a5a"],
         Glow = "#7ff5e0",
         DefaultName = "Steamy",
@@ -93,7 +126,7 @@ public static class Bands
 
     private static Band Bar() => new()
     {
-        Stage = 4, Title = "The Late Night Bar", Style = Style.Jazz, Tempo = 100, Key = "D dorian", HorrorKey = "D harmonic", Swing = 0.33, Steps = 2, Headroom = 3.5,
+        Stage = 4, Title = "The Late Night Bar", Style = Style.Jazz, Tempo = 100, Key = "D dorian", HorrorKey = "D harmonic", Swing = 0.33, Steps = 2,
         Roots = [0, 3, 1, 4], Sevenths = true,
         Lead = Bars("1' - 7 5 - 3 4 5", "7 - . 6 4 - 2 .", "6 - 4 . 2 4 6 1'", "2' - - 1' 5 - . ."),
         Counter = Bars(". . . . 3 - 5 -", ". . . . . . 3 4", "5 - - - . . . .", ". . . . 5 - 7 -"),
@@ -108,7 +141,7 @@ public static class Bands
 
     private static Band Notebook() => new()
     {
-        Stage = 5, Title = "The Doodle Band", Style = Style.Chip, Tempo = 144, Key = "C major", HorrorKey = "C minor", Headroom = 3.2,
+        Stage = 5, Title = "The Doodle Band", Style = Style.Chip, Tempo = 144, Key = "C major", HorrorKey = "C minor",
         Roots = [0, 5, 3, 4],
         Lead = Bars("1' . 1' . 5 . 3 . 5 . 1' . 2' - 1' .", "6 . 6 . 1' . 6 . 3' - 2' - 1' - 7 .", "4 . 4 . 6 . 1' . 4' - 3' - 2' - 1' .", "2' - 1' - 7 - 5 - 2' - - - 5 . 7 ."),
         Counter = Bars("3 . . . 1 . . . 3 . . . 5 . . .", "3 . . . 1 . . . 6, . . . 1 . . .", "4 . . . 6 . . . 1' . . . 6 . . .", "5 . . . 7, . . . 2 . . . 5 . . ."),

@@ -20,7 +20,7 @@ public static class CharacterArt
         sb.Append($"<ellipse cx=\"120\" cy=\"366\" rx=\"26\" ry=\"14\" {look.Filled(Shade.Dark(look.Body, 0.2))}/><ellipse cx=\"180\" cy=\"366\" rx=\"26\" ry=\"14\" {look.Filled(Shade.Dark(look.Body, 0.2))}/>");
         sb.Append(dark
             ? $"<path d=\"M150 240 C 210 250 226 320 232 366 L 68 366 C 74 320 90 250 150 240 Z\" {look.Filled(look.Accent)}/>"
-            : $"<ellipse cx=\"150\" cy=\"318\" rx=\"66\" ry=\"54\" {look.Filled(look.Body)}/><ellipse cx=\"150\" cy=\"330\" rx=\"40\" ry=\"30\" fill=\"{Shade.Light(look.Body, 0.35)}\"/>");
+            : Body(look, who.Build));
         if (!dark) sb.Append(WearArt.Body(look, who.Wear));
         sb.Append(HeadArt.Draw(look, who.Head));
         if (band.Style == Style.Chip) sb.Append(Crayon(look, who.Head));
@@ -30,6 +30,13 @@ public static class CharacterArt
         if (horror) sb.Append(Marks(look, index, who.Head));
         sb.Append(PropArt.Draw(look, who.Role, band.Style));
         return sb.ToString();
+    }
+
+    /// <summary>The body under the head: round, slim and tall, or wide and short; the feet stay where they are.</summary>
+    private static string Body(Look look, int build)
+    {
+        var (rx, ry, cy) = build switch { 1 => (52, 62, 310), 2 => (82, 46, 326), _ => (66, 54, 318) };
+        return $"<ellipse cx=\"150\" cy=\"{cy}\" rx=\"{rx}\" ry=\"{ry}\" {look.Filled(look.Body)}/><ellipse cx=\"150\" cy=\"{cy + 12}\" rx=\"{rx * 6 / 10}\" ry=\"{ry * 55 / 100}\" fill=\"{Shade.Light(look.Body, 0.35)}\"/>";
     }
 
     public static string Sprite(Band band, CastMember who, int index, bool horror) =>

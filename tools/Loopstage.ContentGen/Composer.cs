@@ -22,7 +22,7 @@ public static class Composer
             Role.Bass2 => [Tone("bass2", Bass2(band))],
             Role.Chords => [Tone("chords", Chords(band))],
             Role.Pad => [Tone("pad", Held(band, 0))],
-            Role.Choir => [Tone("choir", Held(band, 0))],
+            Role.Choir => [Tone("choir", Choir(band))],
             Role.Arp => [Tone("arp", Arp(band))],
             Role.Pluck => [Tone("pluck", Pluck(band))],
             Role.Strings => [Tone("strings", Strings(band))],
@@ -90,7 +90,23 @@ public static class Composer
         _ => [(0, 2, 0), (4, 2, 0), (8, 2, 0), (10, 2, 0), (12, 2, 0)],
     }, bar => band.Roots[bar]);
 
+    /// <summary>The pad holds each bar's chord, an octave under the choir (see the instruments).</summary>
     private static StepLine Held(Band band, int offset) => Place(band, [(0, 16, offset)], bar => band.Roots[bar]);
+
+    /// <summary>
+    /// The choir sings its own part over the pad: two swells a bar off the downbeat, the second on
+    /// the chord a third up in the odd bars, so the voices move where the pad stands still.
+    /// </summary>
+    private static StepLine Choir(Band band)
+    {
+        var line = new StepLine(band.TotalSteps);
+        for (int bar = 0; bar < 4; bar++)
+        {
+            line.Note(At(band, bar, 2), Len(band, 6), band.Roots[bar]);
+            line.Note(At(band, bar, 10), Len(band, 5), band.Roots[bar] + (bar % 2 == 1 ? 2 : 0));
+        }
+        return line;
+    }
 
     private static StepLine Arp(Band band)
     {

@@ -20,8 +20,15 @@ public static class ContentWriter
         foreach (var dir in new[] { stageDir, charDir })
             if (Directory.Exists(Path.Combine(root, dir))) Directory.Delete(Path.Combine(root, dir), recursive: true);
 
+        // Matching a loop's loudness renders it a few times: the forty loops of a band are leveled side by side.
+        var loops = new string[band.Cast.Length, 2];
+        Parallel.For(0, band.Cast.Length * 2, n =>
+        {
+            var who = band.Cast[n / 2];
+            loops[n / 2, n % 2] = PatternWriter.Leveled(band, who, Composer.Tracks(band, who.Role), horror: n % 2 == 1);
+        });
         var paths = new List<string>();
-        for (int i = 0; i < band.Cast.Length; i++) paths.Add(WriteCharacter(root, band, band.Cast[i], i, charDir));
+        for (int i = 0; i < band.Cast.Length; i++) paths.Add(WriteCharacter(root, band, band.Cast[i], i, charDir, loops[i, 0], loops[i, 1]));
         string standIn = WriteStandIn(root, band, charDir);
 
         Write(root, $"{stageDir}/background.svg", SceneArt.Background(band, false));
@@ -42,7 +49,7 @@ public static class ContentWriter
         Write(root, $"{stageDir}.json", sb.ToString());
     }
 
-    private static string WriteCharacter(string root, Band band, CastMember who, int index, string charDir)
+    private static string WriteCharacter(string root, Band band, CastMember who, int index, string charDir, string loop, string horrorLoop)
     {
         string dir = $"{charDir}/{who.Slug}";
         var tracks = Composer.Tracks(band, who.Role);
@@ -53,7 +60,7 @@ public static class ContentWriter
             string suffix = horror ? "_horror" : "";
             Write(root, $"{dir}/{(horror ? "horror" : "normal")}.svg", CharacterArt.Sprite(band, who, index, horror));
             Write(root, $"{dir}/button{suffix}.svg", CharacterArt.Icon(band, who, index, horror));
-            Write(root, $"{dir}/loop{suffix}.pattern", PatternWriter.Write(band, who, tracks, horror));
+            Write(root, $"{dir}/loop{suffix}.pattern", horror ? horrorLoop : loop);
             Write(root, $"{dir}/loop{suffix}.clip.json", LoopMotion.Clip(prefix + "Loop-" + (horror ? "horror" : "normal"), band, who.Role, onsets, horror));
         }
         Write(root, $"{dir}/{who.Slug}.overrides.json",

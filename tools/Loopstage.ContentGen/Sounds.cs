@@ -57,7 +57,7 @@ public static class Sounds
                 Style.Jazz => " wave=triangle octave=4 decay=0.4 sustain=0.5 release=0.15 cutoff=2200 reverb=0.25",
                 _ => " wave=square octave=4 sustain=0.5 release=0.03 cutoff=3500 crush=6",
             },
-            "pad" => Chord(band) + (chip ? " wave=pulse octave=4 attack=0.3 sustain=0.8 release=0.4 vibrato=15 cutoff=2000" : " wave=saw octave=4 detune=18 attack=0.6 sustain=0.9 release=0.8 cutoff=1100 reverb=0.5"),
+            "pad" => Chord(band) + (chip ? " wave=pulse octave=3 attack=0.3 sustain=0.8 release=0.4 vibrato=15 cutoff=2000" : " wave=saw octave=3 detune=18 attack=0.6 sustain=0.9 release=0.8 cutoff=1100 reverb=0.5"),
             "choir" => Chord(band) + " wave=saw octave=4 attack=0.35 sustain=0.9 release=0.6 vowels=aaoo vibrato=12 reverb=0.5 cutoff=4000",
             "arp" => s switch
             {

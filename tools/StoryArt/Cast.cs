@@ -1,22 +1,31 @@
 namespace StoryArt;
 
 /// <summary>A creature's look: body colours, what grows on its head, and its face.</summary>
-internal sealed record Look(string Body, string Shade, string Belly, string Top = "none", string Face = "happy");
+/// <summary>A drawn creature's colours, topper and face; a band member (<see cref="Member"/>, "s3/tap") is drawn from its stage picture instead.</summary>
+internal sealed record Look(string Body, string Shade, string Belly, string Top = "none", string Face = "happy", string? Member = null);
 
 /// <summary>The round big-headed creatures of the town, and the doodle kids of the notebook band.</summary>
 internal static class Cast
 {
     public static readonly Look Clerk = new("#f2c94c", "#d9a928", "#fff2c2", "cap");         // the cinema's clerk, Popo
     public static readonly Look Bartender = new("#2f7f7a", "#1f5c5c", "#9fd4c8", "moustache"); // the bar's Mr. Brass
-    public static readonly Look LofiDrum = new("#7d8fbf", "#5a6b8c", "#c9d3ee", "beanie");
-    public static readonly Look LofiKeys = new("#f0a04b", "#c97a2a", "#ffd9a8", "ears");
-    public static readonly Look LofiSinger = new("#b48ad6", "#8a62ad", "#e8d5f7", "tuft");
-    public static readonly Look JazzBass = new("#9b2335", "#6e1624", "#e79aa4", "hat");
-    public static readonly Look JazzDrum = new("#d4a838", "#a67f1f", "#f5e2a6", "ears");
+    // The cafe and bar bands are stage 3's and stage 4's own: Tap (snare), Velvet (keys), Mellow (voice), Walker (bass), Brush (drums).
+    public static readonly Look LofiDrum = new("#7d8fbf", "#5a6b8c", "#c9d3ee", "beanie", Member: "s3/tap");
+    public static readonly Look LofiKeys = new("#f0a04b", "#c97a2a", "#ffd9a8", "ears", Member: "s3/velvet");
+    public static readonly Look LofiSinger = new("#b48ad6", "#8a62ad", "#e8d5f7", "tuft", Member: "s3/mellow");
+    public static readonly Look JazzBass = new("#9b2335", "#6e1624", "#e79aa4", "hat", Member: "s4/walker");
+    public static readonly Look JazzDrum = new("#d4a838", "#a67f1f", "#f5e2a6", "ears", Member: "s4/brush");
+    // The sax player is the one the bar story misses: not one of the band's twenty.
     public static readonly Look JazzSax = new("#4a9a96", "#2f6f6c", "#bfe5e0", "tuft");
 
     public static void Creature(SvgDoc s, double x, double y, double r, Look look, double tilt = 0)
     {
+        if (look.Member is { } member)
+        {
+            // A member's picture carries its prop, so it is drawn a little larger than a bare creature of the same r.
+            Members.Draw(s, member, x, y - r * 0.1, r * 1.2, tilt);
+            return;
+        }
         s.Group($"translate({SvgDoc.N(x)} {SvgDoc.N(y)}) rotate({SvgDoc.N(tilt)})", g =>
         {
             g.Ellipse(0, r * 0.98, r * 0.8, r * 0.12, "#000", opacity: 0.15);

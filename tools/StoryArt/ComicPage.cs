@@ -41,8 +41,9 @@ internal sealed class ComicPage
                 Props.Paper(s, W, H, room == "math" ? "#f1f6fb" : "#fbf8ef");
                 if (room == "math")
                 {
-                    var rng = new Random(12);
-                    for (int i = 0; i < 18; i++) s.Text(200 + rng.NextDouble() * 900, 190 + rng.NextDouble() * 280, new[] { "2+3=5", "7×8", "x²", "12÷4", "1+1=2", "π" }[i % 6], 44, "#6b86a6");
+                    // Each sum once, in the margin right of the kids and under the bubbles' reach.
+                    string[] sums = ["2+3=5", "7×8", "x²", "12÷4", "1+1=2", "π"];
+                    for (int i = 0; i < sums.Length; i++) s.Text(W - 150 + (i % 2) * 30, 200 + i * 66, sums[i], 40, "#6b86a6");
                 }
                 break;
         }

@@ -78,10 +78,12 @@ var doodlePages = StoryTexts.DoodleTalk.Select((t, i) => ($"Doodle_{i}", (Func<s
 SpriteTable("DoodleStorySprite", doodlePages);
 foreach (var group in Comics.All.GroupBy(c => c.Table))
     SpriteTable(group.Key, group.SelectMany(c => c.Pages.Select((page, i) =>
-        ($"{c.Prefix}_{i + 1}", (Func<string, SvgDoc>)(l => page(l).Number(i + 1, c.Pages.Length, i == 0 ? c.Title : null).SvgDoc)))));
+        ($"{c.Prefix}_{i + 1}", (Func<string, SvgDoc>)(l => page(l).Number(i + 1, c.Pages.Length, i == 0 ? c.Shown(l) : null).SvgDoc)))));
 
 StringTable("BarTalk", StoryTexts.Talk.Select((t, i) => ($"Talk_{i}", t)).Concat(StoryTexts.Special.Select((t, i) => ($"Special_{i}", t))));
 StringTable("Stories", StoryTexts.Ui);
+// The comic list shows each title in the page's language; the key is the title that owns the comic.
+StringTable("ComicTitles", Comics.All.Select(c => (c.Title, new Line(c.Title, c.KoreanTitle))));
 Json("stories/comics.json", new
 {
     buildings = Comics.All.GroupBy(c => c.Table).ToDictionary(g => g.Key, g => g.Select(c => new { title = c.Title, price = c.Price, pages = Enumerable.Range(1, c.Pages.Length).Select(i => $"{c.Prefix}_{i}").ToArray() }).ToArray()),

@@ -57,7 +57,6 @@ internal static class Scenery
         // stage on the right: bass and drums, and the sax's empty stand until the story's end
         s.Rect(1380, 430, 540, 300, "#9b2335", 0, I, 6);
         Cast.Creature(s, 1480, 420, 80, Cast.JazzBass with { Face = goodbye ? "closed" : "sad" });
-        Cast.Hat(s, 1480, 420, 80, "hat", "#d4a838");
         Props.DoubleBass(s, 1570, 420, 0.9, 8);
         Props.Drums(s, 1770, 520, 0.7);
         Cast.Creature(s, 1790, 380, 70, Cast.JazzDrum with { Face = goodbye ? "open" : "sleepy" });

@@ -30,7 +30,7 @@ internal static class StoryTexts
     public static readonly Line[] DoodleTalk =
     {
         new("Psst! Up here! We're the doodles who live in this notebook.", "쉿! 여기요, 여기! 우리는 이 공책에 사는 낙서들이에요."),
-        new("I'm Ena, that's Mai, the zig-zag is Zaco and the box is Max. Remember us!", "나는 Ena, 얘는 Mai, 지그재그가 Zaco, 네모가 Max예요. 잘 기억해 줘요!"),
+        new("I'm Ena with the keytar. Mai has the trumpet, spiky Zaco the bass, and Max wears glasses.", "나는 숄더 키보드를 든 Ena예요. 트럼펫은 Mai, 뾰족 머리 Zaco는 베이스, 안경 쓴 친구는 Max예요."),
         new("Our band only plays for friends who know our names. Type each name, ready?", "우리 밴드는 이름을 아는 친구에게만 연주해요. 이름을 하나씩 적어 볼래요?"),
     };
 
@@ -66,7 +66,7 @@ internal static class StoryTexts
         ("Fail_UnlockCharacter", new("You need more friends in the band first.", "먼저 밴드 친구를 더 모아야 해요.")),
         ("Fail_Coin", new("Not enough coins yet. Visit the lounge every day!", "코인이 아직 모자라요. 매일 라운지에 들러 주세요!")),
         ("Select", new("Sure, I'll play!", "좋아요, 연주할게요!")),
-        ("Retry", new("Again? We love this game! Tap to start.", "또 해요? 우리 이 놀이 정말 좋아해요! 눌러서 시작!")),
+        ("Retry", new("Again? We love this game! Tap to start.", "또 해요? 우리 이 놀이 정말 좋아해요! 눌러서 시작해요!")),
         ("QuizPrompt", new("What's my name?", "내 이름은 뭘까요?")),
         ("Submit", new("OK", "확인")),
         ("Placeholder", new("Type a name", "이름을 입력하세요")),

@@ -1,4 +1,5 @@
 using Loopstage.Engine.Device;
+using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
@@ -13,6 +14,9 @@ public sealed class PlayerSettingsPanel : Component
 {
     public const string TABLE = "Settings";
     public const int OFFSET_STEP_MS = 10;
+
+    /// <summary>The pill of the language in use stands out; the other one is dimmed.</summary>
+    public static readonly Color ChosenTint = new(1f, 1f, 1f), OtherTint = new(0.55f, 0.55f, 0.6f);
 
     public Button? englishButton;
     public Button? koreanButton;
@@ -69,6 +73,9 @@ public sealed class PlayerSettingsPanel : Component
 
     private void Refresh()
     {
+        string locale = Runtime.Localization.Locale;
+        foreach (var (button, language) in new[] { (englishButton, "en"), (koreanButton, "ko") })
+            if (button?.GetComponent<Image>() is { } pill) pill.Color = locale == language ? ChosenTint : OtherTint;
         reduceFlashingState?.SetEntry(TABLE, Settings.ReduceFlashing ? "Settings_On" : "Settings_Off");
         bool fullscreen = Window?.IsFullscreen ?? Settings.Fullscreen ?? false;
         fullscreenState?.SetEntry(TABLE, fullscreen ? "Settings_On" : "Settings_Off");

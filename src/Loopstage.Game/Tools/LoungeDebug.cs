@@ -36,6 +36,7 @@ public sealed class LoungeDebug : Component
             image.Owner.SetActive(true);
             image.Refresh();
         }
+        foreach (var furniture in Runtime.FindObjectsOfType<DimAtNight>()) furniture.Refresh();
         foreach (var character in loungeCharacters)
         {
             character.Owner.SetActive(true);

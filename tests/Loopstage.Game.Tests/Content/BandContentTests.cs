@@ -1,4 +1,6 @@
 using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Output;
+using Loopstage.ContentGen;
 using Loopstage.Game.Managers;
 
 namespace Loopstage.Game.Tests.Content;
@@ -78,34 +80,58 @@ public class BandContentTests(BandStages stages) : IClassFixture<BandStages>
         foreach (bool horror in new[] { false, true })
         {
             var loops = Loops(stage, horror).ToList();
-            // At every frame the seven largest magnitudes added up bound every mix of seven, the loudest included.
             double worst = WorstSeven(loops);
             Assert.True(worst < 1, $"stage {idx} {(horror ? "horror" : "normal")}: seven can reach {ClipMix.ToDecibels(worst):0.0} dBFS");
-            double loudest = loops.Max(c => c.Rms()), quietest = loops.Min(c => c.Rms());
-            Assert.True(ClipMix.ToDecibels(loudest / quietest) < 6, $"stage {idx}: levels spread {ClipMix.ToDecibels(loudest / quietest):0.0} dB");
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_character_sounds_about_as_loud_as_its_band_and_seven_together_sit_at_minus_sixteen(int idx)
+    {
+        var stage = stages.Stage(idx);
+        foreach (bool horror in new[] { false, true })
+        {
+            string mode = horror ? "horror" : "normal";
+            var loops = Loops(stage, horror).ToList();
+            var lufs = loops.Select(c => LoudnessMeter.Integrated(Stereo(c))).ToList();
+            Assert.True(lufs.Max() - lufs.Min() <= 3, $"stage {idx} {mode}: characters spread {lufs.Max() - lufs.Min():0.0} LU");
+            // Effects (riser, scratch, the dark one) sit under the parts that carry the song.
+            var effects = new[] { Role.Riser, Role.Scratch, Role.Dark }.Select(r => Array.IndexOf(Bands.Layout, r)).ToHashSet();
+            double tune = lufs.Where((_, i) => !effects.Contains(i)).Average();
+            Assert.All(effects, i => Assert.True(lufs[i] < tune, $"stage {idx} {mode}: {loops[i].Name} at {lufs[i]:0.0} LUFS, the others at {tune:0.0}"));
+
+            var seven = LoopRender.Render(StageTwoRecipe.Select(i => new LoopVoice(loops[i], 1f)).ToList(), loops[0].FrameCount, loops[0].SampleRate);
+            double band = LoudnessMeter.Integrated(Leveller.Twice(seven)), peak = LoudnessMeter.TruePeak(seven);
+            Assert.True(Math.Abs(band + 16) <= 2 && peak < -1, $"stage {idx} {mode}: seven at {band:0.0} LUFS, true peak {peak:0.0} dBFS");
+        }
+    }
+
+    /// <summary>
+    /// The highest sample any seven of the loops reach together: at every frame the seven highest
+    /// values added up (or the seven lowest), which is what the loudest seven at that frame play.
+    /// </summary>
     private static double WorstSeven(List<AudioClip> loops)
     {
         int frames = loops.Max(c => c.FrameCount);
-        var top = new float[7];
+        var values = new float[loops.Count];
         double worst = 0;
         for (int f = 0; f < frames; f++)
             for (int channel = 0; channel < 2; channel++)
             {
-                Array.Clear(top);
-                foreach (var clip in loops)
+                for (int i = 0; i < loops.Count; i++) values[i] = loops[i].Sample(f % loops[i].FrameCount, channel);
+                Array.Sort(values);
+                double low = 0, high = 0;
+                for (int i = 0; i < 7; i++)
                 {
-                    float v = Math.Abs(clip.Sample(f % clip.FrameCount, channel));
-                    if (v <= top[6]) continue;
-                    int i = 6;
-                    while (i > 0 && top[i - 1] < v) { top[i] = top[i - 1]; i--; }
-                    top[i] = v;
+                    low += values[i];
+                    high += values[^(i + 1)];
                 }
-                double sum = top[0] + top[1] + top[2] + top[3] + top[4] + top[5] + top[6];
-                if (sum > worst) worst = sum;
+                worst = Math.Max(worst, Math.Max(high, -low));
             }
         return worst;
     }
+
+    /// <summary>A loop as the stage plays it: stereo, over two passes.</summary>
+    private static float[] Stereo(AudioClip clip, int passes = 2) => LoopRender.Render([new LoopVoice(clip, 1f)], clip.FrameCount * passes, clip.SampleRate);
 }

@@ -53,7 +53,7 @@ public class ContentGeneratorTests
         var clip = JsonDocument.Parse(LoopMotion.Clip("x", band, role, Onsets.Of(tracks, band), horror: false)).RootElement;
         var keyTimes = clip.GetProperty("curves").EnumerateArray()
             .SelectMany(c => c.GetProperty("keys").EnumerateArray().Select(k => k[0].GetDouble())).ToHashSet();
-        var sound = PatternSynthesizer.Synthesize("x", PatternWriter.Write(band, who, tracks, horror: false));
+        var sound = PatternSynthesizer.Synthesize("x", PatternWriter.Write(band, who, tracks, horror: false, rms: -26, PatternWriter.Ceiling));
 
         var onsets = Onsets.Of(tracks, band);
         Assert.NotEmpty(onsets);

@@ -1,3 +1,4 @@
+using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Localization;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
@@ -17,8 +18,12 @@ public class PlayerSettingsTests
         using var run = new ShareRun();
         run.Tap("Canvas/Settings");
         var before = VisibleTexts(run);
+        Color Pill(string name) => run.Runtime.FindObjectsOfType<PlayerSettingsPanel>().Single().Owner.Find("Frame/" + name)!.GetComponent<Image>()!.Color;
+        Assert.Equal((PlayerSettingsPanel.ChosenTint, PlayerSettingsPanel.OtherTint), (Pill("English"), Pill("Korean")));
 
         run.Tap("SettingPanel/Frame/Korean");
+        // The chosen language shows at once.
+        Assert.Equal((PlayerSettingsPanel.OtherTint, PlayerSettingsPanel.ChosenTint), (Pill("English"), Pill("Korean")));
 
         var after = VisibleTexts(run);
         Assert.Equal("ko", run.Runtime.Localization.Locale);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loopstage.Engine.Core;
+using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Game.Managers;
@@ -9,6 +10,8 @@ namespace Loopstage.Game.Lounge.Manga;
 /// <summary>One comic in the list: its title, and its price or the mark that it is owned.</summary>
 public class MangaButton : Component
 {
+    public const string TitleTable = "ComicTitles";
+
     public TextLabel? storyIdxText;
     public Button? button;
     public TextLabel? coinText;
@@ -30,7 +33,9 @@ public class MangaButton : Component
 
     public void Initialize(string title, int selectedIdx)
     {
-        if (storyIdxText is not null) storyIdxText.Text = "STORY: " + title;
+        // The title in the player's language, from the table the comics' generator writes.
+        if (storyIdxText is not null)
+            (storyIdxText.Owner.GetComponent<LocalizedText>() ?? storyIdxText.Owner.AddComponent<LocalizedText>()).SetEntry(TitleTable, title);
         this.selectedIdx = selectedIdx;
         if (GameManager.Instance.GetIsPurchaseManga(title) != 0)
         {

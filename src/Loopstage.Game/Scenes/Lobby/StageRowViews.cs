@@ -42,9 +42,10 @@ internal static class StageRowViews
             float dayHeight = twoModes ? CardHeight - HorrorHeight - 10 : CardHeight;
             var day = Entry(card, lobby, "Stage" + n, n, false, tempo, StoryCounts[n - 1],
                 new Vector2(CardWidth, dayHeight), new Vector2(0, -(CardHeight - dayHeight) / 2));
-            Picture(day.Owner, "Art", "lobby/stage" + n, new Vector2(CardWidth - 30, dayHeight - 130), new Vector2(0, -50));
-            Text(day.Owner, "Name", $"Stage{n}Name", 40, Night, new Vector2(CardWidth - 30, 60), new Vector2(0, dayHeight / 2 - 76), bold: true);
-            Text(day.Owner, "Band", $"Stage{n}Band", 26, new Color(0.4f, 0.32f, 0.5f), new Vector2(CardWidth - 30, 36), new Vector2(0, dayHeight / 2 - 36));
+            Picture(day.Owner, "Art", "lobby/stage" + n, new Vector2(CardWidth - 30, dayHeight - 150), new Vector2(0, -60));
+            // Name and subtitle stay inside the card's dashed inner border (about 26 units in from its edges).
+            Text(day.Owner, "Name", $"Stage{n}Name", 40, Night, new Vector2(CardWidth - 70, 56), new Vector2(0, dayHeight / 2 - 94), bold: true);
+            Text(day.Owner, "Band", $"Stage{n}Band", 26, new Color(0.4f, 0.32f, 0.5f), new Vector2(CardWidth - 70, 34), new Vector2(0, dayHeight / 2 - 52));
             if (twoModes)
             {
                 int count = n == 1 ? Stage1HorrorStoryCount : StoryCounts[n - 1];

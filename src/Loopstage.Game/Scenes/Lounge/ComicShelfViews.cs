@@ -23,7 +23,8 @@ public static class ComicShelfViews
     {
         var root = Backdrop(canvas, "ComicList");
         var frame = Frame(root, new Vector2(1100, 900));
-        Text(frame, "Title", "ComicList", 56, HeaderText, new Vector2(800, 100), new Vector2(0, -395));
+        // Centred in the frame's coloured header band, clear of its top edge.
+        Text(frame, "Title", "ComicList", 52, HeaderText, new Vector2(600, 84), new Vector2(0, -352));
         var view = Child(frame, "Scroll", new Vector2(960, 640), new Vector2(0, 10));
         view.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.01f);
         view.AddComponent<RectMask>();

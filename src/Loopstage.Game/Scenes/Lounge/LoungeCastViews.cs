@@ -18,6 +18,9 @@ public static class LoungeCastViews
     /// <summary>A talking character's line counts per state: greeting, chat, rare, coin.</summary>
     public sealed record Lines(int SayHi, int Talk, int Rare, int GetCoin);
 
+    /// <summary>How much lower the right seat's bubbles open than the left seat's, clear of the Owl above them.</summary>
+    private const float RightSeatDrop = 100;
+
     public static readonly Lines PipLines = new(3, 10, 2, 3);
     public static readonly Lines BearLines = new(2, 7, 1, 0);
     public static readonly Lines LunaLines = new(3, 10, 2, 0);
@@ -39,7 +42,8 @@ public static class LoungeCastViews
     private static LoungeCharacter Talker(SceneObject cast, SceneObject bubbles, string name, bool night, float x, float y, float w, float h, Lines lines, bool tailRight)
     {
         var (character, setTalk) = Body<SetTalk_String>(cast, name, night, x, y, w, h, lines);
-        var (box, line) = TextBubble(bubbles, name + "Bubble", name + "Talk", x + w * (tailRight ? 0.38f : 0.62f), y + 24, tailRight);
+        // The right seat's bubble opens level with the speaker's face, under the Owl on the jukebox.
+        var (box, line) = TextBubble(bubbles, name + "Bubble", name + "Talk", x + w * (tailRight ? 0.38f : 0.62f), y + (tailRight ? 24 : RightSeatDrop), tailRight);
         character.bubbleObj = box;
         setTalk.stringEvent = line;
         return character;
@@ -48,7 +52,7 @@ public static class LoungeCastViews
     private static LoungeCharacter PictureTalker(SceneObject cast, SceneObject bubbles, string name, float x, float y, float w, float h, Lines lines)
     {
         var (character, setTalk) = Body<SetTalk_Sprite>(cast, name, false, x, y, w, h, lines);
-        var (box, picture) = PictureBubble(bubbles, name + "Bubble", x + w * 0.6f, y + 52);
+        var (box, picture) = PictureBubble(bubbles, name + "Bubble", x + w * 0.6f, y + 52 + RightSeatDrop - 24);
         character.bubbleObj = box;
         setTalk.spriteEvent = picture;
         return character;

@@ -31,7 +31,8 @@ public static class LoungeCoinViews
         var countdown = Label(bubble.Owner, "Countdown", 22, 132, 96, 40, 30);
         var pill = Picture(bubble.Owner, "CoinButton", "pill_button", 128, 48, 184, 84, raycast: true);
         pill.PreserveAspect = false;
-        var text = Label(pill.Owner, "Label", 10, 4, 164, 72, 34);
+        // Inside the pill's straight part: its round ends would cut a longer line ("See you tomorrow!").
+        var text = Label(pill.Owner, "Label", 26, 8, 132, 66, 34);
         text.Color = Engine.Drawing.Color.White;
         var binding = text.Owner.AddComponent<LocalizedText>();
         binding.TableName = CoinTable;

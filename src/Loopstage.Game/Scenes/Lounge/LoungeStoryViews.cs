@@ -63,6 +63,7 @@ public static class LoungeStoryViews
     private static void Bookcase(SceneObject places, SceneObject comicList)
     {
         var bookcase = Picture(places, "ComicShelf", "comic_shelf", 30, 380, 200, 520).Owner;
+        bookcase.AddComponent<DimAtNight>();
         var shelves = new[] { ("CinemaComics", "CinemaManga", "building_cinema"), ("BarComics", "BarManga", "building_bar"), ("DoodleComics", "DoodleManga", "building_doodle") };
         for (int i = 0; i < shelves.Length; i++)
         {
@@ -82,6 +83,7 @@ public static class LoungeStoryViews
     private static (SceneObject Door, SceneObject Lock) Door(SceneObject places, string name, string art, float x, float y, float w, float h)
     {
         var door = Picture(places, name, art, x, y, w, h, raycast: true).Owner;
+        door.AddComponent<DimAtNight>();
         door.AddComponent<Button>();
         var lockObject = Place(door, "Lock", 0, 0, w, h);
         lockObject.AddComponent<Image>().Color = new Engine.Drawing.Color(1f, 1f, 1f, 0.01f);

@@ -117,8 +117,9 @@ public static class LoungeWidgets
         var bubble = BubbleFrame(parent, name, tailRight ? "bubble_right" : "bubble", x, y, 400, 150, tailRight ? 1 : 0);
         var label = new SceneObject("Text", bubble.Owner);
         label.Rect.StretchFull();
-        label.Rect.SizeDelta = new Vector2(-72, -40);
-        label.Rect.AnchoredPosition = new Vector2(0, -4);
+        // The words keep to the bubble's body, above its tail: a line that needs more grows the bubble.
+        label.Rect.SizeDelta = new Vector2(-72, -64);
+        label.Rect.AnchoredPosition = new Vector2(0, -14);
         var text = label.AddComponent<TextLabel>();
         text.Color = Ink;
         text.AutoSize = true;

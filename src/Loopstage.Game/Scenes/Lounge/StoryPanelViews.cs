@@ -78,7 +78,8 @@ public static class StoryPanelViews
         var talk = Picture(root, "Talk", "stories/bar/talk_bubble.svg", SpeechSize, SpeechAt, raycast: false, shownLater: true);
         var talkText = Text(talk.Owner, "Line", "Talk_0", 52, Ink, new Vector2(1300, 240), new Vector2(0, -10), "BarTalk");
         var anim = Anim(root, "SaxAnim", "Bar-Sax");
-        Picture(anim.Owner, "Sax", "stories/bar/sax.svg", new Vector2(300, 340), new Vector2(0, -40), raycast: false, shownLater: true);
+        // The sax comes to rest on the counter left of Mr. Brass, not in front of his face.
+        Picture(anim.Owner, "Sax", "stories/bar/sax.svg", new Vector2(300, 340), new Vector2(-470, -40), raycast: false, shownLater: true);
         var select = Pill(root, "Select", "Select", new Vector2(560, 130), new Vector2(480, 40), new Color(1f, 0.79f, 0.3f));
         var panel = root.AddComponent(new BarStoryPanel
         {

@@ -43,7 +43,11 @@ public static class PanelViews
             // The panel opens closed: its pictures need not hold up the scene's first frame, and
             // they have pixels only while it is open.
             UiArt.GetLater(canvas.Runtime, picture.AddComponent<Image>(), pages[i].Picture, shownLater: true);
-            var caption = Label(page, "Caption", "", 38, Ink, new Vector2(1000, 110), new Vector2(0, 196));
+            // Narrower than the frame's cream inside, and shrunk to fit: the keys page has two lines of keys.
+            var caption = Label(page, "Caption", "", 38, Ink, new Vector2(900, 110), new Vector2(0, 196));
+            caption.AutoSize = true;
+            caption.FontSizeMax = 38;
+            caption.FontSizeMin = 24;
             Localized(caption, TABLE, pages[i].CaptionKey);
             pageObjects[i] = page;
         }
