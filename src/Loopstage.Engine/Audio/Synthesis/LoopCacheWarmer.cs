@@ -35,7 +35,7 @@ public sealed class LoopCacheWarmer
         for (int t = 0; t < threads; t++)
         {
             Interlocked.Increment(ref _running);
-            new Thread(Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Loop warm-up " + t }.Start();
+            new Thread(Work) { IsBackground = true, Name = "Loop warm-up " + t }.Start();
         }
         return this;
     }
@@ -44,6 +44,7 @@ public sealed class LoopCacheWarmer
 
     private void Work()
     {
+        Hosting.BackgroundPriority.LowerCurrentThread();
         try
         {
             for (int i = Interlocked.Increment(ref _next); i < _files.Count && !_stop.IsCancellationRequested; i = Interlocked.Increment(ref _next))
