@@ -62,6 +62,8 @@ public class TakeStageTests
         Assert.False(run.Slot(2).IsActive);
         Assert.True(run.Object("TakeBar").ActiveSelf);
 
+        UiDriver.Key(run.Runtime, "T");
+        Assert.False(Recorder(run).IsRecording || Recorder(run).IsArmed, "no recording over a take playing back");
         UiDriver.Tap(run.Runtime, "TakeBar/TakeOver");
         Assert.False(Player(run).IsPlaying);
         run.Seconds(0.5);
