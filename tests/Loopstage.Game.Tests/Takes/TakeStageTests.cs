@@ -23,6 +23,8 @@ public class TakeStageTests
         Assert.True(Recorder(run).IsRecording);
         run.Drop(1, 3);
         run.Slot(0).OnClickMuteButton();
+        // The music volume moved in the settings (the stage's menu opens them) reaches the mixer's BGM level.
+        run.Runtime.Audio.Mixer.SetFloat("BGM", -12f);
         run.Seconds(1);
         UiDriver.Tap(run.Runtime, "RecordButton");
 
@@ -30,7 +32,9 @@ public class TakeStageTests
         var take = listed.Take!;
         Assert.Equal(Recorder(run).LastPath, listed.Path);
         Assert.Equal(0, take.Start.Slots[0]);
-        Assert.Equal([TakeChangeKind.Equip, TakeChangeKind.Mute], take.Changes.Select(c => c.Kind));
+        // The mute and the level in one frame: levels come first in a frame's changes.
+        Assert.Equal([TakeChangeKind.Equip, TakeChangeKind.Level, TakeChangeKind.Mute], take.Changes.Select(c => c.Kind));
+        Assert.Equal(("BGM", -12f), (take.Changes[1].Group, take.Changes[1].Value));
         // Armed half a loop in, it started at the top of the next phrase, a loop and a half later: half a loop before the drop and the second after it.
         Assert.InRange(take.Seconds, 0.5 * run.Conductor.LoopTime + 1.1, 0.5 * run.Conductor.LoopTime + 1.4);
         Assert.Contains(run.Lines, l => l.StartsWith("Take written: "));
