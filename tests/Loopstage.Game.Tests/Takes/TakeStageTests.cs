@@ -50,7 +50,11 @@ public class TakeStageTests
             Stage = 1,
             Tempo = 120,
             Length = 48_000 * 4,
-            Start = TakeMix.Empty.With(m => m.Slots[2] = 5),
+            Start = TakeMix.Empty.With(m =>
+            {
+                m.Slots[2] = 5;
+                m.Levels[1] = -20f;
+            }),
             Changes = [new(48_000, TakeChangeKind.Equip, 4, 7), new(96_000, TakeChangeKind.Mute, 2)],
         };
         run.Drop(0, 0);
@@ -68,8 +72,10 @@ public class TakeStageTests
 
         UiDriver.Key(run.Runtime, "T");
         Assert.False(Recorder(run).IsRecording || Recorder(run).IsArmed, "no recording over a take playing back");
+        Assert.True(run.Runtime.Audio.Mixer.GetFloat("BGM", out float during) && during == -20f, "the take's own levels while it plays");
         UiDriver.Tap(run.Runtime, "TakeBar/TakeOver");
         Assert.False(Player(run).IsPlaying);
+        Assert.True(run.Runtime.Audio.Mixer.GetFloat("BGM", out float after) && after == 0f, "the player's own levels after it");
         run.Seconds(0.5);
         Assert.False(run.Slot(4).IsDefaultMibbo, "taken over, the mix stays");
 

@@ -25,6 +25,7 @@ public sealed class TakePlayer : Component
     public StageBanner? banner;
 
     private Take? _take;
+    private float[]? _levelsBefore;
     private TakeMix? _pendingMix;
     private long _origin;
     private int _next;
@@ -182,6 +183,7 @@ public sealed class TakePlayer : Component
         _started = true;
         IsPlaying = true;
         _origin = TakeClock.Now(Runtime);
+        _levelsBefore = StageMix.Read(Runtime).Levels;
         foreach (var change in StartChanges(take.Start)) Apply(change);
         bar?.SetActive(!Run.HideBar);
         Log.Info("Take: playing {0} ({1} changes, {2:0.000} s) from output sample {3}", take.StageName, take.Changes.Count, take.Seconds, _origin);
@@ -233,6 +235,10 @@ public sealed class TakePlayer : Component
     private void Finish()
     {
         IsPlaying = false;
+        // The take's levels were the recording's; the player's own come back (the saved settings never changed).
+        if (_levelsBefore is { } levels && !Run.QuitAtEnd)
+            for (int g = 0; g < TakeMix.LevelGroups.Length; g++) Runtime.Audio.Mixer.SetFloat(TakeMix.LevelGroups[g], levels[g]);
+        _levelsBefore = null;
         bar?.SetActive(false);
         Run.Finished?.Invoke();
     }
