@@ -197,7 +197,8 @@ public static class BeatClockBench
         string times = sorted.Count == 0 ? "-" : $"{sorted[0] * 1000:0.0}/{sorted[sorted.Count / 2] * 1000:0.0}/{sorted[^1] * 1000:0.0}";
         Console.WriteLine(FormattableString.Invariant(
             $"  {run,-34} {times,28} {grid.LargestError,9} {check.PhrasesChecked,6} {check.LargestHeadDistance,9} {check.Gaps,5} {check.LongestGap / 48.0,6:0.0}ms {check.LargestDifference,13:0.000000}"));
-        Console.WriteLine($"    {grid.Starts} loop starts; {check.SamplesChecked / (double)Rate:0.0} s of sound checked; head error less the gaps' silence: {check.LargestHeadDistanceLessGaps} samples");
+        Console.WriteLine($"    {grid.Starts} loop starts; {check.SamplesChecked / (double)Rate:0.0} s of sound checked; head error less the gaps' silence: {check.LargestHeadDistanceLessGaps} samples; " +
+            $"phrases with no gap inside {check.WholePhrases}, of them exactly a grid phrase long head to head {check.ExactPhrases}");
     }
 
     /// <summary>Stage 3's seven loudest loops, played from one drop and six joins, beside --render-band of the same seven.</summary>

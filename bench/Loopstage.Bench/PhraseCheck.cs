@@ -41,6 +41,17 @@ internal sealed class PhraseCheck
 
     /// <summary>The largest head distance less the silence of the gaps before it: what the clock itself put off the grid.</summary>
     public long LargestHeadDistanceLessGaps { get; private set; }
+
+    /// <summary>Phrases heard with no gap inside them, and of those, the ones exactly a grid phrase long (within a sample) from head to head.</summary>
+    public int WholePhrases { get; private set; }
+    public int ExactPhrases { get; private set; }
+
+    private long _lastOffset = long.MinValue;
+    private int _gapsAtLastHead;
+    private long _gapSamplesAtLastHead;
+
+    /// <summary>Where the next head is looked for: where the last one was, moved on by the silence of the gaps since.</summary>
+    private long Centre => _lastOffset == long.MinValue ? _gapSamples : _lastOffset + _gapSamples - _gapSamplesAtLastHead;
     public int PhrasesChecked { get; private set; }
     public int Gaps { get; private set; }
     public int LongestGap { get; private set; }
@@ -70,7 +81,7 @@ internal sealed class PhraseCheck
         }
         _next = at + 1;
         long phraseHead = _grid.StartOf(2 * _nextPhrase);
-        if (_next >= phraseHead + _gapSamples - Before + Search + Template) CheckHead(phraseHead);
+        if (_next >= phraseHead + Centre - Before + Search + Template) CheckHead(phraseHead);
     }
 
     public void Finish() => EndRun();
@@ -90,7 +101,8 @@ internal sealed class PhraseCheck
     {
         double best = double.MaxValue;
         long bestOffset = 0;
-        for (long o = _gapSamples - Search; o <= _gapSamples + Search; o++)
+        long centre = Centre;
+        for (long o = centre - Search; o <= centre + Search; o++)
         {
             double ssd = 0;
             for (int j = -Before; j < Template - Before && ssd < best; j++)
@@ -106,6 +118,14 @@ internal sealed class PhraseCheck
         }
         LargestHeadDistance = Math.Max(LargestHeadDistance, Math.Abs(bestOffset));
         LargestHeadDistanceLessGaps = Math.Max(LargestHeadDistanceLessGaps, Math.Abs(bestOffset - _gapSamples));
+        if (_lastOffset != long.MinValue && Gaps == _gapsAtLastHead && _zeroRun < GapRun)
+        {
+            WholePhrases++;
+            if (Math.Abs(bestOffset - _lastOffset) <= 1) ExactPhrases++;
+        }
+        _lastOffset = bestOffset;
+        _gapsAtLastHead = Gaps;
+        _gapSamplesAtLastHead = _gapSamples;
         PhrasesChecked++;
         _nextPhrase++;
     }

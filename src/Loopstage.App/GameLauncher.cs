@@ -190,7 +190,8 @@ public static class GameLauncher
         catch (Exception ex)
         {
             log.Error("Unhandled error: {0}", ex);
-            crash.Handle(ex, window is null ? null : window.ShowCrash);
+            string? font = contentRoot is null ? null : Path.Combine(contentRoot, "fonts", "NanumGothic.ttf");
+            crash.Handle(ex, window is null ? null : (error, report) => window.ShowCrash(CrashScreenText.Lines(runtime, error, report), font));
             return CrashReport.ExitCode;
         }
         finally
@@ -237,6 +238,7 @@ public static class GameLauncher
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.
         catalogue.WaitForWorkersEachFrame = options.Headless || options.OfflineVideo;
+        runtime.Services.WaitForRequestsEachFrame = options.Headless || options.OfflineVideo;
         GameContent.Register(catalogue);
         GameSession.Of(runtime).CustomStages = CustomStages.Discover(catalogue, DataFolder.Resolve(options.DataDir), runtime.Log);
         catalogue.Initialize();

@@ -24,7 +24,8 @@ public sealed partial class Runtime
     /// <item>input is read (<see cref="UI.UiSystem.ReadInput"/>: the platform's input, scripted input, layout,
     /// pointer events, keys to the focused widget), then the app's input extras;</item>
     /// <item>the asset catalogue takes in worker results and uploads (<see cref="Assets.AssetCatalogue.Pump"/>),
-    /// then the localization tables take in theirs;</item>
+    /// then the localization tables take in theirs, then (when asked for: headless runs) the frame
+    /// waits for the HTTP requests in flight (<see cref="Services.PlatformServices.WaitForRequestsEachFrame"/>);</item>
     /// <item>per-frame steps, in the order the components were enabled, each component's
     /// before-first-frame step just before its first;</item>
     /// <item>timed routines resume (frame and game-clock waits);</item>
@@ -50,6 +51,7 @@ public sealed partial class Runtime
         RunPhase(FramePhase.Input);
         Assets.Pump();
         Localization.Pump();
+        _services?.WaitForRequests();
         RunUpdates();
         Routines.RunMainPhase();
         Animation.EvaluateFrame();

@@ -82,14 +82,14 @@ public sealed class RaylibBackend : IPlatformBackend
     public void WindowReady() => _ui.WindowReady();
 
     /// <summary>Main thread: after an unexpected error, says so in the window until the player answers (<see cref="CrashScreen"/>).</summary>
-    public void ShowCrash(string error, string? reportPath)
+    public void ShowCrash(IReadOnlyList<string> lines, string? fontPath)
     {
         if (_frameOpen)
         {
             Raylib_cs.Raylib.EndDrawing();
             _frameOpen = false;
         }
-        CrashScreen.Show(error, reportPath);
+        CrashScreen.Show(lines, fontPath);
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();

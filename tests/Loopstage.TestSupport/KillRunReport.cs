@@ -29,6 +29,9 @@ public sealed class KillRunReport
     /// <summary>Runs in which the lounge door's date fetch succeeded.</summary>
     public int LoungeEntries { get; private set; }
 
+    /// <summary>The first few script lines that found no object, as the log names them.</summary>
+    public List<string> FirstMisses { get; } = new();
+
     internal void Run(SaveJournal journal, bool meantToKill, bool killed, string scene, string moment)
     {
         lock (_gate)
@@ -37,7 +40,11 @@ public sealed class KillRunReport
             foreach (string error in journal.Errors)
             {
                 string text = error[(error.IndexOf(']') + 1)..].Trim();
-                if (text.StartsWith("ERROR Input script line ", StringComparison.Ordinal) && text.Contains(": no object matches ", StringComparison.Ordinal)) ScriptMisses++;
+                if (text.StartsWith("ERROR Input script line ", StringComparison.Ordinal) && text.Contains(": no object matches ", StringComparison.Ordinal))
+                {
+                    ScriptMisses++;
+                    if (FirstMisses.Count < 5) FirstMisses.Add(error.Trim());
+                }
                 else Bump(ErrorLines, text);
             }
             if (journal.LoungeEntered) LoungeEntries++;
@@ -82,6 +89,7 @@ public sealed class KillRunReport
         s.AppendLine(c, $"kills before the store opened: {KillsBeforeTheStoreOpened}; inside a save (begun, not logged written): {KillsInsideASave}");
         s.AppendLine(c, $"starts checked: {StartsChecked} (on an unfinished save's state: {StartsOnAnUnfinishedSave}); saves logged written: {SavesWritten}");
         s.AppendLine(c, $"runs that entered the lounge: {LoungeEntries}; taps of the tour that found no object: {ScriptMisses}");
+        foreach (var miss in FirstMisses) s.AppendLine(c, $"   {miss}");
         s.AppendLine(c, $"failures: {Failures.Count}; damaged files set aside: {DamagedFiles}; other error lines: {ErrorLines.Values.Sum()}; wall time {WallTime.TotalSeconds:0.0} s");
         foreach (var (line, count) in ErrorLines) s.AppendLine(c, $"  error line x{count}: {line}");
         foreach (string failure in Failures.Take(20)) s.AppendLine("  FAILED " + failure);

@@ -37,7 +37,7 @@ public sealed class KillRunTour
         Phase("lobby", f);
         At(f += 60, "tap LoungeButton");
         Phase("lounge", f);
-        f += 1000; // the date's answer comes in real time: a thousand lobby frames are most of a second
+        f += 1000; // a headless frame waits for the date's answer, so the lounge is open long before this
         for (int i = random.Next(1, 9); i > 0; i--) At(f += 70, "tap CoinButton");
         for (int i = 10 * random.Next(1, 5); i > 0; i--) At(f += 2, "tap MoneySpot");
         for (int i = random.Next(1, 4); i > 0; i--) At(f += 60, "tap TrashCan");

@@ -49,8 +49,9 @@ public sealed partial class SpriteLibrary
                 {
                     return cache is null ? ImageDecoder.RasterizeSvg(vector.Svg, name, scale) : cache.Load(name, vector.Svg, scale);
                 }
-                catch (InvalidDataException)
+                catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
                 {
+                    // It keeps the pixels it has; the picture was drawn once already, so this is a cache or a machine fault.
                     return (DecodedImage?)null;
                 }
             });
@@ -65,7 +66,7 @@ public sealed partial class SpriteLibrary
         foreach (var (sprite, task) in _sharpening.Where(p => p.Value.IsCompleted).ToArray())
         {
             _sharpening.Remove(sprite);
-            if (task.Result is not { } image) continue;
+            if (!task.IsCompletedSuccessfully || task.Result is not { } image) continue;
             if (sprite.IsReleased || sprite.IsDormant || !sprite.HasPixels || image.RasterScale <= sprite.RasterScale)
             {
                 image.ReleasePixels();

@@ -14,6 +14,8 @@ public sealed class HttpService : IDisposable
     public const int MaxHeaderKilobytes = 32;
 
     private readonly HttpClient _client;
+    private readonly object _idleGate = new();
+    private int _pending;
 
     public HttpService()
     {
@@ -49,8 +51,32 @@ public sealed class HttpService : IDisposable
             op.Finish(false, 0, "Malformed address: " + ex.Message, new Dictionary<string, string>());
             return op;
         }
-        _ = Task.Run(() => SendAsync(op, request, timeout));
+        Interlocked.Increment(ref _pending);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await SendAsync(op, request, timeout).ConfigureAwait(false);
+            }
+            finally
+            {
+                if (Interlocked.Decrement(ref _pending) == 0)
+                    lock (_idleGate) Monitor.PulseAll(_idleGate);
+            }
+        });
         return op;
+    }
+
+    /// <summary>
+    /// Blocks until every request started has its outcome (each ends within its own timeout), or
+    /// <paramref name="longest"/> has passed. For runs that must take the same frames every time.
+    /// </summary>
+    public void WaitIdle(TimeSpan longest)
+    {
+        // Counted in short waits: this layer reads no clock of its own.
+        int waits = (int)Math.Ceiling(longest.TotalMilliseconds / 50);
+        lock (_idleGate)
+            for (int i = 0; i < waits && Volatile.Read(ref _pending) > 0; i++) Monitor.Wait(_idleGate, 50);
     }
 
     private async Task SendAsync(HttpOperation op, HttpRequestMessage request, TimeSpan timeout)

@@ -65,6 +65,16 @@ public sealed class OsReachability : IReachability, IDisposable
         {
             found = NetworkReachability.NotReachable;
         }
+        catch (Exception) when (_status >= 0)
+        {
+            // Anything else on the timer thread would end the process; a reading that failed
+            // leaves the last one standing until the next.
+            return;
+        }
+        catch (Exception)
+        {
+            found = NetworkReachability.NotReachable;
+        }
         _status = (int)found;
     }
 

@@ -35,6 +35,18 @@ public sealed class PlatformServices : IDisposable
 
     public HttpService Http => _http ??= new HttpService();
 
+    /// <summary>
+    /// Whether each frame waits for the HTTP requests in flight (headless runs: the date's answer
+    /// then comes in the same frame however loaded the machine is, so a run takes the same frames).
+    /// </summary>
+    public bool WaitForRequestsEachFrame { get; set; }
+
+    /// <summary>The frame's wait for requests, when asked for; a request ends within its own timeout.</summary>
+    internal void WaitForRequests()
+    {
+        if (WaitForRequestsEachFrame && _http is { } http) http.WaitIdle(TimeSpan.FromSeconds(30));
+    }
+
     public IReachability Reachability
     {
         get => _reachability ??= new OsReachability();

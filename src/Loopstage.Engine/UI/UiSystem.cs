@@ -148,10 +148,10 @@ public sealed partial class UiSystem
         Events.SendKeys(Input);
     }
 
-    /// <summary>The frame's draw step: layout, the draw list, the platform's render.</summary>
     /// <summary>Layout runs, but nothing is drawn: for offline runs that want only the sound (a take's audio export).</summary>
     public bool SkipDrawing { get; set; }
 
+    /// <summary>The frame's draw step: layout, the draw list, the platform's render, then a sharper raster asked for what was drawn larger than its pixels.</summary>
     public void Draw()
     {
         RunLayout();

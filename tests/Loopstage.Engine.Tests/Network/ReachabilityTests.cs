@@ -58,6 +58,18 @@ public class ReachabilityTests
     }
 
     [Fact]
+    public void A_refresh_that_fails_keeps_the_last_reading_and_does_not_end_the_process()
+    {
+        var online = new[] { Nic(NetworkInterfaceType.Ethernet, OperationalStatus.Up, "192.168.1.20") };
+        int reads = 0;
+        using var reach = new OsReachability(() => Interlocked.Increment(ref reads) == 1 ? online : throw new IOException("/proc/net went away"), TimeSpan.FromMilliseconds(10));
+
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reach.Status);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref reads) >= 5, TimeSpan.FromSeconds(30)), "the timer did not refresh");
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reach.Status);
+    }
+
+    [Fact]
     public async Task A_read_ahead_answers_the_first_look_without_a_second_read()
     {
         int reads = 0;

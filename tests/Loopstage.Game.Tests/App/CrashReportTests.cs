@@ -99,4 +99,18 @@ public sealed class CrashReportTests : IDisposable
         Assert.True(saved);
         Assert.Null(shownPath);
     }
+
+    [Theory]
+    [InlineData("en", "Loopstage stopped on an unexpected error.", "A crash report is in:")]
+    [InlineData("ko", "루프스테이지가 예기치 않은 오류로 멈췄어요.", "오류 보고서는 여기에 있어요:")]
+    [InlineData(null, "Loopstage stopped on an unexpected error.", "A crash report is in:")]
+    public void The_window_s_message_is_in_the_player_s_language_and_in_English_without_tables(string? locale, string title, string where)
+    {
+        using var run = locale is null ? null : new Content.ContentRun();
+        run?.Test.Runtime.Localization.SetLocale(locale!);
+
+        var lines = CrashScreenText.Lines(run?.Test.Runtime, "IOException: disk full", "/data/crash-1.txt");
+
+        Assert.Equal([title, "", "IOException: disk full", "", where, "/data/crash-1.txt"], lines.Take(6));
+    }
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text;
 using Loopstage.Engine.Assets;
 using Loopstage.Game.Lobby;
 using Loopstage.Game.ScriptableObj;
@@ -66,7 +65,12 @@ public sealed class HostileStageTests : IDisposable
         WaitChecked(run, row);
         WaitChecked(run, good);
 
-        if (error is null) Assert.True(row.Error is null && row.button!.Interactable, $"{name}: {row.Error}");
+        if (error is null)
+        {
+            // The stray file is named in the log and passed over; the stage itself is whole.
+            Assert.True(row.Error is null && row.button!.Interactable, $"{name}: {row.Error}");
+            Assert.Contains(run.Test.Captured.Entries, e => e.Message.StartsWith($"Content index: custom/{name}/") && e.Message.EndsWith("the file is not a content group"));
+        }
         else
         {
             Assert.True(row.Error?.Contains(error) == true, $"{name}: {row.Error}");

@@ -8,8 +8,10 @@ using Loopstage.TestSupport;
 namespace Loopstage.Game.Tests.Layout;
 
 /// <summary>
-/// Every screen at the window shapes players have, from 4:3 to 21:9 and down to 1024x600: each
-/// control is inside the window, reachable by a tap on its middle, and overlaps no other.
+/// Every screen at the window shapes players have, from 4:3 to 21:9 and down to 1024x600 (the
+/// lobby with its settings, help, lock hint and quit question; the stage with its
+/// menu, settings, help and gallery; the lounge with its menu and comics): each control is inside
+/// the window, reachable by a tap on its middle, and overlaps no other.
 /// </summary>
 public sealed class ScreenWalkTests
 {
@@ -22,9 +24,13 @@ public sealed class ScreenWalkTests
         { 1024, 600 },
     };
 
-    private static SceneObject Root(Engine.Runtime runtime, string pathEnd) =>
-        runtime.LiveScenes().SelectMany(s => s.AllObjects(includeInactive: true))
-            .Single(o => ("/" + o.Path).EndsWith("/" + pathEnd, StringComparison.Ordinal));
+    private static SceneObject Root(Engine.Runtime runtime, string pathEnd)
+    {
+        var found = runtime.LiveScenes().SelectMany(s => s.AllObjects(includeInactive: true))
+            .Where(o => ("/" + o.Path).EndsWith("/" + pathEnd, StringComparison.Ordinal)).ToList();
+        Assert.True(found.Count == 1, $"{found.Count} objects end with {pathEnd}");
+        return found[0];
+    }
 
     private static void Check(List<string> problems, Engine.Runtime runtime, string screen, string root)
     {
@@ -45,13 +51,21 @@ public sealed class ScreenWalkTests
         run.Step(30);
         var problems = new List<string>();
         Check(problems, run.Runtime, "lobby", "Canvas");
-        foreach (var (button, panel) in new[] { ("Settings", "SettingPanel"), ("ShowHelp", "HowToPlayPanel") })
+        foreach (var (button, panel) in new[]
+        {
+            ("Settings", "SettingPanel"), ("ShowHelp", "HowToPlayPanel"), ("StageCard3/Stage3/Lock", "HintPanel"),
+        })
         {
             run.Tap(button);
             run.Step(5);
             Check(problems, run.Runtime, panel, panel);
             UiDriver.Key(run.Runtime, "Escape");
+            run.Step(5);
         }
+        // Escape with no panel open asks whether to quit.
+        UiDriver.Key(run.Runtime, "Escape");
+        run.Step(5);
+        Check(problems, run.Runtime, "quit question", "QuitPanel");
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
@@ -69,6 +83,15 @@ public sealed class ScreenWalkTests
         Check(problems, run.Runtime, "stage menu", "PauseMenu/Panel");
         UiDriver.Tap(run.Runtime, "PauseMenu/Panel/Frame/Settings");
         Check(problems, run.Runtime, "stage settings", "Canvas/SettingPanel");
+        UiDriver.Key(run.Runtime, "Escape");
+        UiDriver.Key(run.Runtime, "Escape");
+        foreach (var (button, panel) in new[] { ("ShowHelp", "HowToPlayPanel"), ("ShowGallery", "GalleryPanel") })
+        {
+            UiDriver.Tap(run.Runtime, button);
+            run.Test.Step(5);
+            Check(problems, run.Runtime, panel, panel);
+            UiDriver.Key(run.Runtime, "Escape");
+        }
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
@@ -85,6 +108,10 @@ public sealed class ScreenWalkTests
         Check(problems, run.Runtime, "lounge", "Canvas");
         UiDriver.Key(run.Runtime, "Escape");
         Check(problems, run.Runtime, "lounge menu", "PauseMenu/Panel");
+        UiDriver.Key(run.Runtime, "Escape");
+        run.Tap("ComicShelf/CinemaComics");
+        run.Seconds(0.2);
+        Check(problems, run.Runtime, "comics", "ComicList");
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 }

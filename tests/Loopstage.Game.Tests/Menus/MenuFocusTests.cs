@@ -119,4 +119,45 @@ public sealed class MenuFocusTests
         Assert.True(run.Object("Canvas/SettingPanel").ActiveInHierarchy);
         Assert.Equal(1, run.Runtime.FindObjectOfType<StageKeyboard>()!.SelectedCharacter);
     }
+
+    [Fact]
+    public void A_text_field_is_typed_in_after_Enter_keeps_its_arrows_and_Enter_ends_the_typing()
+    {
+        using var ui = new Layout.LayoutHarness();
+        MenuFocus.Install(ui.Runtime);
+        InputField field = null!;
+        int pressed = 0;
+        string? submitted = null;
+        ui.Load(canvas =>
+        {
+            var box = Layout.LayoutHarness.Box(canvas, "Field", 600, 100, 0, -200);
+            box.AddComponent<Image>();
+            var text = new SceneObject("Text", box);
+            text.Rect.StretchFull();
+            field = box.AddComponent(new InputField { TextComponent = text.AddComponent<TextLabel>() });
+            field.OnSubmit.Add(t => submitted = t);
+            var button = Layout.LayoutHarness.Box(canvas, "Submit", 300, 100, 0, 100);
+            button.AddComponent<Image>();
+            button.AddComponent<Button>().OnClick.AddListener(() => pressed++);
+        });
+        ui.Test.Step();
+
+        UiDriver.Key(ui.Runtime, "Down");
+        Assert.Same(field, Focus(ui.Runtime).Focused);
+        UiDriver.Key(ui.Runtime, "Enter");
+        Assert.True(field.IsFocused);
+        UiDriver.Type(ui.Runtime, "Ena");
+        UiDriver.Key(ui.Runtime, "Left");
+        UiDriver.Type(ui.Runtime, "x");
+        Assert.Equal("Enxa", field.Text);
+        Assert.Same(field, Focus(ui.Runtime).Focused);
+        UiDriver.Key(ui.Runtime, "Enter");
+        Assert.Equal("Enxa", submitted);
+        Assert.False(field.IsFocused);
+        Assert.Equal(0, pressed);
+
+        UiDriver.Key(ui.Runtime, "Down");
+        UiDriver.Key(ui.Runtime, "Space");
+        Assert.Equal(1, pressed);
+    }
 }

@@ -41,7 +41,8 @@ public sealed partial class MibboAvatar
             ScheduleSound(earliest, fadeIn: true);
             return;
         }
-        // Too close to the next start to reach it: the start after it, when it is announced.
+        // A join lands on the next loop start; one too close to it to reach waits for the start after
+        // it, which is announced when the next begins.
         if (next >= earliest) ScheduleSound(next, fadeIn: false);
     }
 

@@ -111,7 +111,7 @@ public sealed partial class MibboManager : Component
         if (!IsRunningLoop) return;
         // Loop ends come from the audio clock, so every loop lasts its exact length in samples
         // whatever the frames do; a stalled frame that passed several ends raises each of them.
-        while (AudioPosition >= _grid.StartOf(_loopIndex + 1))
+        while (IsRunningLoop && AudioPosition >= _grid.StartOf(_loopIndex + 1))
         {
             CheckUnlockHorror();
             _loopIndex++;

@@ -11,7 +11,8 @@ namespace Loopstage.Game.Ingame.UI;
 /// <summary>
 /// Every menu by keyboard or pad: the arrows (or the pad and stick) move a visible focus to the
 /// nearest control that way, Tab to the next in reading order, Enter or Space (the pad's A)
-/// press it, Left and Right move a focused slider. The controls are those a tap on their middle
+/// press it (a text field: start typing in it; Enter ends the typing), Left and Right move a
+/// focused slider. The controls (buttons, sliders, text fields) are those a tap on their middle
 /// reaches, of the topmost open panel, or of the screen when none is open; the mix stage's own
 /// keys take over there while it is in sight and no panel is open. A tap or click hides the focus. Main thread.
 /// </summary>
@@ -22,7 +23,9 @@ public sealed class MenuFocus : Component
 
     public SceneObject? ring;
 
-    /// <summary>The focused control: a button or a slider; null until an arrow or Tab is pressed.</summary>
+    private bool _wasTyping;
+
+    /// <summary>The focused control: a button, a slider or a text field; null until an arrow or Tab is pressed.</summary>
     public Component? Focused { get; private set; }
 
     /// <summary>Makes the focus and its ring, kept across scenes, and reads the keys in the input phase after the back key's handlers.</summary>
@@ -58,6 +61,17 @@ public sealed class MenuFocus : Component
         }
         var controls = Reachable(runtime, panel?.Owner);
         if (Focused is not null && !controls.Contains(Focused)) Focused = null;
+        // A text field being typed in keeps Left, Right, Enter and Space (Enter ends the typing);
+        // Up, Down and Tab still move on, and take the typing away from it.
+        // (A field tapped with the pointer counts: its keys are its own too.)
+        var typedIn = runtime.Ui.Events.Focused as InputField;
+        bool typing = typedIn is { IsFocused: true };
+        if (typing && !(input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab))) return;
+        if (typing)
+        {
+            if (controls.Contains(typedIn!)) Focused = typedIn;
+            typedIn!.DeactivateInputField();
+        }
 
         if (Focused is Slider slider && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)))
         {
@@ -69,7 +83,7 @@ public sealed class MenuFocus : Component
         }
         foreach (var (key, direction) in Directions)
         {
-            if (!input.GetKeyDown(key)) continue;
+            if (!input.GetKeyDown(key) || (typing && key is Key.Left or Key.Right)) continue;
             Focused = Focused is null ? First(controls) : Nearest(controls, Focused, direction) ?? Focused;
             input.ConsumeKey(key);
         }
@@ -79,11 +93,19 @@ public sealed class MenuFocus : Component
             Focused = order.Count == 0 ? null : order[(order.IndexOf(Focused!) + 1) % order.Count];
             input.ConsumeKey(Key.Tab);
         }
+        if (typing) return;
         if (Focused is Button button && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
         {
             input.ConsumeKey(Key.Enter);
             input.ConsumeKey(Key.Space);
             if (button.IsInteractable()) button.Press();
+        }
+        // Enter on a text field starts the typing, as a tap on it does; not the Enter that just
+        // ended it (the field takes its keys before this handler runs).
+        if (Focused is InputField field && input.GetKeyDown(Key.Enter) && !_wasTyping)
+        {
+            input.ConsumeKey(Key.Enter);
+            field.ActivateInputField();
         }
     }
 
@@ -101,6 +123,7 @@ public sealed class MenuFocus : Component
 
     protected override void LateUpdate()
     {
+        _wasTyping = Runtime.Ui.Events.Focused is InputField { IsFocused: true };
         if (ring is null) return;
         var target = Focused is { Owner.ActiveInHierarchy: true } f ? f.Owner : null;
         if (ring.ActiveSelf != (target is not null)) ring.SetActive(target is not null);
@@ -141,7 +164,7 @@ public sealed class MenuFocus : Component
         return best;
     }
 
-    /// <summary>Shown, usable buttons and sliders (of <paramref name="panel"/> when one is open) that a tap on their middle reaches.</summary>
+    /// <summary>Shown, usable buttons, sliders and text fields (of <paramref name="panel"/> when one is open) that a tap on their middle reaches.</summary>
     public static List<Component> Reachable(Runtime runtime, SceneObject? panel)
     {
         var roots = panel is not null ? [panel] : runtime.LiveScenes().SelectMany(s => s.Roots).ToList();
@@ -153,6 +176,8 @@ public sealed class MenuFocus : Component
                 if (button.IsInteractable() && Reaches(runtime, button)) found.Add(button);
             foreach (var slider in root.GetComponentsInChildren<Slider>())
                 if (slider.Interactable && slider.IsActiveAndEnabled && Reaches(runtime, slider)) found.Add(slider);
+            foreach (var field in root.GetComponentsInChildren<InputField>())
+                if (field.Interactable && field.IsActiveAndEnabled && Reaches(runtime, field)) found.Add(field);
         }
         return found;
     }
