@@ -73,6 +73,7 @@ public class TakeStageTests
         UiDriver.Key(run.Runtime, "T");
         Assert.False(Recorder(run).IsRecording || Recorder(run).IsArmed, "no recording over a take playing back");
         Assert.True(run.Runtime.Audio.Mixer.GetFloat("BGM", out float during) && during == -20f, "the take's own levels while it plays");
+        Assert.True(Player(run).IsPlaying, "the take's own changes are not taken for the player's");
         UiDriver.Tap(run.Runtime, "TakeBar/TakeOver");
         Assert.False(Player(run).IsPlaying);
         Assert.True(run.Runtime.Audio.Mixer.GetFloat("BGM", out float after) && after == 0f, "the player's own levels after it");
@@ -123,5 +124,23 @@ public class TakeStageTests
         Assert.Equal(2, Game.Lobby.StageLaunch.Of(run.Runtime)!.stageIdx);
         Assert.Equal(mix.Slots, Managers.GameSession.Of(run.Runtime).Takes.OpenMix!.Slots);
         Assert.Contains("Mix code: opening stage 2 with its mix", run.Lines);
+    }
+
+    [Fact]
+    public void A_player_who_changes_the_band_while_a_take_plays_takes_over()
+    {
+        using var run = new MixStageRun();
+        var take = new Take { Stage = 1, Tempo = 120, Length = 48_000 * 10, Start = TakeMix.Empty.With(m => m.Slots[0] = 1), Changes = [new(48_000 * 5, TakeChangeKind.Equip, 1, 2)] };
+        Assert.True(Player(run).Play(take));
+        run.Seconds(1);
+        Assert.True(Player(run).IsPlaying);
+
+        run.Drop(4, 6);
+        run.Seconds(6);
+
+        Assert.False(Player(run).IsPlaying);
+        Assert.Contains("Take: the player changed the mix; taken over", run.Lines);
+        Assert.False(run.Slot(6).IsDefaultMibbo);
+        Assert.True(run.Slot(1).IsDefaultMibbo, "the take's later changes are not made");
     }
 }
