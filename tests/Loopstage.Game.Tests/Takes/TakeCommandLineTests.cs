@@ -96,4 +96,20 @@ public sealed class TakeCommandLineTests : IDisposable
         Assert.True(song.ExitCode == 0, song.StdErr);
         Assert.Equal(44 + 48_000 * 4, new FileInfo(F("out.wav")).Length);
     }
+
+    [Fact]
+    public void An_export_runs_beside_the_game_that_holds_the_data_folder()
+    {
+        // The stage's take list starts exports on the data folder of the running game, which holds its lock.
+        Directory.CreateDirectory(F("data"));
+        using var held = Loopstage.App.DataFolderLock.Take(F("data"), out string? refusal);
+        Assert.True(held is not null, refusal);
+        var second = Game("--headless", "--frames", "1");
+        Assert.Equal(Loopstage.App.DataFolderLock.InUse, second.ExitCode);
+
+        var run = Game("--export-take", F("good.json"), "--to", F("beside.wav"));
+
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.True(File.Exists(F("beside.wav")));
+    }
 }

@@ -23,6 +23,8 @@ public class TakeStageTests
         Assert.True(Recorder(run).IsRecording);
         run.Drop(1, 3);
         run.Slot(0).OnClickMuteButton();
+        // The music volume moved in the settings (the stage's menu opens them) reaches the mixer's BGM level.
+        run.Runtime.Audio.Mixer.SetFloat("BGM", -12f);
         run.Seconds(1);
         UiDriver.Tap(run.Runtime, "RecordButton");
 
@@ -30,7 +32,9 @@ public class TakeStageTests
         var take = listed.Take!;
         Assert.Equal(Recorder(run).LastPath, listed.Path);
         Assert.Equal(0, take.Start.Slots[0]);
-        Assert.Equal([TakeChangeKind.Equip, TakeChangeKind.Mute], take.Changes.Select(c => c.Kind));
+        // The mute and the level in one frame: levels come first in a frame's changes.
+        Assert.Equal([TakeChangeKind.Equip, TakeChangeKind.Level, TakeChangeKind.Mute], take.Changes.Select(c => c.Kind));
+        Assert.Equal(("BGM", -12f), (take.Changes[1].Group, take.Changes[1].Value));
         // Armed half a loop in, it started at the top of the next phrase, a loop and a half later: half a loop before the drop and the second after it.
         Assert.InRange(take.Seconds, 0.5 * run.Conductor.LoopTime + 1.1, 0.5 * run.Conductor.LoopTime + 1.4);
         Assert.Contains(run.Lines, l => l.StartsWith("Take written: "));
@@ -46,7 +50,11 @@ public class TakeStageTests
             Stage = 1,
             Tempo = 120,
             Length = 48_000 * 4,
-            Start = TakeMix.Empty.With(m => m.Slots[2] = 5),
+            Start = TakeMix.Empty.With(m =>
+            {
+                m.Slots[2] = 5;
+                m.Levels[1] = -20f;
+            }),
             Changes = [new(48_000, TakeChangeKind.Equip, 4, 7), new(96_000, TakeChangeKind.Mute, 2)],
         };
         run.Drop(0, 0);
@@ -62,8 +70,13 @@ public class TakeStageTests
         Assert.False(run.Slot(2).IsActive);
         Assert.True(run.Object("TakeBar").ActiveSelf);
 
+        UiDriver.Key(run.Runtime, "T");
+        Assert.False(Recorder(run).IsRecording || Recorder(run).IsArmed, "no recording over a take playing back");
+        Assert.True(run.Runtime.Audio.Mixer.GetFloat("BGM", out float during) && during == -20f, "the take's own levels while it plays");
+        Assert.True(Player(run).IsPlaying, "the take's own changes are not taken for the player's");
         UiDriver.Tap(run.Runtime, "TakeBar/TakeOver");
         Assert.False(Player(run).IsPlaying);
+        Assert.True(run.Runtime.Audio.Mixer.GetFloat("BGM", out float after) && after == 0f, "the player's own levels after it");
         run.Seconds(0.5);
         Assert.False(run.Slot(4).IsDefaultMibbo, "taken over, the mix stays");
 
@@ -111,5 +124,23 @@ public class TakeStageTests
         Assert.Equal(2, Game.Lobby.StageLaunch.Of(run.Runtime)!.stageIdx);
         Assert.Equal(mix.Slots, Managers.GameSession.Of(run.Runtime).Takes.OpenMix!.Slots);
         Assert.Contains("Mix code: opening stage 2 with its mix", run.Lines);
+    }
+
+    [Fact]
+    public void A_player_who_changes_the_band_while_a_take_plays_takes_over()
+    {
+        using var run = new MixStageRun();
+        var take = new Take { Stage = 1, Tempo = 120, Length = 48_000 * 10, Start = TakeMix.Empty.With(m => m.Slots[0] = 1), Changes = [new(48_000 * 5, TakeChangeKind.Equip, 1, 2)] };
+        Assert.True(Player(run).Play(take));
+        run.Seconds(1);
+        Assert.True(Player(run).IsPlaying);
+
+        run.Drop(4, 6);
+        run.Seconds(6);
+
+        Assert.False(Player(run).IsPlaying);
+        Assert.Contains("Take: the player changed the mix; taken over", run.Lines);
+        Assert.False(run.Slot(6).IsDefaultMibbo);
+        Assert.True(run.Slot(1).IsDefaultMibbo, "the take's later changes are not made");
     }
 }

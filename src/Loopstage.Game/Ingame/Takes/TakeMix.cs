@@ -26,6 +26,22 @@ public sealed record TakeMix
         return copy;
     }
 
+    /// <summary>The mix after <paramref name="change"/>, as a take says it (what leaving slots do is not followed).</summary>
+    public TakeMix After(TakeChange change) => change.Kind switch
+    {
+        TakeChangeKind.Equip => With(m => { m.Slots[change.Slot] = (int)change.Value; m.Muted[change.Slot] = false; }),
+        TakeChangeKind.Empty => With(m => { m.Slots[change.Slot] = -1; m.Muted[change.Slot] = false; }),
+        TakeChangeKind.Mute => With(m => m.Muted[change.Slot] = true),
+        TakeChangeKind.Unmute => With(m => m.Muted[change.Slot] = false),
+        TakeChangeKind.Mode => With(m => m.Horror = change.Value != 0),
+        TakeChangeKind.Level => With(m => m.Levels[Array.IndexOf(LevelGroups, change.Group)] = change.Value),
+        _ => this,
+    };
+
+    /// <summary>The same characters on the same slots, the same mutes and mode: what the player would notice changed.</summary>
+    public bool SameBand(TakeMix other) =>
+        Horror == other.Horror && Slots.AsSpan().SequenceEqual(other.Slots) && Muted.AsSpan().SequenceEqual(other.Muted);
+
     public bool SameAs(TakeMix other) =>
         Horror == other.Horror && Slots.AsSpan().SequenceEqual(other.Slots) && Muted.AsSpan().SequenceEqual(other.Muted)
         && Leaving.AsSpan().SequenceEqual(other.Leaving) && Levels.AsSpan().SequenceEqual(other.Levels);

@@ -25,6 +25,9 @@ public sealed class TakePlayer : Component
     public StageBanner? banner;
 
     private Take? _take;
+    private float[]? _levelsBefore;
+    /// <summary>The band as the take has it after every change made so far; a stage that differs was changed by the player.</summary>
+    private TakeMix? _expected;
     private TakeMix? _pendingMix;
     private long _origin;
     private int _next;
@@ -168,9 +171,20 @@ public sealed class TakePlayer : Component
             Begin(_take);
         }
         if (!IsPlaying) return;
+        // The player changed the band (a drop, a tap, a key) while it played: the take gives way to them.
+        if (_expected is { } expected && !Run.QuitAtEnd && !expected.SameBand(StageMix.Read(Runtime)))
+        {
+            Log.Info("Take: the player changed the mix; taken over");
+            TakeOver();
+            return;
+        }
         Position = TakeClock.Now(Runtime) - _origin;
         var changes = _take.Changes;
-        while (_next < changes.Count && changes[_next].At <= Position) Apply(changes[_next++]);
+        while (_next < changes.Count && changes[_next].At <= Position)
+        {
+            _expected = _expected?.After(changes[_next]);
+            Apply(changes[_next++]);
+        }
         Run.Frame?.Invoke(Position);
         status?.SetArguments(Take.FormatLength(Position / (double)_take.SampleRate), Take.FormatLength(_take.Seconds));
         long thisFrame = (long)Math.Round(Runtime.Clock.UnscaledDeltaTime * _take.SampleRate);
@@ -182,7 +196,9 @@ public sealed class TakePlayer : Component
         _started = true;
         IsPlaying = true;
         _origin = TakeClock.Now(Runtime);
+        _levelsBefore = StageMix.Read(Runtime).Levels;
         foreach (var change in StartChanges(take.Start)) Apply(change);
+        _expected = take.Start.With(m => Array.Clear(m.Leaving));
         bar?.SetActive(!Run.HideBar);
         Log.Info("Take: playing {0} ({1} changes, {2:0.000} s) from output sample {3}", take.StageName, take.Changes.Count, take.Seconds, _origin);
         Run.Started?.Invoke(_origin);
@@ -233,6 +249,11 @@ public sealed class TakePlayer : Component
     private void Finish()
     {
         IsPlaying = false;
+        _expected = null;
+        // The take's levels were the recording's; the player's own come back (the saved settings never changed).
+        if (_levelsBefore is { } levels && !Run.QuitAtEnd)
+            for (int g = 0; g < TakeMix.LevelGroups.Length; g++) Runtime.Audio.Mixer.SetFloat(TakeMix.LevelGroups[g], levels[g]);
+        _levelsBefore = null;
         bar?.SetActive(false);
         Run.Finished?.Invoke();
     }

@@ -65,7 +65,8 @@ public sealed class TakeRecorder : Component
     public void Toggle()
     {
         if (IsRecording || _armed) Finish();
-        else if (GameSession.Of(Runtime).Takes.Play is not null && Runtime.FindObjectOfType<TakePlayer>() is { IsPlaying: true })
+        // A take playing back is not a performance of the player's: stop it or take over first.
+        else if (Runtime.FindObjectOfType<TakePlayer>() is { IsPlaying: true })
             banner?.Show(TABLE, "Stage_TakeBusy");
         else Arm();
     }
