@@ -9,7 +9,8 @@ namespace Loopstage.Bench;
 /// a child process and nothing forces a collection in it: at the lobby before the first trip and
 /// after trips 1, 10, 25 and 50 the script dumps the scene tree, and when its log says so this
 /// process reads the child's resident memory (VmRSS, split into anonymous and file-backed pages)
-/// from /proc. LOOPSTAGE_BASELINE_APP may name another build's loopstage.dll, played at the same
+/// from /proc; the game's frame log gives the longest frame of trips 2 to 50 and how many were
+/// over 33 ms. LOOPSTAGE_BASELINE_APP may name another build's loopstage.dll, played at the same
 /// time on its own data folder. Each game first plays two trips to fill its loop and raster
 /// caches, so the measured run is a later run. Needs a display and a Release build.
 /// </summary>
