@@ -8,6 +8,7 @@ public sealed partial class AssetCatalogue
     private readonly ConcurrentQueue<Action> _completions = new();
     private readonly List<(AssetHandle Handle, Action<AssetHandle> Done)> _whenDone = new();
     private bool _heapTrimDue;
+    private bool _collectionDue;
 
     /// <summary>Main thread, once per frame: takes in worker results, uploads, finishes loads.</summary>
     public void Pump()
@@ -33,8 +34,22 @@ public sealed partial class AssetCatalogue
     {
         if (!_heapTrimDue || _active.Count > 0) return;
         _heapTrimDue = false;
+        if (_collectionDue)
+        {
+            _collectionDue = false;
+            // In the background: the frames go on while it marks and sweeps.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
         _workers.Post(Hosting.NativeHeap.Trim);
     }
+
+    /// <summary>
+    /// After a scene change: once no load is running, a background collection of the whole managed
+    /// heap. What the scene before left (its objects, sample and pixel buffers) is all in the oldest
+    /// generation by then, which the collector would otherwise keep, and keep committed, until the
+    /// heap grows well past it.
+    /// </summary>
+    public void CollectWhenIdle() => _collectionDue = _heapTrimDue = true;
 
     /// <summary>
     /// Calls <paramref name="done"/> on the main thread once the handle's load has finished, well or

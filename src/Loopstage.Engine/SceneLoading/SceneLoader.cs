@@ -137,6 +137,17 @@ public sealed class SceneLoader
     {
         var scene = _runtime.Scenes.LastOrDefault(s => s.Name == name);
         if (scene is not null) SceneLoaded.Raise(scene, _activating ?? LoadSceneMode.Single);
+        LogMemory(name);
+        if ((_activating ?? LoadSceneMode.Single) == LoadSceneMode.Single) _runtime.Assets.CollectWhenIdle();
+    }
+
+    // What the process holds as each scene comes in, without a collection: a log then shows
+    // whether going back and forth between scenes lets memory grow, and on which side.
+    private void LogMemory(string name)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        _runtime.Log.Info("Scene '{0}' in: {1} MiB resident; managed heap {2} MiB, {3} MiB committed, {4} collections",
+            name, Environment.WorkingSet >> 20, gc.HeapSizeBytes >> 20, gc.TotalCommittedBytes >> 20, GC.CollectionCount(0));
     }
 
     private void OnUnloading(string name)
