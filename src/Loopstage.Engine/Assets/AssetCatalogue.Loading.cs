@@ -37,8 +37,10 @@ public sealed partial class AssetCatalogue
         if (_collectionDue)
         {
             _collectionDue = false;
-            // In the background: the frames go on while it marks and sweeps.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            // Blocking but not compacting: a few milliseconds once the scene has settled. A
+            // background collection would overlap the following frames, and its allocation
+            // contexts make steady frames look as if they allocated.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         _workers.Post(Hosting.NativeHeap.Trim);
     }
