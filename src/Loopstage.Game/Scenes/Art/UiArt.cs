@@ -158,12 +158,14 @@ public static class UiArt
     }
 
     /// <summary>A picture by its content path with its extension ("stories/bar/goodbye.svg").</summary>
-    public static Sprite GetFile(SceneObject o, string contentPath) => Load(o.Runtime, Path.ChangeExtension(contentPath, null).Replace('\\', '/'));
+    public static Sprite GetFile(SceneObject o, string contentPath) => Load(o.Runtime, WithoutExtension(contentPath));
 
     /// <summary>
     /// As <see cref="GetFile"/>, for a picture of a panel that opens closed: it has its size but no
     /// pixels (its raster goes to the raster cache in the background) until the panel's
     /// <see cref="WakeArtWhileShown"/> wakes it, so building the panel rasterizes nothing.
     /// </summary>
-    public static Sprite GetFileShownLater(SceneObject o, string contentPath) => Load(o.Runtime, Path.ChangeExtension(contentPath, null).Replace('\\', '/'), shownLater: true);
+    public static Sprite GetFileShownLater(SceneObject o, string contentPath) => Load(o.Runtime, WithoutExtension(contentPath), shownLater: true);
+
+    private static string WithoutExtension(string contentPath) => Path.ChangeExtension(contentPath, null).Replace('\\', '/');
 }
