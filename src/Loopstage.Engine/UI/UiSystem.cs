@@ -57,7 +57,19 @@ public sealed partial class UiSystem
     /// <summary>Draw calls of the last drawn frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public CanvasMetrics Metrics => CanvasMetrics.For(Runtime.Device);
+    public CanvasMetrics Metrics => CanvasMetrics.For(Runtime.Device, _scale);
+
+    private float _scale = CanvasMetrics.MinUiScale;
+
+    /// <summary>
+    /// The interface scale (1 to 1.5, clamped): canvas units are this many times larger on screen.
+    /// A change re-lays the tree and sharpens the pictures on the next frame, as a resize does.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = CanvasMetrics.ClampScale(value);
+    }
 
     /// <summary>The bundled font, loaded on first use; null (with a logged error) when it is missing.</summary>
     public Font? DefaultFont

@@ -15,14 +15,19 @@ namespace Loopstage.Game.Tests.Layout;
 /// </summary>
 public sealed class ScreenWalkTests
 {
-    public static TheoryData<int, int> Windows => new()
+    private static readonly (int Width, int Height)[] Shapes = [(1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (1024, 600)];
+
+    /// <summary>Each shape at the interface scales 100% and 150%, the smallest canvas there is.</summary>
+    public static TheoryData<int, int, float> Windows
     {
-        { 1024, 768 },
-        { 1280, 720 },
-        { 1920, 1080 },
-        { 2560, 1080 },
-        { 1024, 600 },
-    };
+        get
+        {
+            var data = new TheoryData<int, int, float>();
+            foreach (float scale in new[] { 1f, 1.5f })
+                foreach (var (w, h) in Shapes) data.Add(w, h, scale);
+            return data;
+        }
+    }
 
     private static SceneObject Root(Engine.Runtime runtime, string pathEnd)
     {
@@ -39,14 +44,17 @@ public sealed class ScreenWalkTests
         problems.AddRange(ControlCheck.Problems(runtime, at).Select(p => $"{screen}: {p}"));
     }
 
-    private static void Size(Engine.Runtime runtime, int width, int height) =>
+    private static void Size(Engine.Runtime runtime, int width, int height, float scale)
+    {
         (runtime.Device.ScreenWidth, runtime.Device.ScreenHeight) = (width, height);
+        runtime.Ui.Scale = scale;
+    }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_lobby_and_its_panels(int width, int height)
+    public void The_lobby_and_its_panels(int width, int height, float scale)
     {
-        using var run = new LobbyRun(beforeStart: r => Size(r.Runtime, width, height));
+        using var run = new LobbyRun(beforeStart: r => Size(r.Runtime, width, height, scale));
         run.PassAppStart();
         run.Step(30);
         var problems = new List<string>();
@@ -66,14 +74,14 @@ public sealed class ScreenWalkTests
         UiDriver.Key(run.Runtime, "Escape");
         run.Step(5);
         Check(problems, run.Runtime, "quit question", "QuitPanel");
-        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"{width}x{height} at {scale:P0}:\n" + string.Join("\n", problems));
     }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_mix_stage_its_menu_and_settings(int width, int height)
+    public void The_mix_stage_its_menu_and_settings(int width, int height, float scale)
     {
-        using var run = new MixStageRun(beforeOpen: rt => Size(rt, width, height));
+        using var run = new MixStageRun(beforeOpen: rt => Size(rt, width, height, scale));
         BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
         run.Drop(1, 0);
@@ -92,15 +100,15 @@ public sealed class ScreenWalkTests
             Check(problems, run.Runtime, panel, panel);
             UiDriver.Key(run.Runtime, "Escape");
         }
-        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"{width}x{height} at {scale:P0}:\n" + string.Join("\n", problems));
     }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_lounge_and_its_menu(int width, int height)
+    public void The_lounge_and_its_menu(int width, int height, float scale)
     {
         using var run = new LoungeRun();
-        Size(run.Runtime, width, height);
+        Size(run.Runtime, width, height, scale);
         BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
         run.Seconds(1);
@@ -112,6 +120,6 @@ public sealed class ScreenWalkTests
         run.Tap("ComicShelf/CinemaComics");
         run.Seconds(0.2);
         Check(problems, run.Runtime, "comics", "ComicList");
-        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"{width}x{height} at {scale:P0}:\n" + string.Join("\n", problems));
     }
 }
