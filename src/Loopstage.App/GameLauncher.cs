@@ -214,6 +214,7 @@ public static class GameLauncher
         TakeCommands.Ask(session.Takes, options, take, runtime.Log);
         if (!options.StoreInMemory) session.Takes.Exporter = TakeExportProcess.For(dataFolder);
         runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
+        runtime.Ui.Scale = session.Settings.UiScalePercent / 100f;
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
         // A monkey run opens no browser and saves nothing outside its data folder.
         if (options.Monkey is int monkey) new Monkey(runtime, monkey).KeepInside(Path.Combine(dataFolder, "monkey"));
