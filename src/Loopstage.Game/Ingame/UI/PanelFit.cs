@@ -16,7 +16,7 @@ public sealed class PanelFit : Component, ILayoutController
     public const float HEIGHT_SHARE = 0.66f;
 
     /// <summary>Share of the canvas height any other framed panel may cover: all of it but a thin band above and below.</summary>
-    public const float FRAME_HEIGHT_SHARE = 0.94f;
+    public const float FRAME_HEIGHT_SHARE = 0.98f;
 
     /// <summary>Canvas units kept free at the left and right edges.</summary>
     public const float SIDE_MARGIN = 40f;

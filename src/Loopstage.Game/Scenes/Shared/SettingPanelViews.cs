@@ -26,35 +26,35 @@ public static class SettingPanelViews
     {
         var runtime = canvas.Runtime;
         var root = Backdrop(canvas, "SettingPanel");
-        var frame = Frame(root, new Vector2(1400, 1000));
-        PanelViews.Localized(Label(frame, "Title", "", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -420)), TABLE, "Settings_Title");
+        var frame = Frame(root, new Vector2(1400, 1056));
+        PanelViews.Localized(Label(frame, "Title", "", 52, HeaderText, new Vector2(1000, 100), new Vector2(0, -444)), TABLE, "Settings_Title");
 
         var panel = root.AddComponent<SettingPanel>();
-        panel.masterSlider = SliderRow(frame, "Master", "Settings_Master", -260);
-        panel.bgmSlider = SliderRow(frame, "Music", "Settings_Music", -190);
-        panel.sfxSlider = SliderRow(frame, "Effects", "Settings_Effects", -120);
-        panel.Xbutton = RoundButton(frame, "Close", "icon_close", new Vector2(650, -450), 104f);
+        panel.masterSlider = SliderRow(frame, "Master", "Settings_Master", -262);
+        panel.bgmSlider = SliderRow(frame, "Music", "Settings_Music", -197);
+        panel.sfxSlider = SliderRow(frame, "Effects", "Settings_Effects", -132);
+        panel.Xbutton = RoundButton(frame, "Close", "icon_close", new Vector2(650, -476), 104f);
         root.AddComponent<PanelBackClose>().closeButton = panel.Xbutton;
 
         var own = root.AddComponent<PlayerSettingsPanel>();
-        RowLabel(frame, "LanguageLabel", "Settings_Language", -40);
-        own.englishButton = Pill(frame, "English", "Settings_English", new Vector2(ControlX - 150, -40)).GetComponent<Button>();
-        own.koreanButton = Pill(frame, "Korean", "Settings_Korean", new Vector2(ControlX + 150, -40)).GetComponent<Button>();
-        RowLabel(frame, "ReduceFlashingLabel", "Settings_ReduceFlashing", 40);
-        var flashing = Pill(frame, "ReduceFlashing", "Settings_Off", new Vector2(ControlX, 40));
+        RowLabel(frame, "LanguageLabel", "Settings_Language", -60);
+        own.englishButton = Pill(frame, "English", "Settings_English", new Vector2(ControlX - 150, -60)).GetComponent<Button>();
+        own.koreanButton = Pill(frame, "Korean", "Settings_Korean", new Vector2(ControlX + 150, -60)).GetComponent<Button>();
+        RowLabel(frame, "ReduceFlashingLabel", "Settings_ReduceFlashing", 16);
+        var flashing = Pill(frame, "ReduceFlashing", "Settings_Off", new Vector2(ControlX, 16));
         own.reduceFlashingButton = flashing.GetComponent<Button>();
         own.reduceFlashingState = flashing.Find("Label")!.GetComponent<LocalizedText>();
-        RowLabel(frame, "FullscreenLabel", "Settings_Fullscreen", 120);
-        var fullscreen = Pill(frame, "Fullscreen", "Settings_Off", new Vector2(ControlX, 120));
+        RowLabel(frame, "FullscreenLabel", "Settings_Fullscreen", 92);
+        var fullscreen = Pill(frame, "Fullscreen", "Settings_Off", new Vector2(ControlX, 92));
         own.fullscreenButton = fullscreen.GetComponent<Button>();
         own.fullscreenState = fullscreen.Find("Label")!.GetComponent<LocalizedText>();
-        (own.scaleText, own.scaleDownButton, own.scaleUpButton) = StepRow(frame, "UiScale", "UiScale", "Settings_UiScale", 200, 100);
-        (own.offsetText, own.offsetDownButton, own.offsetUpButton) = StepRow(frame, "AudioOffset", "Offset", "Settings_AudioOffset", 284, 0);
+        (own.scaleText, own.scaleDownButton, own.scaleUpButton) = StepRow(frame, "UiScale", "UiScale", "Settings_UiScale", 168, 100);
+        (own.offsetText, own.offsetDownButton, own.offsetUpButton) = StepRow(frame, "AudioOffset", "Offset", "Settings_AudioOffset", 244, 0);
 
-        LinkButtonViews.Share(frame, new Vector2(-450, 408));
-        LinkButtonViews.Review(frame, new Vector2(-150, 408));
-        LinkButtonViews.Link(frame, "Credits", "Settings_Link", LinkButtonViews.CREDITS_URL, new Vector2(150, 408));
-        LinkButtonViews.Promotion(frame, LinkButtonViews.PromotedApps(runtime), new Vector2(450, 404));
+        LinkButtonViews.Share(frame, new Vector2(-450, 364));
+        LinkButtonViews.Review(frame, new Vector2(-150, 364));
+        LinkButtonViews.Link(frame, "Credits", "Settings_Link", LinkButtonViews.CREDITS_URL, new Vector2(150, 364));
+        LinkButtonViews.Promotion(frame, LinkButtonViews.PromotedApps(runtime), new Vector2(450, 360));
         LinkButtonViews.Notice(root); // over the frame, and closed with the panel
         root.SetActive(false);
         return panel;
@@ -88,8 +88,8 @@ public static class SettingPanelViews
         var label = Label(frame, name, "", 38, Ink, new Vector2(620, 70), new Vector2(LabelX + 110, y), TextAnchor.MiddleLeft);
         var text = PanelViews.Localized(label, TABLE, key);
         text.SetArguments(shown);
-        var down = RoundButton(frame, buttons + "Down", "icon_prev", new Vector2(ControlX + 20, y), 80f);
-        var up = RoundButton(frame, buttons + "Up", "icon_next", new Vector2(ControlX + 280, y), 80f);
+        var down = RoundButton(frame, buttons + "Down", "icon_prev", new Vector2(ControlX + 20, y), 72f);
+        var up = RoundButton(frame, buttons + "Up", "icon_next", new Vector2(ControlX + 280, y), 72f);
         return (text, down, up);
     }
 
@@ -99,8 +99,8 @@ public static class SettingPanelViews
     private static SceneObject Pill(SceneObject frame, string name, string key, Vector2 position)
     {
         var button = PanelViews.OpenButton(frame, name, TABLE, key, position, new Vector2(0.5f, 0.5f));
-        button.Owner.Rect.SizeDelta = new Vector2(260, 76);
-        button.Owner.Find("Label")!.Rect.SizeDelta = new Vector2(240, 68);
+        button.Owner.Rect.SizeDelta = new Vector2(260, 72);
+        button.Owner.Find("Label")!.Rect.SizeDelta = new Vector2(240, 64);
         return button.Owner;
     }
 }
