@@ -10,7 +10,7 @@ namespace Loopstage.Game.Tests.Layout;
 /// <summary>
 /// Every screen at the window shapes players have, from 4:3 to 21:9 and down to 1024x600 (the
 /// lobby with its settings, help, lock hint and quit question; the stage with its
-/// menu, settings, help and gallery; the lounge with its menu and comics): each control is inside
+/// menu, settings, help and gallery; the lounge with its menu, comics, buildings and quiz): each control is inside
 /// the window, reachable by a tap on its middle, and overlaps no other.
 /// </summary>
 public sealed class ScreenWalkTests
@@ -120,6 +120,21 @@ public sealed class ScreenWalkTests
         run.Tap("ComicShelf/CinemaComics");
         run.Seconds(0.2);
         Check(problems, run.Runtime, "comics", "ComicList");
+        UiDriver.Key(run.Runtime, "Escape");
+        // The buildings' story panels, as their doors open them; the quiz up to its answer box.
+        foreach (var panel in new[] { "CinemaPanel", "BarPanel", "DoodlePanel" })
+        {
+            Root(run.Runtime, panel).SetActive(true);
+            run.Seconds(0.2);
+            Check(problems, run.Runtime, panel, panel);
+            for (int i = 0; panel == "DoodlePanel" && i < 10 && !Root(run.Runtime, "DoodlePanel/Answer").ActiveInHierarchy; i++)
+            {
+                run.Tap("DoodlePanel/Background");
+                run.Seconds(0.2);
+            }
+            if (panel == "DoodlePanel") Check(problems, run.Runtime, "quiz answer", "DoodlePanel/Answer");
+            UiDriver.Key(run.Runtime, "Escape");
+        }
         Assert.True(problems.Count == 0, $"{width}x{height} at {scale:P0}:\n" + string.Join("\n", problems));
     }
 }

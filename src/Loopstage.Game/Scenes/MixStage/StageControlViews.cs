@@ -90,9 +90,9 @@ public static class StageControlViews
         back.RaycastTarget = false;
         // No wider than the canvas (a large interface scale narrows it); the line shrinks to the banner.
         banner.AddComponent(new FitWidth { maxWidth = 1300, margin = 20 });
-        var label = Label(banner, "Label", "", fontMax, new Color(1f, 0.97f, 0.88f), Vector2.Zero, new Vector2(0, -2), TextAnchor.MiddleCenter);
+        var label = Label(banner, "Label", "", fontMax, new Color(1f, 0.97f, 0.88f), Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
         label.Owner.Rect.StretchFull();
-        label.Owner.Rect.SizeDelta = new Vector2(-60, -12);
+        (label.Owner.Rect.SizeDelta, label.Owner.Rect.AnchoredPosition) = (new Vector2(-60, -12), new Vector2(0, -2));
         label.AutoSize = true;
         label.FontSizeMin = fontMin;
         label.FontSizeMax = fontMax;

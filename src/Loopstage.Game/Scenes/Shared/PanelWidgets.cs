@@ -41,6 +41,15 @@ public static class PanelWidgets
         return frame;
     }
 
+    /// <summary>Keeps a notice strip no wider than the canvas (a large interface scale narrows it), its line inside it.</summary>
+    public static void FitStrip(SceneObject strip, TextLabel label)
+    {
+        strip.AddComponent(new FitWidth { maxWidth = strip.Rect.SizeDelta.X, margin = 20 });
+        var inset = strip.Rect.SizeDelta - label.Owner.Rect.SizeDelta;
+        label.Owner.Rect.StretchFull();
+        label.Owner.Rect.SizeDelta = -inset;
+    }
+
     /// <summary>Fits a paged panel's frame with what sticks out of it into the middle of the canvas, clear of the scene's top and bottom rows.</summary>
     public static void FitPaged(SceneObject frame, Vector2 contentSize)
     {
