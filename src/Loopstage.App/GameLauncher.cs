@@ -115,7 +115,7 @@ public static class GameLauncher
 
         // The first frame's pictures and the animations are read on workers while the window opens.
         string? contentRoot = ContentPath.Locate();
-        FirstFrameArt.Prefetch(options, contentRoot, dataFolder);
+        FirstFrameArt.Prefetch(options, contentRoot, dataFolder, new PlayerSettings(prefs).UiScalePercent / 100f);
         FirstFrameArt.TrimLater(dataFolder);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on

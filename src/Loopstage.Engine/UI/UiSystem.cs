@@ -68,7 +68,20 @@ public sealed partial class UiSystem
     public float Scale
     {
         get => _scale;
-        set => _scale = CanvasMetrics.ClampScale(value);
+        set
+        {
+            _scale = CanvasMetrics.ClampScale(value);
+            // Pictures asked for from now on (a scene built before its first frame) come at the new size.
+            ApplyScale();
+        }
+    }
+
+    private void ApplyScale()
+    {
+        float factor = Metrics.ScaleFactor;
+        if (factor == _appliedScale) return;
+        _appliedScale = factor;
+        Sprites.EnsureScale(factor);
     }
 
     /// <summary>The bundled font, loaded on first use; null (with a logged error) when it is missing.</summary>
@@ -148,13 +161,8 @@ public sealed partial class UiSystem
         Sprites.PlaceSharpened();
         foreach (var inject in _injectors.Snapshot()) inject(_frame);
         Platform.HandleWindowKeys(_frame);
-        var metrics = Metrics;
-        if (metrics.ScaleFactor != _appliedScale)
-        {
-            _appliedScale = metrics.ScaleFactor;
-            Sprites.EnsureScale(metrics.ScaleFactor);
-        }
-        Input.Update(_frame, metrics);
+        ApplyScale();
+        Input.Update(_frame, Metrics);
         RunLayout();
         Events.Process(Input);
         Events.SendKeys(Input);
