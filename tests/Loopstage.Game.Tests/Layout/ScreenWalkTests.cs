@@ -9,7 +9,7 @@ namespace Loopstage.Game.Tests.Layout;
 
 /// <summary>
 /// Every screen at the window shapes players have, from 4:3 to 21:9 and down to 1024x600 (the
-/// lobby with its settings, help, lock hint and quit question; the stage with its
+/// lobby with its settings, help, lock hint and quit question; the stage with its take list,
 /// menu, settings, help and gallery; the lounge with its menu, comics, buildings and quiz): each control is inside
 /// the window, reachable by a tap on its middle, and overlaps no other.
 /// </summary>
@@ -93,7 +93,7 @@ public sealed class ScreenWalkTests
         Check(problems, run.Runtime, "stage settings", "Canvas/SettingPanel");
         UiDriver.Key(run.Runtime, "Escape");
         UiDriver.Key(run.Runtime, "Escape");
-        foreach (var (button, panel) in new[] { ("ShowHelp", "HowToPlayPanel"), ("ShowGallery", "GalleryPanel") })
+        foreach (var (button, panel) in new[] { ("ShowHelp", "HowToPlayPanel"), ("ShowGallery", "GalleryPanel"), ("ShowTakes", "TakesPanel") })
         {
             UiDriver.Tap(run.Runtime, button);
             run.Test.Step(5);
