@@ -63,7 +63,8 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// The interface scale (1 to 1.5, clamped): canvas units are this many times larger on screen.
-    /// A change re-lays the tree and sharpens the pictures on the next frame, as a resize does.
+    /// A change asks the pictures at their new pixel size at once and re-lays the tree at the next
+    /// layout pass, as a resize does.
     /// </summary>
     public float Scale
     {
@@ -71,7 +72,7 @@ public sealed partial class UiSystem
         set
         {
             _scale = CanvasMetrics.ClampScale(value);
-            // Pictures asked for from now on (a scene built before its first frame) come at the new size.
+            // So a scene built before the first frame asks its pictures at this size, not at 100%.
             ApplyScale();
         }
     }
