@@ -124,7 +124,6 @@ public static class GameLauncher
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
-        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
         if (window is not null && options.OfflineVideo)
         {
             window.FixedStep = 1.0 / 60;
@@ -149,6 +148,7 @@ public static class GameLauncher
         var (runtime, services) = building.GetAwaiter().GetResult();
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
+        if (window is not null && !options.OfflineVideo) GameIcon.ShowAfterFirstFrame(runtime, window, contentRoot, FirstFrameArt.Cache(dataFolder));
         options.Prepare?.Invoke(runtime);
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs, log);

@@ -23,9 +23,6 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _appliedFps = -1;
     private bool _frameOpen;
 
-    /// <summary>Set before <see cref="OpenWindow"/>: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
-    public Func<IReadOnlyList<Engine.Drawing.Imaging.DecodedImage>>? Icons { get; set; }
-
     /// <summary>
     /// Offline drawing (a video of the stage): every frame steps exactly this many seconds and
     /// none waits for the clock or the screen, so the frames fall on exact times however long
@@ -74,8 +71,13 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_width, _height, _title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (Icons?.Invoke() is { } icons) WindowIcon.Apply(icons);
         if (_fullscreen) Fullscreen.Toggle();
+    }
+
+    /// <summary>Main thread, window open: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
+    public void SetIcons(IReadOnlyList<Engine.Drawing.Imaging.DecodedImage> icons)
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) WindowIcon.Apply(icons);
     }
 
     /// <summary>Main thread, once the window is open and the UI built meanwhile is done: its textures go to the GPU.</summary>
