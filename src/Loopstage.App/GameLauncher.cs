@@ -69,6 +69,8 @@ public static class GameLauncher
             return DataFolderLock.InUse;
         }
 
+        if (folderLock is not null && !options.Headless && !options.OfflineVideo) StartupJitProfile.Start(dataFolder);
+
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
         // An export's passes may run beside the game itself: they leave the game's log file alone.
