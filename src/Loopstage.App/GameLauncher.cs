@@ -150,6 +150,7 @@ public static class GameLauncher
         var (runtime, services) = building.GetAwaiter().GetResult();
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
+        if (window is not null && !options.OfflineVideo) StartupJitProfile.StopAfterFirstFrame(runtime);
         if (window is not null && !options.OfflineVideo) GameIcon.ShowAfterFirstFrame(runtime, window, contentRoot, FirstFrameArt.Cache(dataFolder));
         options.Prepare?.Invoke(runtime);
         window?.WindowReady();
@@ -200,6 +201,7 @@ public static class GameLauncher
         {
             audio.Finish(runtime);
             runtime.StopBeingCurrent();
+            StartupJitProfile.Finish();
         }
     }
 
