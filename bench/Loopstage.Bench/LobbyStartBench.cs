@@ -58,7 +58,13 @@ public static class LobbyStartBench
             ("LOOPSTAGE_BASE_AOT_APP", "earlier build native AOT, cache filled", "LOOPSTAGE_AOT_BARE"),
         })
             if (Variable(variable) is { } app)
-                rows.Add(new(label, () => App(app, $"--frames 1 --windowed --data-dir {warm}"), rows.FirstOrDefault(r => r.Label == Bares.First(x => x.Variable == bare).Label)?.Label));
+            {
+                // Each build keeps a data folder of its own, as an install does: what one build
+                // leaves for its next start (its JIT profile) is no use to another.
+                string own = $"{warm}-{variable}";
+                CopyFolder(warm, own);
+                rows.Add(new(label, () => App(app, $"--frames 1 --windowed --data-dir {own}"), rows.FirstOrDefault(r => r.Label == Bares.First(x => x.Variable == bare).Label)?.Label));
+            }
         for (int round = 0; round < 10; round++)
         {
             foreach (var row in rows)
@@ -77,11 +83,22 @@ public static class LobbyStartBench
             string own = row.Bare is { } bareLabel ? $"  {m / Measure.Median(rows.First(r => r.Label == bareLabel).Times):0.00}x {bareLabel}" : "";
             Console.WriteLine($"  {row.Label,-44} {Measure.Format(m),10}  {m / b:0.00}x the bare window{own}  peak {row.Peak / 1024} MiB");
         }
-        Directory.Delete(warm, recursive: true);
+        foreach (string folder in Directory.GetDirectories(Path.GetDirectoryName(warm)!, Path.GetFileName(warm) + "*")) Directory.Delete(folder, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         var (tl, ml) = Child("dotnet", $"{game} --frames 150 --windowed --data-dir {data}");
         Console.WriteLine($"  game at the lobby after 150 frames: peak {ml / 1024} MiB ({Measure.Format(tl)} wall)");
         Directory.Delete(data, recursive: true);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file) == "loopstage.lock") continue;
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
     }
 
     private static string? Variable(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } value ? value : null;
