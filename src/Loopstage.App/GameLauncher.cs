@@ -106,11 +106,19 @@ public static class GameLauncher
     private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash, Game.Ingame.Takes.Take? take)
     {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var prefs = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
-        if (options.LogSaves) prefs.KeepJournal();
+        // The saved state is read on a worker: the window opens meanwhile, and the runtime is built
+        // over the store as soon as it is read.
+        var opening = Task.Run(() =>
+        {
+            var store = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
+            if (options.LogSaves) store.KeepJournal();
+            return store;
+        });
 
         if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
         {
+            // Not left half done by the exit: the store may be finishing a save or setting a damaged file aside.
+            opening.GetAwaiter().GetResult();
             Stderr.Say(noDisplay);
             return CommandLine.UsageError;
         }
@@ -125,7 +133,7 @@ public static class GameLauncher
         // The runtime starts on a silent output and takes the chosen one before its first frame, so
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
-        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
+        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && options.Fullscreen, options.Multisample);
         if (window is not null && options.OfflineVideo)
         {
             window.FixedStep = 1.0 / 60;
@@ -133,10 +141,11 @@ public static class GameLauncher
             window.DrawThisFrame = options.DrawFrame;
         }
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
-        crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
-        crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
         var building = Task.Run(() =>
         {
+            var prefs = opening.GetAwaiter().GetResult();
+            // Fullscreen chosen in the settings: the scene is built for it, the window takes it when ready.
+            if (window is not null && !options.OfflineVideo && !options.Fullscreen && WindowPlacement.StartFullscreen(options, prefs)) window.AskFullscreen();
             var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
             {
                 Ui = backend.Ui,
@@ -147,6 +156,9 @@ public static class GameLauncher
             return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp, take));
         });
         window?.OpenWindow();
+        var prefs = opening.GetAwaiter().GetResult();
+        crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
+        crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
         var (runtime, services) = building.GetAwaiter().GetResult();
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
