@@ -20,11 +20,15 @@ namespace Loopstage.Bench;
 /// </summary>
 public static class LobbyStartBench
 {
-    private sealed record Row(string Label, Func<(double Seconds, long PeakKb)> Run, string? Bare = null)
+    private sealed record Row(string Label, Func<(double Seconds, long PeakKb, double Shown)> Run, string? Bare = null)
     {
         public List<double> Times { get; } = [];
+        public List<double> Shown { get; } = [];
         public long Peak { get; set; }
     }
+
+    /// <summary>The line the game and the bare window write once their first frame is on screen (FirstFrameNote).</summary>
+    private const string ShownLine = "first frame shown";
 
     public static void Run()
     {
@@ -37,6 +41,7 @@ public static class LobbyStartBench
         string bench = Path.Combine(AppContext.BaseDirectory, "Loopstage.Bench.dll");
         string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-lobby-" + Environment.ProcessId);
         string warm = data + "-warm";
+        Environment.SetEnvironmentVariable("LOOPSTAGE_FIRST_FRAME_NOTE", "1");
         Child("dotnet", $"{game} --frames 1 --windowed --data-dir {warm}");
         var rows = new List<Row> { new("bare Raylib window, one frame", () => Child("dotnet", $"{bench} bare-window")) };
         foreach (var (variable, label) in Bares)
@@ -69,9 +74,10 @@ public static class LobbyStartBench
         {
             foreach (var row in rows)
             {
-                var (t, m) = row.Run();
+                var (t, m, shown) = row.Run();
                 if (round == 0) continue; // first runs warm the disk cache
                 row.Times.Add(t);
+                row.Shown.Add(shown);
                 row.Peak = Math.Max(row.Peak, m);
             }
         }
@@ -83,9 +89,20 @@ public static class LobbyStartBench
             string own = row.Bare is { } bareLabel ? $"  {m / Measure.Median(rows.First(r => r.Label == bareLabel).Times):0.00}x {bareLabel}" : "";
             Console.WriteLine($"  {row.Label,-44} {Measure.Format(m),10}  {m / b:0.00}x the bare window{own}  peak {row.Peak / 1024} MiB");
         }
+        // The same runs timed to the line each writes once its first frame is on screen: the
+        // start without the exit (closing the window, the system taking the process's memory back).
+        double bs = Measure.Median(rows[0].Shown);
+        Console.WriteLine("Start to the first frame on screen (the same runs, to the child's note of its first frame, medians of 9)");
+        foreach (var row in rows)
+        {
+            double m = Measure.Median(row.Shown);
+            string own = row.Bare is { } bareLabel ? $"  {m / Measure.Median(rows.First(r => r.Label == bareLabel).Shown):0.00}x {bareLabel}" : "";
+            Console.WriteLine($"  {row.Label,-44} {Measure.Format(m),10}  {m / bs:0.00}x the bare window{own}");
+        }
         foreach (string folder in Directory.GetDirectories(Path.GetDirectoryName(warm)!, Path.GetFileName(warm) + "*")) Directory.Delete(folder, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        var (tl, ml) = Child("dotnet", $"{game} --frames 150 --windowed --data-dir {data}");
+        Environment.SetEnvironmentVariable("LOOPSTAGE_FIRST_FRAME_NOTE", null);
+        var (tl, ml, _) = Child("dotnet", $"{game} --frames 150 --windowed --data-dir {data}");
         Console.WriteLine($"  game at the lobby after 150 frames: peak {ml / 1024} MiB ({Measure.Format(tl)} wall)");
         Directory.Delete(data, recursive: true);
     }
@@ -110,16 +127,16 @@ public static class LobbyStartBench
         ("LOOPSTAGE_AOT_BARE", "bare window, native"),
     ];
 
-    private static (double, long) App(string app, string arguments)
+    private static (double, long, double) App(string app, string arguments)
     {
-        var (seconds, peak, _) = ChildRun.RunApp(app, arguments);
-        return (seconds, peak);
+        var (seconds, peak, _, shown) = ChildRun.RunApp(app, arguments, ShownLine);
+        return (seconds, peak, shown);
     }
 
-    /// <summary>Wall seconds and peak resident kilobytes of one child run.</summary>
-    private static (double Seconds, long PeakKb) Child(string program, string arguments)
+    /// <summary>Wall seconds, peak resident kilobytes and seconds to the first frame on screen of one child run.</summary>
+    private static (double Seconds, long PeakKb, double Shown) Child(string program, string arguments)
     {
-        var (seconds, peak, _) = ChildRun.Run(program, arguments);
-        return (seconds, peak);
+        var (seconds, peak, _, shown) = ChildRun.Run(program, arguments, ShownLine);
+        return (seconds, peak, shown);
     }
 }

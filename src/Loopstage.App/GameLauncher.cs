@@ -169,7 +169,7 @@ public static class GameLauncher
         WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
         using var frameLog = FrameTimeLog.Start(runtime);
-        var host = new FrameLoopHost(runtime, backend);
+        var host = new FrameLoopHost(runtime, backend) { FirstFramePresented = FirstFrameNote.ForHost() };
         try
         {
             // Ctrl+C, a polite kill and a hang-up end the run as closing the window does: through the
