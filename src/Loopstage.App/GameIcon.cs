@@ -7,8 +7,9 @@ using Loopstage.Raylib;
 namespace Loopstage.App;
 
 /// <summary>
-/// The game's icon (content/icon/loopstage.svg), given to the window once its first frame is shown:
-/// read from the raster cache or drawn on a worker meanwhile, so nothing of it delays that frame.
+/// The game's icon (content/icon/loopstage.svg), given to the window a few frames after the first
+/// is shown: read from the raster cache (or drawn) on a worker from the second frame, so nothing of
+/// it delays or competes with the first.
 /// </summary>
 internal static class GameIcon
 {
@@ -23,12 +24,13 @@ internal static class GameIcon
         Action? handler = null;
         handler = () =>
         {
+            if (runtime.Clock.FrameCount < 2) return;
             drawing ??= Task.Run(() => Draw(path, cache, runtime.Log));
             if (!drawing.IsCompleted) return;
-            runtime.RemovePhaseHandler(FramePhase.EndOfFrame, handler!);
+            runtime.RemovePhaseHandler(FramePhase.Input, handler!);
             window.SetIcons(drawing.GetAwaiter().GetResult());
         };
-        runtime.AddPhaseHandler(FramePhase.EndOfFrame, handler);
+        runtime.AddPhaseHandler(FramePhase.Input, handler);
     }
 
     private static IReadOnlyList<DecodedImage> Draw(string path, RasterCache cache, DebugLog log)
