@@ -106,12 +106,15 @@ public static class GameLauncher
     private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash, Game.Ingame.Takes.Take? take)
     {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string? contentRoot = ContentPath.Locate();
         // The saved state is read on a worker: the window opens meanwhile, and the runtime is built
-        // over the store as soon as it is read.
+        // over the store as soon as it is read. The first frame's pictures are read on workers from
+        // then on, at the saved interface size.
         var opening = Task.Run(() =>
         {
             var store = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
             if (options.LogSaves) store.KeepJournal();
+            FirstFrameArt.Prefetch(options, contentRoot, dataFolder, new PlayerSettings(store).UiScalePercent / 100f);
             return store;
         });
 
@@ -123,9 +126,7 @@ public static class GameLauncher
             return CommandLine.UsageError;
         }
 
-        // The first frame's pictures and the animations are read on workers while the window opens.
-        string? contentRoot = ContentPath.Locate();
-        FirstFrameArt.Prefetch(options, contentRoot, dataFolder, new PlayerSettings(prefs).UiScalePercent / 100f);
+        // The animations are read on a worker while the window opens.
         FirstFrameArt.TrimLater(dataFolder);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
