@@ -126,8 +126,8 @@ public static class GameLauncher
             return CommandLine.UsageError;
         }
 
-        // The animations are read on a worker while the window opens.
         FirstFrameArt.TrimLater(dataFolder);
+        // The animations are read on a worker while the window opens.
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
         // another, while the window opens here; nothing reaches the GPU until the window is ready.
