@@ -52,7 +52,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private RaylibBackend(string title, bool fullscreen, int width, int height, bool multisample, bool openNow)
     {
         (_title, _fullscreen, _width, _height, _multisample) = (title, fullscreen, width, height, multisample);
-        _ui = new RaylibUiPlatform { BeginFrame = OpenFrame };
+        // A kept frame has one sample a pixel: with multisampling every frame is drawn whole.
+        _ui = new RaylibUiPlatform { BeginFrame = OpenFrame, RetainFrame = !multisample };
         if (openNow) OpenWindow();
         else _ui.BeforeWindow(width, height, fullscreen);
     }
@@ -90,6 +91,17 @@ public sealed class RaylibBackend : IPlatformBackend
             _frameOpen = false;
         }
         CrashScreen.Show(lines, fontPath);
+    }
+
+    /// <summary>
+    /// Frames are drawn into a kept copy of the last one, again only where they differ, then shown
+    /// (the same pixels as drawing every layer each frame, at a fraction of the fill under a software
+    /// renderer). On by default without multisampling; off draws every frame whole on the screen.
+    /// </summary>
+    public bool RetainFrame
+    {
+        get => _ui.RetainFrame;
+        set => _ui.RetainFrame = value;
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();

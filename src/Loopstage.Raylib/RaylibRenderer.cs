@@ -17,16 +17,91 @@ internal sealed class RaylibRenderer
     public RaylibRenderer(RaylibTextureDevice textures)
     {
         _textures = textures;
+        _textures.Watcher = _damage;
     }
 
+    /// <summary>
+    /// Draws into a kept copy of the last frame, again only where this list differs from the one
+    /// before (<see cref="FrameDamage"/>), and puts that copy on the screen with one unblended
+    /// quad: a steady screen with a few moving things costs a little over one full-window picture
+    /// instead of every layer of it. The pixels are those of drawing the whole list on the screen.
+    /// </summary>
+    public bool Retain { get; set; } = true;
+
+    private readonly FrameDamage _damage = new();
+    private RenderTexture2D _kept;
+    private bool _hasKept;
+
+    public FrameDamage Damage => _damage;
+
     public int Render(DrawList list, float scale)
+    {
+        int width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
+        // The kept copy is in framebuffer pixels; where those are not the screen's (a high-DPI
+        // window), it would be drawn at the wrong size.
+        if (!Retain || width <= 0 || height <= 0 || Raylib_cs.Raylib.GetRenderWidth() != width || Raylib_cs.Raylib.GetRenderHeight() != height)
+        {
+            Release();
+            Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
+            return Pass(list, scale, null);
+        }
+        if (!_hasKept || _kept.Texture.Width != width || _kept.Texture.Height != height)
+        {
+            Release();
+            _kept = KeptFrame.Create(width, height);
+            _hasKept = true;
+        }
+        _damage.Compare(list, scale, width, height);
+        int calls = 0;
+        Raylib_cs.Raylib.BeginTextureMode(_kept);
+        if (_damage.Full)
+        {
+            Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
+            calls += Pass(list, scale, null);
+        }
+        else
+        {
+            foreach (var r in _damage.Rects)
+            {
+                var area = new Rectangle(r.X, r.Y, r.Width, r.Height);
+                Scissor(area);
+                // A clear honours the scissor: only this rect goes back to the background.
+                Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
+                calls += Pass(list, scale, r);
+                Raylib_cs.Raylib.EndScissorMode();
+            }
+        }
+        Raylib_cs.Raylib.EndTextureMode();
+        // Every pixel of the screen is written, so it needs no clear; unblended, the copy is exact.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib_cs.Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        return calls + 1;
+    }
+
+    /// <summary>The kept frame is no longer what the screen showed (the GPU side was rebuilt, or it is dropped).</summary>
+    public void Release()
+    {
+        if (_hasKept) KeptFrame.Destroy(_kept);
+        _hasKept = false;
+        _damage.Invalidate();
+    }
+
+    // One pass over the list; with an area, only what can touch it, clipped to it.
+    private int Pass(DrawList list, float scale, PixelRect? area)
     {
         int calls = 0;
         int current = -1;
         _clips.Clear();
+        var outer = area is { } a ? new Rectangle(a.X, a.Y, a.Width, a.Height) : default;
+        if (area is not null) _clips.Push(outer);
         Rlgl.DisableBackfaceCulling();
-        foreach (var cmd in list.Commands)
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             switch (cmd.Kind)
             {
                 case DrawKind.PushClip:
@@ -37,22 +112,24 @@ internal sealed class RaylibRenderer
                     current = -1;
                     break;
                 case DrawKind.PopClip:
-                    if (_clips.Count > 0) _clips.Pop();
+                    if (_clips.Count > (area is null ? 0 : 1)) _clips.Pop();
                     if (_clips.Count > 0) Scissor(_clips.Peek());
                     else Raylib_cs.Raylib.EndScissorMode();
                     current = -1;
                     break;
                 case DrawKind.Quad:
+                    if (area is { } q && !_damage.BoundsOf(i).Intersects(q)) break;
                     if (cmd.Texture.Id != current) { calls++; current = cmd.Texture.Id; }
                     Quad(cmd, scale);
                     break;
                 case DrawKind.Triangles:
+                    if (area is { } t && !_damage.BoundsOf(i).Intersects(t)) break;
                     if (cmd.Texture.Id != current) { calls++; current = cmd.Texture.Id; }
                     Triangles(list, cmd, scale);
                     break;
             }
         }
-        if (_clips.Count > 0) Raylib_cs.Raylib.EndScissorMode();
+        if (area is null && _clips.Count > 0) Raylib_cs.Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         return calls;
@@ -62,14 +139,15 @@ internal sealed class RaylibRenderer
     {
         var dest = ToPixels(cmd.Dest, scale, cmd.Snap);
         var tint = RaylibBackend.ToRaylib(cmd.Color);
-        if (!_textures.TryGet(cmd.Texture.Id, out var texture))
-        {
-            Raylib_cs.Raylib.DrawRectanglePro(dest, cmd.Origin * scale, cmd.Rotation, tint);
-            return;
-        }
         var origin = cmd.Origin * scale;
         if (cmd.Rotation != 0) dest = dest with { X = dest.X + origin.X, Y = dest.Y + origin.Y };
         else origin = Vector2.Zero;
+        if (!_textures.TryGet(cmd.Texture.Id, out var texture))
+        {
+            // Placed as a textured quad is, so that it stays where its bounds say it is.
+            Raylib_cs.Raylib.DrawRectanglePro(dest, origin, cmd.Rotation, tint);
+            return;
+        }
         var src = new Rectangle(cmd.Source.X, cmd.Source.Y, cmd.Source.Width, cmd.Source.Height);
         Raylib_cs.Raylib.DrawTexturePro(texture, src, dest, origin, cmd.Rotation, tint);
     }

@@ -1,0 +1,246 @@
+using System.Numerics;
+
+namespace Loopstage.Engine.Drawing;
+
+/// <summary>
+/// Which window pixels a draw list changes against the list drawn before it, for a backend that
+/// keeps the last frame and draws again only where it differs: the old and new place of every
+/// command that changed, appeared or went, and of every unchanged one whose texture pixels were
+/// rewritten meanwhile. A change it cannot place (the window's size or background, clipping that
+/// starts or ends elsewhere, a texture destroyed) or damage over most of the window makes the
+/// whole frame damaged. A few rects at most: nearby damage is merged.
+/// </summary>
+public sealed class FrameDamage
+{
+    public const int MaxRects = 6;
+
+    // Pixels around a command's geometry that may still change with it: rounding to whole pixels
+    // (glyphs snap) and the renderer's own float maths.
+    private const int Margin = 2;
+
+    // Over this share of the window, one pass over everything costs less than several clipped ones.
+    private const double FullShare = 0.6;
+
+    private readonly List<DrawCommand> _previous = new();
+    private readonly List<DrawVertex> _previousVertices = new();
+    private readonly List<PixelRect> _previousBounds = new();
+    private readonly List<PixelRect> _bounds = new();
+    private readonly List<PixelRect> _rects = new();
+    private readonly List<(int Texture, PixelRect Texels)> _rewritten = new();
+    private Color _previousBackground;
+    private (int Width, int Height) _previousSize;
+    private bool _hasPrevious;
+    private bool _invalid = true;
+
+    /// <summary>After <see cref="Compare"/>: the whole window must be drawn.</summary>
+    public bool Full { get; private set; } = true;
+
+    /// <summary>After <see cref="Compare"/> with <see cref="Full"/> false: the pixels to draw again (none when nothing changed).</summary>
+    public IReadOnlyList<PixelRect> Rects => _rects;
+
+    /// <summary>After <see cref="Compare"/>: the window pixels command i of the list can touch.</summary>
+    public PixelRect BoundsOf(int index) => _bounds[index];
+
+    /// <summary>Texture pixels were rewritten: what the last frame drew from them is stale.</summary>
+    public void TexturePixelsChanged(int textureId, PixelRect texels)
+    {
+        // An atlas upload comes one by one; past a few dozen, the next frame is drawn whole anyway.
+        if (_rewritten.Count >= 64) _invalid = true;
+        else _rewritten.Add((textureId, texels));
+    }
+
+    /// <summary>A texture went: what the last frame drew from it cannot be told apart from what replaces it.</summary>
+    public void TextureGone(int textureId) => _invalid = true;
+
+    /// <summary>The kept frame is lost (a new render target, a frame drawn some other way): draw the next one whole.</summary>
+    public void Invalidate() => _invalid = true;
+
+    /// <summary>Compares <paramref name="list"/>, drawn at <paramref name="scale"/> window pixels per canvas unit into a window of the given size, with the list compared last, then keeps it for the next frame.</summary>
+    public void Compare(DrawList list, float scale, int width, int height)
+    {
+        var commands = list.Commands;
+        var vertices = list.Vertices;
+        _bounds.Clear();
+        for (int i = 0; i < commands.Count; i++) _bounds.Add(Bounds(commands[i], vertices, scale));
+        _rects.Clear();
+        var window = new PixelRect(0, 0, width, height);
+        Full = _invalid || !_hasPrevious || _previousSize != (width, height) || _previousBackground != list.Background
+            || !Diff(commands, vertices) || !Rewritten(commands);
+        if (!Full) Full = !Merge(window);
+        if (Full) _rects.Clear();
+        Keep(list, width, height);
+    }
+
+    // Commands compared by place when the counts agree; otherwise the common start and end, and
+    // everything between them on both sides is damage. False: a change that cannot be placed.
+    private bool Diff(IReadOnlyList<DrawCommand> commands, IReadOnlyList<DrawVertex> vertices)
+    {
+        if (commands.Count == _previous.Count)
+        {
+            for (int i = 0; i < commands.Count; i++)
+            {
+                if (Same(_previous[i], commands[i], vertices)) continue;
+                bool clipOld = _previous[i].Kind is DrawKind.PushClip or DrawKind.PopClip;
+                bool clipNew = commands[i].Kind is DrawKind.PushClip or DrawKind.PopClip;
+                // A clip that moved changes what it shows only inside its old and new rects.
+                if (clipOld != clipNew || (clipOld && _previous[i].Kind != commands[i].Kind)) return false;
+                Add(_previousBounds[i]);
+                Add(_bounds[i]);
+            }
+            return true;
+        }
+        int start = 0;
+        while (start < commands.Count && start < _previous.Count && Same(_previous[start], commands[start], vertices)) start++;
+        int end = 0;
+        while (end < commands.Count - start && end < _previous.Count - start
+               && Same(_previous[_previous.Count - 1 - end], commands[commands.Count - 1 - end], vertices)) end++;
+        // Clipping that starts or ends in the changed run would clip the unchanged end differently.
+        for (int i = start; i < _previous.Count - end; i++)
+        {
+            if (_previous[i].Kind is DrawKind.PushClip or DrawKind.PopClip) return false;
+            Add(_previousBounds[i]);
+        }
+        for (int i = start; i < commands.Count - end; i++)
+        {
+            if (commands[i].Kind is DrawKind.PushClip or DrawKind.PopClip) return false;
+            Add(_bounds[i]);
+        }
+        return true;
+    }
+
+    private bool Rewritten(IReadOnlyList<DrawCommand> commands)
+    {
+        if (_rewritten.Count == 0) return true;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind is not (DrawKind.Quad or DrawKind.Triangles) || c.Texture.IsNone) continue;
+            foreach (var (texture, texels) in _rewritten)
+            {
+                if (texture != c.Texture.Id) continue;
+                // Filtering reads the atlas padding around a source rect too; triangles are placed by their corners only.
+                if (c.Kind == DrawKind.Triangles || texels.Intersects(PixelRect.Around(c.Source.X, c.Source.Y, c.Source.X + c.Source.Width, c.Source.Y + c.Source.Height, TextureAtlas.Padding)))
+                {
+                    Add(_bounds[i]);
+                    break;
+                }
+            }
+        }
+        return true;
+    }
+
+    private bool Same(in DrawCommand old, in DrawCommand now, IReadOnlyList<DrawVertex> vertices)
+    {
+        if (old.Kind != DrawKind.Triangles || now.Kind != DrawKind.Triangles) return old == now;
+        if (old with { VertexStart = 0 } != now with { VertexStart = 0 }) return false;
+        for (int k = 0; k < now.VertexCount; k++)
+            if (_previousVertices[old.VertexStart + k] != vertices[now.VertexStart + k]) return false;
+        return true;
+    }
+
+    private void Add(PixelRect r)
+    {
+        if (!r.IsEmpty) _rects.Add(r);
+    }
+
+    // Clamps to the window, merges overlapping rects, then the pair that grows least until few
+    // enough are left. False: so much is damaged that the whole frame is cheaper.
+    private bool Merge(PixelRect window)
+    {
+        for (int i = _rects.Count - 1; i >= 0; i--)
+        {
+            var r = _rects[i].Intersect(window);
+            if (r.IsEmpty) _rects.RemoveAt(i);
+            else _rects[i] = r;
+        }
+        bool merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (int i = 0; i < _rects.Count && !merged; i++)
+                for (int j = i + 1; j < _rects.Count; j++)
+                    if (_rects[i].Intersects(_rects[j]))
+                    {
+                        _rects[i] = _rects[i].Union(_rects[j]);
+                        _rects.RemoveAt(j);
+                        merged = true;
+                        break;
+                    }
+            if (merged || _rects.Count <= MaxRects) continue;
+            int bi = 0, bj = 1;
+            long best = long.MaxValue;
+            for (int i = 0; i < _rects.Count; i++)
+                for (int j = i + 1; j < _rects.Count; j++)
+                {
+                    long growth = _rects[i].Union(_rects[j]).Area - _rects[i].Area - _rects[j].Area;
+                    if (growth < best) (best, bi, bj) = (growth, i, j);
+                }
+            _rects[bi] = _rects[bi].Union(_rects[bj]);
+            _rects.RemoveAt(bj);
+            merged = true;
+        }
+        long area = 0;
+        foreach (var r in _rects) area += r.Area;
+        return area <= window.Area * FullShare;
+    }
+
+    private void Keep(DrawList list, int width, int height)
+    {
+        _previous.Clear();
+        for (int i = 0; i < list.Commands.Count; i++) _previous.Add(list.Commands[i]);
+        _previousVertices.Clear();
+        for (int i = 0; i < list.Vertices.Count; i++) _previousVertices.Add(list.Vertices[i]);
+        _previousBounds.Clear();
+        _previousBounds.AddRange(_bounds);
+        _previousBackground = list.Background;
+        _previousSize = (width, height);
+        _rewritten.Clear();
+        _hasPrevious = true;
+        _invalid = false;
+    }
+
+    /// <summary>
+    /// The window pixels a command can touch at <paramref name="scale"/>: a quad's rect (turned
+    /// about its pivot as the renderer turns it), the corners of triangles, a clip's rect.
+    /// </summary>
+    public static PixelRect Bounds(in DrawCommand c, IReadOnlyList<DrawVertex> vertices, float scale)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad:
+            case DrawKind.PushClip:
+            {
+                float x0 = c.Dest.X * scale, y0 = c.Dest.Y * scale;
+                float x1 = (c.Dest.X + c.Dest.Width) * scale, y1 = (c.Dest.Y + c.Dest.Height) * scale;
+                if (x1 < x0) (x0, x1) = (x1, x0);
+                if (y1 < y0) (y0, y1) = (y1, y0);
+                if (c.Kind == DrawKind.Quad && c.Rotation != 0)
+                {
+                    // Turned about dest's corner plus origin: anywhere within the farthest corner's reach.
+                    var pivot = new Vector2(c.Dest.X * scale, c.Dest.Y * scale) + c.Origin * scale;
+                    float reach = MathF.Sqrt(Math.Max(
+                        Math.Max((new Vector2(x0, y0) - pivot).LengthSquared(), (new Vector2(x1, y0) - pivot).LengthSquared()),
+                        Math.Max((new Vector2(x0, y1) - pivot).LengthSquared(), (new Vector2(x1, y1) - pivot).LengthSquared())));
+                    return PixelRect.Around(pivot.X - reach, pivot.Y - reach, pivot.X + reach, pivot.Y + reach, Margin);
+                }
+                return PixelRect.Around(x0, y0, x1, y1, Margin);
+            }
+            case DrawKind.Triangles:
+            {
+                if (c.VertexCount == 0) return default;
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                for (int k = 0; k < c.VertexCount; k++)
+                {
+                    var p = vertices[c.VertexStart + k].Position * scale;
+                    x0 = Math.Min(x0, p.X);
+                    y0 = Math.Min(y0, p.Y);
+                    x1 = Math.Max(x1, p.X);
+                    y1 = Math.Max(y1, p.Y);
+                }
+                return PixelRect.Around(x0, y0, x1, y1, Margin);
+            }
+            default:
+                return default;
+        }
+    }
+}
