@@ -85,6 +85,8 @@ public static class WindowFrameBench
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"  {label,-12} {scene,-8} {Measure.Format(g),10} {Measure.Format(y),10} {g / y,6:0.00} {Measure.Format(Measure.Median(gameWall[(label, scene)])),10}"));
                 }
+            foreach (var (scene, n) in KeptAgainstWhole)
+                Console.WriteLine($"  {scene}: the kept frame against the same draw list drawn whole on the screen, at most {n} pixels differ");
             if (builds.Count > 1)
                 foreach (var scene in Scenes)
                     Console.WriteLine($"  {scene}: {DifferentPixels(Path.Combine(work, $"{scene}-0.png"), Path.Combine(work, $"{scene}-1.png"))} pixels differ between the two builds' screenshots of frame {WarmUpFrames + Frames}");
@@ -106,6 +108,8 @@ public static class WindowFrameBench
         list.Add(value);
     }
 
+    private static readonly Dictionary<string, long> KeptAgainstWhole = new();
+
     private static (double Cpu, double Wall) InChild(string dll, string mode)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -115,8 +119,13 @@ public static class WindowFrameBench
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        string last = process.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
+        var lines = process.StandardOutput.ReadToEnd().Trim().Split('\n');
         process.WaitForExit();
+        string last = lines[^1];
+        // The largest count of any window of the scene.
+        foreach (var line in lines)
+            if (line.StartsWith("kept frame", StringComparison.Ordinal) && long.TryParse(line.Split(": ")[1].Split(' ')[0], out long n))
+                KeptAgainstWhole[mode.Split('|')[1]] = Math.Max(n, KeptAgainstWhole.GetValueOrDefault(mode.Split('|')[1]));
         var parts = last.Split(' ');
         return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
     }
@@ -165,18 +174,27 @@ public static class WindowFrameBench
         Console.Error.WriteLine($"measuring {Environment.ProcessId}");
         var wall = Stopwatch.StartNew();
         host.Run(Frames - 1);
-        bool written = false;
-        runtime.Ui.CaptureAtEndOfFrame(image =>
-        {
-            if (image is not null) PngEncoder.WriteFile(image, shot);
-            written = true;
-        });
+        RgbImage? last = null;
+        runtime.Ui.CaptureAtEndOfFrame(image => last = image);
         host.Run(1);
         wall.Stop();
         process.Refresh();
-        // The capture's read-back and PNG encoding land in the last frame: a small share of 60.
+        // The capture's read-back lands in the last frame: a small share of 60.
         double seconds = (process.TotalProcessorTime - before).TotalSeconds / Frames;
-        if (!written) throw new InvalidOperationException("the screenshot was not taken");
+        if (last is null) throw new InvalidOperationException("the screenshot was not taken");
+        PngEncoder.WriteFile(last, shot);
+        // The same draw list drawn again whole on the screen: what the frame shows must not depend on how it was drawn.
+        if (typeof(RaylibBackend).GetProperty("RetainFrame") is { } retain && (bool)retain.GetValue(backend)!)
+        {
+            retain.SetValue(backend, false);
+            runtime.Ui.Platform.Render(runtime.Ui.DrawList);
+            var whole = runtime.Ui.Platform.CaptureScreen()!;
+            backend.Present();
+            long differ = 0;
+            for (int i = 0; i < whole.Rgb.Length; i += 3)
+                if (whole.Rgb[i] != last.Rgb[i] || whole.Rgb[i + 1] != last.Rgb[i + 1] || whole.Rgb[i + 2] != last.Rgb[i + 2]) differ++;
+            Console.WriteLine($"kept frame against the same list drawn whole: {differ} pixels differ");
+        }
         runtime.UnloadAll();
         return (seconds, wall.Elapsed.TotalSeconds / Frames);
     }

@@ -31,6 +31,7 @@ internal sealed class RaylibRenderer
     private readonly FrameDamage _damage = new();
     private RenderTexture2D _kept;
     private bool _hasKept;
+    private bool _topRowFirst;
 
     public FrameDamage Damage => _damage;
 
@@ -48,12 +49,21 @@ internal sealed class RaylibRenderer
         if (!_hasKept || _kept.Texture.Width != width || _kept.Texture.Height != height)
         {
             Release();
-            _kept = KeptFrame.Create(width, height);
+            _kept = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+            Raylib_cs.Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
             _hasKept = true;
         }
         _damage.Compare(list, scale, width, height);
         int calls = 0;
         Raylib_cs.Raylib.BeginTextureMode(_kept);
+        // Drawn top row first, as the window's pixels are stored: the software renderer then
+        // places and samples every fragment exactly as it would on the screen.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        _topRowFirst = true;
         if (_damage.Full)
         {
             Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
@@ -72,10 +82,11 @@ internal sealed class RaylibRenderer
             }
         }
         Raylib_cs.Raylib.EndTextureMode();
+        _topRowFirst = false;
         // Every pixel of the screen is written, so it needs no clear; unblended, the copy is exact.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib_cs.Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, width, height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         return calls + 1;
@@ -84,7 +95,7 @@ internal sealed class RaylibRenderer
     /// <summary>The kept frame is no longer what the screen showed (the GPU side was rebuilt, or it is dropped).</summary>
     public void Release()
     {
-        if (_hasKept) KeptFrame.Destroy(_kept);
+        if (_hasKept) Raylib_cs.Raylib.UnloadRenderTexture(_kept);
         _hasKept = false;
         _damage.Invalidate();
     }
@@ -189,6 +200,16 @@ internal sealed class RaylibRenderer
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private static void Scissor(Rectangle r) =>
-        Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    private void Scissor(Rectangle r)
+    {
+        if (!_topRowFirst)
+        {
+            Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            return;
+        }
+        // Raylib's scissor turns rows over for a bottom-up target; the kept frame is top-down.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    }
 }
