@@ -6,8 +6,8 @@ namespace Loopstage.Engine.Drawing;
 /// Which window pixels a draw list changes against the list drawn before it, for a backend that
 /// keeps the last frame and draws again only where it differs: the old and new place of every
 /// command that changed, appeared or went, and of every unchanged one whose texture pixels were
-/// rewritten meanwhile. A change it cannot place (the window's size or background, clipping that
-/// starts or ends elsewhere, a texture destroyed) or damage over most of the window makes the
+/// rewritten meanwhile. A change it cannot place (the window's size, scale or background, clipping
+/// that starts or ends elsewhere, a texture destroyed) or damage over most of the window makes the
 /// whole frame damaged. A few rects at most: nearby damage is merged.
 /// </summary>
 public sealed class FrameDamage
@@ -29,6 +29,7 @@ public sealed class FrameDamage
     private readonly List<(int Texture, PixelRect Texels)> _rewritten = new();
     private Color _previousBackground;
     private (int Width, int Height) _previousSize;
+    private float _previousScale;
     private bool _hasPrevious;
     private bool _invalid = true;
 
@@ -64,48 +65,61 @@ public sealed class FrameDamage
         for (int i = 0; i < commands.Count; i++) _bounds.Add(Bounds(commands[i], vertices, scale));
         _rects.Clear();
         var window = new PixelRect(0, 0, width, height);
-        Full = _invalid || !_hasPrevious || _previousSize != (width, height) || _previousBackground != list.Background
+        Full = _invalid || !_hasPrevious || _previousSize != (width, height) || _previousScale != scale || _previousBackground != list.Background
             || !Diff(commands, vertices) || !Rewritten(commands);
         if (!Full) Full = !Merge(window);
         if (Full) _rects.Clear();
-        Keep(list, width, height);
+        Keep(list, scale, width, height);
     }
 
-    // Commands compared by place when the counts agree; otherwise the common start and end, and
-    // everything between them on both sides is damage. False: a change that cannot be placed.
+    // The lists are cut at their clip commands, which must pair up one to one; a clip that moved
+    // changes what it shows only inside its old and new rects. The runs between are compared by
+    // DiffRun. False: a change that cannot be placed.
     private bool Diff(IReadOnlyList<DrawCommand> commands, IReadOnlyList<DrawVertex> vertices)
     {
-        if (commands.Count == _previous.Count)
+        int i = 0, j = 0;
+        while (true)
         {
-            for (int i = 0; i < commands.Count; i++)
+            int ie = NextClip(_previous, i), je = NextClip(commands, j);
+            DiffRun(i, ie, j, je, commands, vertices);
+            bool oldDone = ie == _previous.Count, newDone = je == commands.Count;
+            if (oldDone || newDone) return oldDone == newDone;
+            if (_previous[ie].Kind != commands[je].Kind) return false;
+            if (_previous[ie] != commands[je])
             {
-                if (Same(_previous[i], commands[i], vertices)) continue;
-                bool clipOld = _previous[i].Kind is DrawKind.PushClip or DrawKind.PopClip;
-                bool clipNew = commands[i].Kind is DrawKind.PushClip or DrawKind.PopClip;
-                // A clip that moved changes what it shows only inside its old and new rects.
-                if (clipOld != clipNew || (clipOld && _previous[i].Kind != commands[i].Kind)) return false;
-                Add(_previousBounds[i]);
-                Add(_bounds[i]);
+                Add(_previousBounds[ie]);
+                Add(_bounds[je]);
             }
-            return true;
+            (i, j) = (ie + 1, je + 1);
+        }
+    }
+
+    private static int NextClip(IReadOnlyList<DrawCommand> list, int from)
+    {
+        while (from < list.Count && list[from].Kind is not (DrawKind.PushClip or DrawKind.PopClip)) from++;
+        return from;
+    }
+
+    // Runs of as many commands are compared by place; otherwise by their common start and end,
+    // and everything between those, on both sides, is damage.
+    private void DiffRun(int i0, int i1, int j0, int j1, IReadOnlyList<DrawCommand> commands, IReadOnlyList<DrawVertex> vertices)
+    {
+        if (i1 - i0 == j1 - j0)
+        {
+            for (int k = 0; k < i1 - i0; k++)
+                if (!Same(_previous[i0 + k], commands[j0 + k], vertices))
+                {
+                    Add(_previousBounds[i0 + k]);
+                    Add(_bounds[j0 + k]);
+                }
+            return;
         }
         int start = 0;
-        while (start < commands.Count && start < _previous.Count && Same(_previous[start], commands[start], vertices)) start++;
+        while (i0 + start < i1 && j0 + start < j1 && Same(_previous[i0 + start], commands[j0 + start], vertices)) start++;
         int end = 0;
-        while (end < commands.Count - start && end < _previous.Count - start
-               && Same(_previous[_previous.Count - 1 - end], commands[commands.Count - 1 - end], vertices)) end++;
-        // Clipping that starts or ends in the changed run would clip the unchanged end differently.
-        for (int i = start; i < _previous.Count - end; i++)
-        {
-            if (_previous[i].Kind is DrawKind.PushClip or DrawKind.PopClip) return false;
-            Add(_previousBounds[i]);
-        }
-        for (int i = start; i < commands.Count - end; i++)
-        {
-            if (commands[i].Kind is DrawKind.PushClip or DrawKind.PopClip) return false;
-            Add(_bounds[i]);
-        }
-        return true;
+        while (i1 - end > i0 + start && j1 - end > j0 + start && Same(_previous[i1 - 1 - end], commands[j1 - 1 - end], vertices)) end++;
+        for (int k = i0 + start; k < i1 - end; k++) Add(_previousBounds[k]);
+        for (int k = j0 + start; k < j1 - end; k++) Add(_bounds[k]);
     }
 
     private bool Rewritten(IReadOnlyList<DrawCommand> commands)
@@ -184,7 +198,7 @@ public sealed class FrameDamage
         return area <= window.Area * FullShare;
     }
 
-    private void Keep(DrawList list, int width, int height)
+    private void Keep(DrawList list, float scale, int width, int height)
     {
         _previous.Clear();
         for (int i = 0; i < list.Commands.Count; i++) _previous.Add(list.Commands[i]);
@@ -194,6 +208,7 @@ public sealed class FrameDamage
         _previousBounds.AddRange(_bounds);
         _previousBackground = list.Background;
         _previousSize = (width, height);
+        _previousScale = scale;
         _rewritten.Clear();
         _hasPrevious = true;
         _invalid = false;
