@@ -231,12 +231,23 @@ public sealed class FrameDamage
                 if (y1 < y0) (y0, y1) = (y1, y0);
                 if (c.Kind == DrawKind.Quad && c.Rotation != 0)
                 {
-                    // Turned about dest's corner plus origin: anywhere within the farthest corner's reach.
+                    // Turned about dest's corner plus origin; both senses of the turn, so the
+                    // bounds hold whichever way the renderer measures it.
                     var pivot = new Vector2(c.Dest.X * scale, c.Dest.Y * scale) + c.Origin * scale;
-                    float reach = MathF.Sqrt(Math.Max(
-                        Math.Max((new Vector2(x0, y0) - pivot).LengthSquared(), (new Vector2(x1, y0) - pivot).LengthSquared()),
-                        Math.Max((new Vector2(x0, y1) - pivot).LengthSquared(), (new Vector2(x1, y1) - pivot).LengthSquared())));
-                    return PixelRect.Around(pivot.X - reach, pivot.Y - reach, pivot.X + reach, pivot.Y + reach, Margin);
+                    float rad = c.Rotation * (MathF.PI / 180f);
+                    float cos = MathF.Cos(rad), sin = MathF.Abs(MathF.Sin(rad));
+                    float bx0 = float.MaxValue, by0 = float.MaxValue, bx1 = float.MinValue, by1 = float.MinValue;
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float cx = ((k & 1) == 0 ? x0 : x1) - pivot.X, cy = ((k & 2) == 0 ? y0 : y1) - pivot.Y;
+                        float sn = (k & 4) == 0 ? sin : -sin;
+                        float rx = pivot.X + cx * cos - cy * sn, ry = pivot.Y + cx * sn + cy * cos;
+                        bx0 = Math.Min(bx0, rx);
+                        by0 = Math.Min(by0, ry);
+                        bx1 = Math.Max(bx1, rx);
+                        by1 = Math.Max(by1, ry);
+                    }
+                    return PixelRect.Around(bx0, by0, bx1, by1, Margin);
                 }
                 return PixelRect.Around(x0, y0, x1, y1, Margin);
             }
