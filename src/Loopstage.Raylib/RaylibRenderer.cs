@@ -71,8 +71,10 @@ internal sealed class RaylibRenderer
         }
         else
         {
-            foreach (var r in _damage.Rects)
+            // By index: a foreach over the interface would allocate its enumerator every frame.
+            for (int k = 0; k < _damage.Rects.Count; k++)
             {
+                var r = _damage.Rects[k];
                 var area = new Rectangle(r.X, r.Y, r.Width, r.Height);
                 Scissor(area);
                 // A clear honours the scissor: only this rect goes back to the background.

@@ -94,6 +94,37 @@ public class KeptFrameWindowTests
         Assert.NotEqual(0, ui.DrawCalls);
     }
 
+    [Fact]
+    public void A_steady_frame_drawn_into_the_kept_frame_allocates_nothing()
+    {
+        using var display = new XvfbDisplay();
+        Assert.True(display.Error is null, display.Error);
+        using var backend = new RaylibBackend("Loopstage test", fullscreen: false, 1280, 720);
+        using var test = new TestRuntime(setup: new RuntimeSetup { Ui = backend.Ui });
+        var host = new FrameLoopHost(test.Runtime, backend);
+        SceneObject mover = null!;
+        test.Load("Steady", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            Box(canvas, "Sky", 0, 0, 1920, 1080).AddComponent<Image>().Color = new Color(0.45f, 0.7f, 0.95f);
+            var window = Box(canvas, "Window", 300, 300, 600, 400);
+            window.AddComponent<RectMask>();
+            mover = Box(window, "Mover", 0, 100, 120, 120);
+            mover.AddComponent<Image>().Color = new Color(0.9f, 0.3f, 0.2f, 0.8f);
+        });
+        for (int f = 0; f < 30; f++) Step(f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 30; f < 90; f++) Step(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Step(int f)
+        {
+            mover.Rect.AnchoredPosition = new Vector2(f * 5 % 600, 100);
+            host.Run(1);
+        }
+    }
+
     private static SceneObject Box(SceneObject parent, string name, float x, float y, float w, float h)
     {
         var o = new SceneObject(name, parent);
