@@ -135,17 +135,7 @@ public static class WindowFrameBench
         using var backend = new RaylibBackend("Loopstage bench", fullscreen: false) { FixedStep = 1 / 60.0 };
         // LOOPSTAGE_BENCH_WHOLE=1: every frame drawn whole (by name, so that a build without kept frames runs this too).
         if (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_WHOLE") == "1") typeof(RaylibBackend).GetProperty("RetainFrame")?.SetValue(backend, false);
-        string content = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
-        var runtime = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Ui = backend.Ui, ContentRoot = content, Locale = "en" });
-        runtime.MakeCurrent();
-        // The loops come from a cache the runs share, so only the first run of a machine makes them.
-        SynthesisCacheSetup.Install(runtime.Assets, Path.Combine(Path.GetTempPath(), "loopstage-bench-window-loops"));
-        runtime.Assets.WaitForWorkersEachFrame = true;
-        _ = new GameSession(runtime).GameManager;
-        GameContent.Register(runtime.Assets);
-        runtime.Assets.Initialize();
-        runtime.Localization.Initialize();
-        GameScenes.Register(runtime);
+        var runtime = OpenGame(backend);
         var host = new FrameLoopHost(runtime, backend);
         switch (scene)
         {
@@ -184,19 +174,27 @@ public static class WindowFrameBench
         if (last is null) throw new InvalidOperationException("the screenshot was not taken");
         PngEncoder.WriteFile(last, shot);
         // The same draw list drawn again whole on the screen: what the frame shows must not depend on how it was drawn.
-        if (typeof(RaylibBackend).GetProperty("RetainFrame") is { } retain && (bool)retain.GetValue(backend)!)
-        {
-            retain.SetValue(backend, false);
-            runtime.Ui.Platform.Render(runtime.Ui.DrawList);
-            var whole = runtime.Ui.Platform.CaptureScreen()!;
-            backend.Present();
-            long differ = 0;
-            for (int i = 0; i < whole.Rgb.Length; i += 3)
-                if (whole.Rgb[i] != last.Rgb[i] || whole.Rgb[i + 1] != last.Rgb[i + 1] || whole.Rgb[i + 2] != last.Rgb[i + 2]) differ++;
-            Console.WriteLine($"kept frame against the same list drawn whole: {differ} pixels differ");
-        }
+        if (typeof(RaylibBackend).GetMethod("RedrawWhole") is { } redraw && redraw.Invoke(backend, [runtime.Ui.DrawList]) is RgbImage whole)
+            Console.WriteLine($"kept frame against the same list drawn whole: {KeptFrameCheckBench.Differing(whole, last)} pixels differ");
         runtime.UnloadAll();
         return (seconds, wall.Elapsed.TotalSeconds / Frames);
+    }
+
+    /// <summary>The game over the installed content in <paramref name="backend"/>'s window, as the app builds it, its scenes registered and nothing loaded yet.</summary>
+    internal static Runtime OpenGame(RaylibBackend backend)
+    {
+        string content = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
+        var runtime = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Ui = backend.Ui, ContentRoot = content, Locale = "en" });
+        runtime.MakeCurrent();
+        // The loops come from a cache the runs share, so only the first run of a machine makes them.
+        SynthesisCacheSetup.Install(runtime.Assets, Path.Combine(Path.GetTempPath(), "loopstage-bench-window-loops"));
+        runtime.Assets.WaitForWorkersEachFrame = true;
+        _ = new GameSession(runtime).GameManager;
+        GameContent.Register(runtime.Assets);
+        runtime.Assets.Initialize();
+        runtime.Localization.Initialize();
+        GameScenes.Register(runtime);
+        return runtime;
     }
 
     private static (double Cpu, double Wall) Yardstick(string shot)

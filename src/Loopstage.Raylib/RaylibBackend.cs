@@ -104,6 +104,20 @@ public sealed class RaylibBackend : IPlatformBackend
         set => _ui.RetainFrame = value;
     }
 
+    /// <summary>
+    /// For checks, between frames: draws <paramref name="list"/> (the list of the frame just shown)
+    /// whole on the screen, as with no kept frame, and reads it back; the kept frame goes on as it
+    /// was. What the kept frame showed must be exactly this. Null when the list draws from a texture
+    /// released since it was drawn (a scene that went at the end of its last frame).
+    /// </summary>
+    public Engine.Drawing.Imaging.RgbImage? RedrawWhole(Engine.Drawing.DrawList list)
+    {
+        OpenFrame();
+        var shot = _ui.RedrawWhole(list);
+        Present();
+        return shot;
+    }
+
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
     public IUiPlatform Ui => _ui;

@@ -94,6 +94,13 @@ internal sealed class RaylibRenderer
         return calls + 1;
     }
 
+    /// <summary>Draws the list whole on the screen, as with no kept frame, leaving the kept frame and its damage as they are.</summary>
+    public int RenderWhole(DrawList list, float scale)
+    {
+        Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
+        return Pass(list, scale, null);
+    }
+
     /// <summary>The kept frame is no longer what the screen showed (the GPU side was rebuilt, or it is dropped).</summary>
     public void Release()
     {

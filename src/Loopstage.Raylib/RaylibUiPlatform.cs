@@ -148,6 +148,16 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
         return _renderer.Render(list, list.ScaleFactor);
     }
 
+    /// <summary>Inside an open frame: the list drawn whole on the screen, read back (<see cref="RaylibBackend.RedrawWhole"/>); null when it draws from a texture released since.</summary>
+    internal RgbImage? RedrawWhole(DrawList list)
+    {
+        for (int i = 0; i < list.Commands.Count; i++)
+            if (list.Commands[i] is { Kind: DrawKind.Quad or DrawKind.Triangles, Texture.IsNone: false } c && !_textures.TryGet(c.Texture.Id, out _))
+                return null;
+        _renderer.RenderWhole(list, list.ScaleFactor);
+        return CaptureScreen();
+    }
+
     public unsafe RgbImage? CaptureScreen()
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();

@@ -82,11 +82,7 @@ public class KeptFrameWindowTests
             Assert.NotNull(kept);
 
             // The list of that frame, drawn whole on the screen as without a kept frame.
-            backend.RetainFrame = false;
-            ui.Platform.Render(ui.DrawList);
-            var whole = ui.Platform.CaptureScreen()!;
-            backend.Present();
-            backend.RetainFrame = true;
+            var whole = backend.RedrawWhole(ui.DrawList)!;
 
             Assert.Equal((whole.Width, whole.Height), (kept!.Width, kept.Height));
             Assert.True(whole.Rgb.AsSpan().SequenceEqual(kept.Rgb), $"round {round}: {Differing(whole, kept)} pixels differ, first at {FirstDifference(whole, kept)}");
