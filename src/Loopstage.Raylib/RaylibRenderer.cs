@@ -54,6 +54,14 @@ internal sealed class RaylibRenderer
             _hasKept = true;
         }
         _damage.Compare(list, scale, width, height);
+        if (_damage.Churning)
+        {
+            // Most of it changes anyway: drawn on the screen as it is, the copy would only add a
+            // window of fill. The kept frame is then stale, and the next calm frame fills it whole.
+            _damage.Invalidate();
+            Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
+            return Pass(list, scale, null);
+        }
         int calls = 0;
         Raylib_cs.Raylib.BeginTextureMode(_kept);
         // Drawn top row first, as the window's pixels are stored: the software renderer then

@@ -32,9 +32,17 @@ public sealed class FrameDamage
     private float _previousScale;
     private bool _hasPrevious;
     private bool _invalid = true;
+    private bool _untracked;
 
     /// <summary>After <see cref="Compare"/>: the whole window must be drawn.</summary>
     public bool Full { get; private set; } = true;
+
+    /// <summary>
+    /// After <see cref="Compare"/>: this frame differs from the one before over most of the window,
+    /// or in a way that cannot be placed, so keeping it gains nothing (a fade over the whole screen,
+    /// a new scene). False when the whole frame is drawn only because the kept copy is stale.
+    /// </summary>
+    public bool Churning { get; private set; } = true;
 
     /// <summary>After <see cref="Compare"/> with <see cref="Full"/> false: the pixels to draw again (none when nothing changed).</summary>
     public IReadOnlyList<PixelRect> Rects => _rects;
@@ -46,12 +54,12 @@ public sealed class FrameDamage
     public void TexturePixelsChanged(int textureId, PixelRect texels)
     {
         // An atlas upload comes one by one; past a few dozen, the next frame is drawn whole anyway.
-        if (_rewritten.Count >= 64) _invalid = true;
+        if (_rewritten.Count >= 64) _untracked = true;
         else _rewritten.Add((textureId, texels));
     }
 
     /// <summary>A texture went: what the last frame drew from it cannot be told apart from what replaces it.</summary>
-    public void TextureGone(int textureId) => _invalid = true;
+    public void TextureGone(int textureId) => _untracked = true;
 
     /// <summary>The kept frame is lost (a new render target, a frame drawn some other way): draw the next one whole.</summary>
     public void Invalidate() => _invalid = true;
@@ -65,9 +73,9 @@ public sealed class FrameDamage
         for (int i = 0; i < commands.Count; i++) _bounds.Add(Bounds(commands[i], vertices, scale));
         _rects.Clear();
         var window = new PixelRect(0, 0, width, height);
-        Full = _invalid || !_hasPrevious || _previousSize != (width, height) || _previousScale != scale || _previousBackground != list.Background
-            || !Diff(commands, vertices) || !Rewritten(commands);
-        if (!Full) Full = !Merge(window);
+        Churning = !_hasPrevious || _previousSize != (width, height) || _previousScale != scale || _previousBackground != list.Background
+            || !Diff(commands, vertices) || !Rewritten(commands) || !Merge(window);
+        Full = Churning || _invalid;
         if (Full) _rects.Clear();
         Keep(list, scale, width, height);
     }
@@ -124,6 +132,7 @@ public sealed class FrameDamage
 
     private bool Rewritten(IReadOnlyList<DrawCommand> commands)
     {
+        if (_untracked) return false;
         if (_rewritten.Count == 0) return true;
         for (int i = 0; i < commands.Count; i++)
         {
@@ -210,6 +219,7 @@ public sealed class FrameDamage
         _previousSize = (width, height);
         _previousScale = scale;
         _rewritten.Clear();
+        _untracked = false;
         _hasPrevious = true;
         _invalid = false;
     }

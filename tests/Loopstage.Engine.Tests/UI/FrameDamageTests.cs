@@ -72,7 +72,7 @@ public class FrameDamageTests
     {
         var damage = new FrameDamage();
         damage.Compare(Scene(Change.Nothing), 1f, Width, Height);
-        Assert.True(damage.Full); // nothing kept yet
+        Assert.True(damage.Full && damage.Churning); // nothing kept yet
 
         if (change == Change.PixelsUnder) damage.TexturePixelsChanged(Picture.Id, new PixelRect(10, 10, 4, 4));
         if (change == Change.PixelsElsewhere) damage.TexturePixelsChanged(Atlas.Id, new PixelRect(200, 200, 8, 8));
@@ -80,6 +80,7 @@ public class FrameDamageTests
         damage.Compare(Scene(change), 1f, change == Change.WindowSize ? 1920 : Width, change == Change.WindowSize ? 1080 : Height);
 
         Assert.Equal(whole, damage.Full);
+        Assert.Equal(whole, damage.Churning); // nothing else makes this frame whole
         if (whole) return;
         Assert.True(damage.Rects.Count <= FrameDamage.MaxRects, $"{damage.Rects.Count} rects");
         foreach (var r in drawn)
@@ -96,12 +97,13 @@ public class FrameDamageTests
         damage.Compare(Scene(Change.Nothing), 1f, Width, Height);
         Assert.False(damage.Full);
         damage.Invalidate();
-        damage.Compare(Scene(Change.Nothing), 1f, Width, Height);
+        damage.Compare(Scene(Change.Moved), 1f, Width, Height);
         Assert.True(damage.Full);
+        Assert.False(damage.Churning); // whole because the copy is stale, not because much changed
         // Another scale in the same window (a UI scale setting): the same commands land on other pixels.
-        damage.Compare(Scene(Change.Nothing), 0.5f, Width, Height);
-        Assert.True(damage.Full);
-        damage.Compare(Scene(Change.Nothing), 0.5f, Width, Height);
+        damage.Compare(Scene(Change.Moved), 0.5f, Width, Height);
+        Assert.True(damage.Churning);
+        damage.Compare(Scene(Change.Moved), 0.5f, Width, Height);
         Assert.False(damage.Full);
         Assert.Empty(damage.Rects);
     }
