@@ -65,12 +65,17 @@ internal sealed class RaylibRenderer
         int calls = 0;
         Raylib_cs.Raylib.BeginTextureMode(_kept);
         // Drawn top row first, as the window's pixels are stored: the software renderer then
-        // places and samples every fragment exactly as it would on the screen.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, 0, height, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        // places, samples and edge-tests every fragment exactly as it would on the screen. The
+        // upper-left clip origin does all three; without it a flipped projection does the first two.
+        if (ClipOrigin.Available) ClipOrigin.Set(upperLeft: true);
+        else
+        {
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, 0, height, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
         _topRowFirst = true;
         if (_damage.Full)
         {
@@ -91,6 +96,8 @@ internal sealed class RaylibRenderer
                 Raylib_cs.Raylib.EndScissorMode();
             }
         }
+        Rlgl.DrawRenderBatchActive();
+        if (ClipOrigin.Available) ClipOrigin.Set(upperLeft: false);
         Raylib_cs.Raylib.EndTextureMode();
         _topRowFirst = false;
         // Every pixel of the screen is written, so it needs no clear; unblended, the copy is exact.
