@@ -8,6 +8,10 @@ namespace Loopstage.Raylib;
 /// <summary>
 /// Submits a draw list to Raylib, scaling canvas units to window pixels. Raylib batches until
 /// the texture or the scissor changes; we count those changes as the frame's draw calls.
+/// A frame goes into a kept copy of the last one, drawn again only where the list differs
+/// (<see cref="FrameDamage"/>), and the copy onto the screen as one unblended quad: under a
+/// software renderer a steady screen with a few moving things then costs about one full-window
+/// picture instead of every layer of it, with the same pixels as drawing the whole list.
 /// </summary>
 internal sealed class RaylibRenderer
 {
@@ -20,20 +24,13 @@ internal sealed class RaylibRenderer
         _textures.Watcher = _damage;
     }
 
-    /// <summary>
-    /// Draws into a kept copy of the last frame, again only where this list differs from the one
-    /// before (<see cref="FrameDamage"/>), and puts that copy on the screen with one unblended
-    /// quad: a steady screen with a few moving things costs a little over one full-window picture
-    /// instead of every layer of it. The pixels are those of drawing the whole list on the screen.
-    /// </summary>
+    /// <summary>Whether frames go through the kept copy; off, each is drawn whole on the screen.</summary>
     public bool Retain { get; set; } = true;
 
     private readonly FrameDamage _damage = new();
     private RenderTexture2D _kept;
     private bool _hasKept;
     private bool _topRowFirst;
-
-    public FrameDamage Damage => _damage;
 
     public int Render(DrawList list, float scale)
     {
