@@ -11,7 +11,9 @@ namespace Loopstage.Bench;
 /// through whatever scenes it reaches) drawn as the game draws it, into the kept frame and again
 /// only where it changed, then drawn whole from the same list and compared pixel by pixel. Reports
 /// the frames that differ, with their scene, and keeps the first few pairs as PNGs.
-/// LOOPSTAGE_CHECK_FRAMES (default 3600, a minute of play) and LOOPSTAGE_CHECK_SEED (default 1).
+/// LOOPSTAGE_CHECK_FRAMES (default 3600, a minute of play), LOOPSTAGE_CHECK_SEED (default 1) and
+/// LOOPSTAGE_CHECK_SCENE (the scene to start in, default the lobby; LoungeScene for the lounge and
+/// its buildings, which the monkey seldom unlocks from the lobby).
 /// </summary>
 public static class KeptFrameCheckBench
 {
@@ -29,7 +31,7 @@ public static class KeptFrameCheckBench
         using var backend = new RaylibBackend("Loopstage check", fullscreen: false) { FixedStep = 1 / 60.0 };
         var runtime = WindowFrameBench.OpenGame(backend);
         new Monkey(runtime, seed).KeepInside(Path.Combine(work, "monkey"));
-        runtime.LoadSceneNow(GameScenes.FirstScene);
+        runtime.LoadSceneNow(Environment.GetEnvironmentVariable("LOOPSTAGE_CHECK_SCENE") is { Length: > 0 } first ? first : GameScenes.FirstScene);
         var host = new Engine.Hosting.FrameLoopHost(runtime, backend);
         var scenes = new SortedDictionary<string, (int Frames, int Differing)>();
         int differing = 0, kept = 0, checkedFrames = 0, skipped = 0;
@@ -65,7 +67,7 @@ public static class KeptFrameCheckBench
         }
         runtime.UnloadAll();
         Directory.Delete(work, recursive: true);
-        Console.WriteLine($"Kept frame check, monkey seed {seed}: {checkedFrames} frames compared with the same list drawn whole, {differing} differ ({skipped} not comparable: resized or drawn from released textures)");
+        Console.WriteLine($"Kept frame check, monkey seed {seed} from {Environment.GetEnvironmentVariable("LOOPSTAGE_CHECK_SCENE") ?? GameScenes.FirstScene}: {checkedFrames} frames compared with the same list drawn whole, {differing} differ ({skipped} not comparable: resized or drawn from released textures)");
         foreach (var (scene, (n, d)) in scenes) Console.WriteLine($"  {scene,-50} {n,6} frames, {d} differ");
     }
 
