@@ -52,7 +52,7 @@ public static class KeptFrameCheckBench
                 continue;
             }
             string scene = string.Join("+", runtime.Scenes.Select(x => x.Name));
-            int n = Differing(whole, shot);
+            int n = WindowFrameBench.Differing(whole, shot);
             checkedFrames++;
             var (sf, sd) = scenes.GetValueOrDefault(scene);
             scenes[scene] = (sf + 1, sd + (n > 0 ? 1 : 0));
@@ -69,14 +69,5 @@ public static class KeptFrameCheckBench
         Directory.Delete(work, recursive: true);
         Console.WriteLine($"Kept frame check, monkey seed {seed} from {Environment.GetEnvironmentVariable("LOOPSTAGE_CHECK_SCENE") ?? GameScenes.FirstScene}: {checkedFrames} frames compared with the same list drawn whole, {differing} differ ({skipped} not comparable: resized or drawn from released textures)");
         foreach (var (scene, (n, d)) in scenes) Console.WriteLine($"  {scene,-50} {n,6} frames, {d} differ");
-    }
-
-    internal static int Differing(RgbImage a, RgbImage b)
-    {
-        if (a.Width != b.Width || a.Height != b.Height) return a.Width * a.Height;
-        int n = 0;
-        for (int i = 0; i < a.Rgb.Length; i += 3)
-            if (a.Rgb[i] != b.Rgb[i] || a.Rgb[i + 1] != b.Rgb[i + 1] || a.Rgb[i + 2] != b.Rgb[i + 2]) n++;
-        return n;
     }
 }

@@ -175,7 +175,7 @@ public static class WindowFrameBench
         PngEncoder.WriteFile(last, shot);
         // The same draw list drawn again whole on the screen: what the frame shows must not depend on how it was drawn.
         if (typeof(RaylibBackend).GetMethod("RedrawWhole") is { } redraw && redraw.Invoke(backend, [runtime.Ui.DrawList]) is RgbImage whole)
-            Console.WriteLine($"kept frame against the same list drawn whole: {KeptFrameCheckBench.Differing(whole, last)} pixels differ");
+            Console.WriteLine($"kept frame against the same list drawn whole: {Differing(whole, last)} pixels differ");
         runtime.UnloadAll();
         return (seconds, wall.Elapsed.TotalSeconds / Frames);
     }
@@ -223,27 +223,27 @@ public static class WindowFrameBench
         return (seconds, wall.Elapsed.TotalSeconds / Frames);
     }
 
-    private static unsafe long DifferentPixels(string a, string b)
+    private static long DifferentPixels(string a, string b)
     {
         if (!File.Exists(a) || !File.Exists(b)) return -1;
-        var ia = RL.LoadImage(a);
-        var ib = RL.LoadImage(b);
-        try
-        {
-            RL.ImageFormat(ref ia, PixelFormat.UncompressedR8G8B8A8);
-            RL.ImageFormat(ref ib, PixelFormat.UncompressedR8G8B8A8);
-            if (ia.Width != ib.Width || ia.Height != ib.Height) return (long)ia.Width * ia.Height;
-            var pa = new ReadOnlySpan<uint>(ia.Data, ia.Width * ia.Height);
-            var pb = new ReadOnlySpan<uint>(ib.Data, ib.Width * ib.Height);
-            long differ = 0;
-            for (int i = 0; i < pa.Length; i++)
-                if (pa[i] != pb[i]) differ++;
-            return differ;
-        }
-        finally
-        {
-            RL.UnloadImage(ia);
-            RL.UnloadImage(ib);
-        }
+        var ia = ImageDecoder.DecodeFile(a);
+        var ib = ImageDecoder.DecodeFile(b);
+        if (ia.Width != ib.Width || ia.Height != ib.Height) return (long)ia.Width * ia.Height;
+        var pa = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(ia.Rgba);
+        var pb = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(ib.Rgba);
+        long differ = 0;
+        for (int i = 0; i < pa.Length; i++)
+            if (pa[i] != pb[i]) differ++;
+        return differ;
+    }
+
+    /// <summary>Pixels whose colour differs between two pictures (all of them when the sizes differ).</summary>
+    internal static int Differing(RgbImage a, RgbImage b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return a.Width * a.Height;
+        int n = 0;
+        for (int i = 0; i < a.Rgb.Length; i += 3)
+            if (a.Rgb[i] != b.Rgb[i] || a.Rgb[i + 1] != b.Rgb[i + 1] || a.Rgb[i + 2] != b.Rgb[i + 2]) n++;
+        return n;
     }
 }
