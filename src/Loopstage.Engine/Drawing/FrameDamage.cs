@@ -6,8 +6,8 @@ namespace Loopstage.Engine.Drawing;
 /// Which window pixels a draw list changes against the list drawn before it, for a backend that
 /// keeps the last frame and draws again only where it differs: the old and new place of every
 /// command that changed, appeared or went, and of every unchanged one whose texture pixels were
-/// rewritten meanwhile. A change it cannot place (the window's size, scale or background, clipping
-/// that starts or ends elsewhere, a texture destroyed) or damage over most of the window makes the
+/// rewritten or destroyed meanwhile. A change it cannot place (the window's size, scale or
+/// background, clipping that starts or ends elsewhere) or damage over most of the window makes the
 /// whole frame damaged. A few rects at most: nearby damage is merged.
 /// </summary>
 public sealed class FrameDamage
@@ -58,8 +58,8 @@ public sealed class FrameDamage
         else _rewritten.Add((textureId, texels));
     }
 
-    /// <summary>A texture went: what the last frame drew from it cannot be told apart from what replaces it.</summary>
-    public void TextureGone(int textureId) => _untracked = true;
+    /// <summary>A texture went: whatever still names it is drawn again (as the renderer draws a missing texture).</summary>
+    public void TextureGone(int textureId) => TexturePixelsChanged(textureId, new PixelRect(int.MinValue / 2, int.MinValue / 2, int.MaxValue, int.MaxValue));
 
     /// <summary>The kept frame is lost (a new render target, a frame drawn some other way): draw the next one whole.</summary>
     public void Invalidate() => _invalid = true;

@@ -14,7 +14,7 @@ public class FrameDamageTests
     public enum Change
     {
         Nothing, Moved, Recoloured, Added, Removed, GlyphsOfALabel, ClipMoved, MovedInsideAClip,
-        ClipAdded, Background, WindowSize, PixelsUnder, PixelsElsewhere, TextureGone, Turned, MostOfTheWindow, Scattered,
+        ClipAdded, Background, WindowSize, PixelsUnder, PixelsElsewhere, TextureGone, UnusedTextureGone, Turned, MostOfTheWindow, Scattered,
     }
 
     // The frame before: a background, a sprite A, a clipped sprite B, a run of glyphs, a picture C.
@@ -58,7 +58,8 @@ public class FrameDamageTests
         { Change.WindowSize, true, [], null },
         { Change.PixelsUnder, false, [new(1000, 500, 100, 100)], new RectF(100, 100, 50, 50) },
         { Change.PixelsElsewhere, false, [], new RectF(0, 0, Width, Height) },
-        { Change.TextureGone, true, [], null },
+        { Change.TextureGone, false, [new(1000, 500, 100, 100)], new RectF(100, 100, 50, 50) },
+        { Change.UnusedTextureGone, false, [], new RectF(0, 0, Width, Height) },
         // Turned 45 degrees about its centre: its corners reach about 10 units past the rect.
         { Change.Turned, false, [new(90, 90, 70, 70)], new RectF(1000, 500, 100, 100) },
         { Change.MostOfTheWindow, true, [], null },
@@ -77,6 +78,7 @@ public class FrameDamageTests
         if (change == Change.PixelsUnder) damage.TexturePixelsChanged(Picture.Id, new PixelRect(10, 10, 4, 4));
         if (change == Change.PixelsElsewhere) damage.TexturePixelsChanged(Atlas.Id, new PixelRect(200, 200, 8, 8));
         if (change == Change.TextureGone) damage.TextureGone(Picture.Id);
+        if (change == Change.UnusedTextureGone) damage.TextureGone(99);
         damage.Compare(Scene(change), 1f, change == Change.WindowSize ? 1920 : Width, change == Change.WindowSize ? 1080 : Height);
 
         Assert.Equal(whole, damage.Full);
