@@ -49,7 +49,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private RaylibBackend(string title, bool fullscreen, int width, int height, bool multisample, bool openNow)
     {
         (_title, _fullscreen, _width, _height, _multisample) = (title, fullscreen, width, height, multisample);
-        _ui = new RaylibUiPlatform { BeginFrame = OpenFrame };
+        // A kept frame has one sample a pixel: with multisampling every frame is drawn whole.
+        _ui = new RaylibUiPlatform { BeginFrame = OpenFrame, RetainFrame = !multisample };
         if (openNow) OpenWindow();
         else _ui.BeforeWindow(width, height, fullscreen);
     }
@@ -107,6 +108,31 @@ public sealed class RaylibBackend : IPlatformBackend
             _frameOpen = false;
         }
         CrashScreen.Show(lines, fontPath);
+    }
+
+    /// <summary>
+    /// Frames are drawn into a kept copy of the last one, again only where they differ, then shown
+    /// (the same pixels as drawing every layer each frame, at a fraction of the fill under a software
+    /// renderer). On by default without multisampling; off draws every frame whole on the screen.
+    /// </summary>
+    public bool RetainFrame
+    {
+        get => _ui.RetainFrame;
+        set => _ui.RetainFrame = value;
+    }
+
+    /// <summary>
+    /// For checks, between frames: draws <paramref name="list"/> (the list of the frame just shown)
+    /// whole on the screen, as with no kept frame, and reads it back; the kept frame goes on as it
+    /// was. What the kept frame showed must be exactly this. Null when the list draws from a texture
+    /// released since it was drawn (a scene that went at the end of its last frame).
+    /// </summary>
+    public Engine.Drawing.Imaging.RgbImage? RedrawWhole(Engine.Drawing.DrawList list)
+    {
+        OpenFrame();
+        var shot = _ui.RedrawWhole(list);
+        Present();
+        return shot;
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();

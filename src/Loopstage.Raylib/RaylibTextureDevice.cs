@@ -18,6 +18,9 @@ internal sealed class RaylibTextureDevice : ITextureDevice
 
     public int Count => _textures.Count;
 
+    /// <summary>Told of every rewrite and removal, so a kept frame drawn from the old pixels is drawn again.</summary>
+    public FrameDamage? Watcher { get; set; }
+
     /// <summary>From now until <see cref="Flush"/>, nothing reaches the GPU: there is no GL context yet.</summary>
     public void Defer() => _deferred = true;
 
@@ -97,10 +100,13 @@ internal sealed class RaylibTextureDevice : ITextureDevice
         if (!_textures.TryGetValue(id, out var t)) throw new InvalidOperationException($"texture {id} is not live");
         fixed (byte* p = rgba)
             Raylib_cs.Raylib.UpdateTextureRec(t, new Rectangle(x, y, width, height), p);
+        Watcher?.TexturePixelsChanged(id, new PixelRect(x, y, width, height));
     }
 
     private void Unload(int id)
     {
-        if (_textures.Remove(id, out var t)) Raylib_cs.Raylib.UnloadTexture(t);
+        if (!_textures.Remove(id, out var t)) return;
+        Raylib_cs.Raylib.UnloadTexture(t);
+        Watcher?.TextureGone(id);
     }
 }
