@@ -15,16 +15,13 @@ public sealed class RaylibBackend : IPlatformBackend
     public const int DefaultHeight = 720;
 
     private readonly string _title;
-    private readonly bool _fullscreen;
+    private volatile bool _fullscreen;
     private readonly int _width;
     private readonly int _height;
     private readonly bool _multisample;
     private readonly RaylibUiPlatform _ui;
     private int _appliedFps = -1;
     private bool _frameOpen;
-
-    /// <summary>Set before <see cref="OpenWindow"/>: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
-    public Func<IReadOnlyList<Engine.Drawing.Imaging.DecodedImage>>? Icons { get; set; }
 
     /// <summary>
     /// Offline drawing (a video of the stage): every frame steps exactly this many seconds and
@@ -75,12 +72,32 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_width, _height, _title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (Icons?.Invoke() is { } icons) WindowIcon.Apply(icons);
         if (_fullscreen) Fullscreen.Toggle();
     }
 
+    /// <summary>Main thread, window open: the window's icon, in the sizes it comes in (<see cref="WindowIcon"/>).</summary>
+    public void SetIcons(IReadOnlyList<Engine.Drawing.Imaging.DecodedImage> icons)
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) WindowIcon.Apply(icons);
+    }
+
+    /// <summary>
+    /// Any thread, before <see cref="WindowReady"/>: the window is to be fullscreen after all (a
+    /// choice read from the saved state while the window opened). A UI built after this call is
+    /// built for a fullscreen screen; the window goes fullscreen by <see cref="WindowReady"/>.
+    /// </summary>
+    public void AskFullscreen()
+    {
+        _fullscreen = true;
+        _ui.BeforeWindow(_width, _height, fullscreen: true);
+    }
+
     /// <summary>Main thread, once the window is open and the UI built meanwhile is done: its textures go to the GPU.</summary>
-    public void WindowReady() => _ui.WindowReady();
+    public void WindowReady()
+    {
+        if (_fullscreen && !Raylib_cs.Raylib.IsWindowFullscreen()) Fullscreen.Toggle();
+        _ui.WindowReady();
+    }
 
     /// <summary>Main thread: after an unexpected error, says so in the window until the player answers (<see cref="CrashScreen"/>).</summary>
     public void ShowCrash(IReadOnlyList<string> lines, string? fontPath)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Loopstage.Engine.Drawing;
 using Raylib_cs;
 
@@ -40,15 +41,31 @@ internal sealed class RaylibTextureDevice : ITextureDevice
         return new TextureHandle(id, width, height);
     }
 
-    public void Update(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    public unsafe void Update(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (!_deferred)
         {
             Fill(texture.Id, x, y, width, height, rgba);
             return;
         }
-        byte[] copy = rgba.ToArray();
-        _waiting.Add(() => Fill(texture.Id, x, y, width, height, copy));
+        // Kept in native memory until the upload: a picture's pixels on the managed heap would be a
+        // large object, and a few of them make the collector run a full collection during the start.
+        int length = rgba.Length;
+        nint copy = (nint)NativeMemory.Alloc((nuint)length);
+        rgba.CopyTo(new Span<byte>((void*)copy, length));
+        _waiting.Add(() => FillAndFree(texture.Id, x, y, width, height, copy, length));
+    }
+
+    private unsafe void FillAndFree(int id, int x, int y, int width, int height, nint pixels, int length)
+    {
+        try
+        {
+            Fill(id, x, y, width, height, new ReadOnlySpan<byte>((void*)pixels, length));
+        }
+        finally
+        {
+            NativeMemory.Free((void*)pixels);
+        }
     }
 
     public void Destroy(TextureHandle texture)
