@@ -10,7 +10,7 @@ internal static class GameIcon
     public const string ContentFile = "icon/loopstage.svg";
 
     /// <summary>Starts drawing it; the window takes it when it opens. A missing or broken icon is logged and the window has none.</summary>
-    public static Func<IReadOnlyList<DecodedImage>> Prepare(string? contentRoot, DebugLog log)
+    public static Func<IReadOnlyList<DecodedImage>> Prepare(string? contentRoot, string dataFolder, DebugLog log)
     {
         if (contentRoot is null) return () => [];
         var drawing = Task.Run(() =>
@@ -18,7 +18,8 @@ internal static class GameIcon
             string path = Path.Combine(contentRoot, ContentFile);
             try
             {
-                return WindowIcon.Rasterize(path);
+                // Kept with the other rasters, so a later start draws nothing for it.
+                return WindowIcon.Rasterize(path, FirstFrameArt.Cache(dataFolder));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
             {

@@ -124,7 +124,7 @@ public static class GameLauncher
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
         var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
-        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
+        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, dataFolder, log);
         if (window is not null && options.OfflineVideo)
         {
             window.FixedStep = 1.0 / 60;

@@ -12,12 +12,20 @@ public static class WindowIcon
     /// <summary>Sizes in pixels: a title bar uses 16 to 32, a task switcher 48 to 128.</summary>
     public static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
-    /// <summary>Any thread: the icon's SVG drawn at every size; a missing or broken file gives none.</summary>
-    public static IReadOnlyList<DecodedImage> Rasterize(string svgPath)
+    /// <summary>
+    /// Any thread: the icon's SVG drawn at every size; a missing or broken file gives none. With a
+    /// <paramref name="cache"/>, the sizes are read from there once drawn (and the icon's authored
+    /// size from its raster at scale 1), so a later start needs no SVG library for the icon.
+    /// </summary>
+    public static IReadOnlyList<DecodedImage> Rasterize(string svgPath, RasterCache? cache = null)
     {
         byte[] svg = File.ReadAllBytes(svgPath);
-        var (width, height) = ImageDecoder.MeasureSvg(svg, "icon");
-        return Sizes.Select(size => ImageDecoder.RasterizeSvg(svg, "icon", size / Math.Max(width, height))).ToArray();
+        var (width, height) = cache is null ? ImageDecoder.MeasureSvg(svg, "icon") : cache.Prepare("icon", svg, 1f);
+        return Sizes.Select(size =>
+        {
+            float scale = size / Math.Max(width, height);
+            return cache is null ? ImageDecoder.RasterizeSvg(svg, "icon", scale) : cache.Load("icon", svg, scale);
+        }).ToArray();
     }
 
     /// <summary>Main thread, window open: the window system copies the pixels, so they may go after.</summary>

@@ -40,7 +40,10 @@ public sealed partial class RasterCache(string folder, IDeviceClock? clock = nul
         return Convert.ToHexStringLower(sha.GetHashAndReset())[..32];
     }
 
-    public string PathOf(string key) => Path.Combine(Folder, key + ".rgba");
+    /// <summary>How the name of every entry ends.</summary>
+    public const string Extension = ".rgba";
+
+    public string PathOf(string key) => Path.Combine(Folder, key + Extension);
 
     /// <summary>The raster of <paramref name="svg"/> at <paramref name="scale"/>, from the folder or drawn (and then stored). Throws as <see cref="ImageDecoder.RasterizeSvg"/> does.</summary>
     public DecodedImage Load(string name, byte[] svg, float scale)
