@@ -90,15 +90,34 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
     /// samples going from the render's buffers to the file with no copy in the collector's heap.
     /// The clip comes back in memory only when the store failed and a <paramref name="name"/> asks for it.
     /// </summary>
-    private (bool Stored, AudioClip? Clip) RenderAndStore(Pattern pattern, string path, string? name) =>
-        PatternSynthesizer.Render(pattern, sampleRate, samples =>
+    private (bool Stored, AudioClip? Clip) RenderAndStore(Pattern pattern, string path, string? name)
+    {
+        Renders.Wait();
+        try
         {
-            int channels = AudioClip.CompactChannels(samples, 2);
-            using var pcm = new NativeSamples<short>(samples.Length / 2 * channels);
-            AudioClip.CompactInto(samples, 2, channels, pcm.Span);
-            if (Store(path, channels, pcm.Span)) return (true, null);
-            return (false, name is null ? null : new AudioClip(name, pcm.Span.ToArray(), channels, sampleRate));
-        });
+            return PatternSynthesizer.Render(pattern, sampleRate, samples =>
+            {
+                int channels = AudioClip.CompactChannels(samples, 2);
+                using var pcm = new NativeSamples<short>(samples.Length / 2 * channels);
+                AudioClip.CompactInto(samples, 2, channels, pcm.Span);
+                if (Store(path, channels, pcm.Span)) return (true, null);
+                return (false, name is null ? null : new AudioClip(name, pcm.Span.ToArray(), channels, sampleRate));
+            });
+        }
+        finally
+        {
+            Renders.Release();
+        }
+    }
+
+    /// <summary>
+    /// Renders that may run at once in the process. Each holds its buffers (about 15 MB for an
+    /// eight-second loop) while it runs, and a stage load whose loops are missing would otherwise
+    /// render on every content worker, one per core.
+    /// </summary>
+    public const int MaxRendersAtOnce = 4;
+
+    private static readonly SemaphoreSlim Renders = new(MaxRendersAtOnce);
 
     private object GateOf(string path) => _gates.GetOrAdd(path, _ => new object());
 
