@@ -42,7 +42,12 @@ public sealed partial class AssetCatalogue
             // look as if they allocated. Not compacting, unless the heap keeps far more committed
             // than it holds (after a cold load: pictures drawn, loops made): then the live objects
             // are packed and the empty rest handed back to the system at once.
-            if (SpareHeapBytes() > SpareHeapLimit) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            long spare = SpareHeapBytes();
+            if (spare > SpareHeapLimit)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                _log.Info("Managed heap compacted: {0} MiB spare before, {1} MiB committed after", spare >> 20, GC.GetGCMemoryInfo().TotalCommittedBytes >> 20);
+            }
             else GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         _workers.Post(Hosting.NativeHeap.Trim);
