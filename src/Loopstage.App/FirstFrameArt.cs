@@ -35,29 +35,8 @@ internal static class FirstFrameArt
     public const string CacheFolderVariable = "LOOPSTAGE_RASTER_CACHE";
 
     /// <summary>The raster cache: the data folder's, or the one <see cref="CacheFolderVariable"/> names.</summary>
-    public static RasterCache Cache(string dataFolder) => new(CacheFolder(dataFolder), new SystemDeviceClock());
-
-    private static string CacheFolder(string dataFolder) =>
-        Environment.GetEnvironmentVariable(CacheFolderVariable) is { Length: > 0 } shared ? Path.GetFullPath(shared) : Path.Combine(dataFolder, CacheFolderName);
-
-    /// <summary>
-    /// Whether a start with these arguments may have pictures to draw: false once the data folder's
-    /// raster cache holds rasters, so a later start never loads the SVG libraries (their code and
-    /// data are about 15 MB of a busy stage's memory). A command line not read at a glance counts as may.
-    /// </summary>
-    public static bool MayDraw(string[] args)
-    {
-        if (QuickCommandLine.TryRead(args) is not { } options) return true;
-        try
-        {
-            string folder = CacheFolder(DataFolder.Resolve(options.DataDir));
-            return !Directory.Exists(folder) || !Directory.EnumerateFiles(folder, "*" + RasterCache.Extension).Any();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return true;
-        }
-    }
+    public static RasterCache Cache(string dataFolder) =>
+        new(Environment.GetEnvironmentVariable(CacheFolderVariable) is { Length: > 0 } shared ? Path.GetFullPath(shared) : Path.Combine(dataFolder, CacheFolderName), new SystemDeviceClock());
 
     /// <summary>Keeps the cache under its limit; on a worker, as it lists the folder.</summary>
     public static void TrimLater(string dataFolder) => Task.Run(() => Cache(dataFolder).Trim(CacheLimitBytes));

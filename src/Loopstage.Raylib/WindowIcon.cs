@@ -13,23 +13,19 @@ public static class WindowIcon
     public static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
     /// <summary>
-    /// Any thread: the icon's SVG drawn at every size; a missing or broken file gives none. With a
-    /// <paramref name="cache"/>, the sizes are read from there once drawn (and the icon's authored
-    /// size from its raster at scale 1), so a later start needs no SVG library for the icon.
+    /// Any thread: the icon's SVG drawn at every size, through <paramref name="cache"/> when there is
+    /// one (so a later start needs no SVG library for it). Throws as reading or drawing the file does.
     /// </summary>
     public static IReadOnlyList<DecodedImage> Rasterize(string svgPath, RasterCache? cache = null)
     {
         byte[] svg = File.ReadAllBytes(svgPath);
-        var (width, height) = cache is null ? ImageDecoder.MeasureSvg(svg, "icon") : cache.Prepare("icon", svg, 1f);
-        return Sizes.Select(size =>
-        {
-            float scale = size / Math.Max(width, height);
-            return cache is null ? ImageDecoder.RasterizeSvg(svg, "icon", scale) : cache.Load("icon", svg, scale);
-        }).ToArray();
+        if (cache is not null) return Sizes.Select(size => cache.LoadFitting("icon", svg, size)).ToArray();
+        var (width, height) = ImageDecoder.MeasureSvg(svg, "icon");
+        return Sizes.Select(size => ImageDecoder.RasterizeSvg(svg, "icon", size / Math.Max(width, height))).ToArray();
     }
 
     /// <summary>Main thread, window open: the window system copies the pixels, so they may go after.</summary>
-    internal static unsafe void Apply(IReadOnlyList<DecodedImage> icons)
+    public static unsafe void Apply(IReadOnlyList<DecodedImage> icons)
     {
         if (icons.Count == 0) return;
         var pinned = icons.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();

@@ -25,7 +25,7 @@ public sealed partial class RasterCache
         var entries = new List<FileInfo>();
         foreach (var f in files)
         {
-            if (f.Name.EndsWith(Extension, StringComparison.Ordinal)) entries.Add(f);
+            if (f.Name.EndsWith(".rgba", StringComparison.Ordinal)) entries.Add(f);
             else if (f.Name.EndsWith(".tmp", StringComparison.Ordinal) && f.LastWriteTimeUtc < stale) removed += Delete(f);
         }
         long total = entries.Sum(f => f.Length);
