@@ -14,7 +14,9 @@ namespace Loopstage.Bench;
 /// </summary>
 public static class EngineLatencyRow
 {
-    public static List<double>? Run(MonitorRecorder recording, int latencyRequest, int clicks)
+    public sealed record Result(List<double> Latencies, double FramesPerPull);
+
+    public static Result? Run(MonitorRecorder recording, int latencyRequest, int clicks)
     {
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
@@ -30,6 +32,7 @@ public static class EngineLatencyRow
         var click = Click();
         var asked = new List<double>();
         Thread.Sleep(500);
+        long framesAtStart = RaylibAudioOutput.DeviceFrames, pullsAtStart = RaylibAudioOutput.DevicePulls;
         for (int i = 0; i < clicks + 2; i++)
         {
             // A random offset inside the device's period, so the waits for the next pull are sampled evenly.
@@ -39,10 +42,11 @@ public static class EngineLatencyRow
             if (i >= 2) asked.Add(at);
         }
         Thread.Sleep(400);
+        double perPull = (RaylibAudioOutput.DeviceFrames - framesAtStart) / (double)Math.Max(1, RaylibAudioOutput.DevicePulls - pullsAtStart);
         runtime.Audio.Dispose();
         runtime.StopBeingCurrent();
         var found = asked.Select(t => NoteOnsets.Latency(recording, t, 0.3)).Where(l => l is not null).Select(l => l!.Value).ToList();
-        return found;
+        return new Result(found, perPull);
     }
 
     /// <summary>20 ms of 1 kHz starting at its crest: the first sample is already loud.</summary>
