@@ -5,17 +5,15 @@ namespace Loopstage.Bench;
 /// server, each note found in a recording of the PulseAudio null sink's monitor, against the
 /// monotonic moment of the tap's release. Beside it, the engine's mixer alone on the device (a
 /// click queued at a known moment), which parts the audio path from the input and frame loop.
-/// Each taken with the sound server's default queue (as before) and with the game's request, in
-/// alternating rounds; and a click written into a bare PulseAudio client, a known reference for
+/// Each taken with every queue asked for, in alternating rounds; and a click written into a bare PulseAudio client, a known reference for
 /// the recording's timeline. LOOPSTAGE_BENCH_QUEUES lists the queues asked for (default: the
-/// server's and the game's); LOOPSTAGE_BASELINE_APP names another build's loopstage.dll, played in the
-/// same rounds with its own default queue. Needs a display, a private PulseAudio with a null sink and a
+/// game's); LOOPSTAGE_BASELINE_APP names another build's loopstage.dll, played in the
+/// same rounds with its own default queue; LOOPSTAGE_BENCH_ROUNDS (2) and LOOPSTAGE_BENCH_TAPS (15 a
+/// round, 0 for the engine rows alone) set the length. Needs a display, a private PulseAudio with a null sink and a
 /// Release build of the game; bench/tap-latency.sh sets them up.
 /// </summary>
 public static class TapLatencyBench
 {
-    private const int Rounds = 2;
-    private const int TapsPerRound = 15;
     private const int ClicksPerRound = 15;
 
     public static void Run()
@@ -37,21 +35,27 @@ public static class TapLatencyBench
         if (recording is null) return;
         Thread.Sleep(500);
         string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-tap-" + Environment.ProcessId);
-        int[] requests = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_QUEUES") ?? $"0,{Loopstage.Raylib.Audio.RaylibAudioOutput.DefaultLatencyMilliseconds}")
+        int[] requests = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_QUEUES") ?? $"{Loopstage.Raylib.Audio.PulseAudioOutput.DefaultLatencyMilliseconds}")
             .Split(',').Select(q => int.Parse(q, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_ROUNDS"), out int r) ? r : 2;
+        // 0: the engine rows only.
+        int tapsPerRound = int.TryParse(Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_TAPS"), out int t) ? t : 15;
         string? baseline = Environment.GetEnvironmentVariable("LOOPSTAGE_BASELINE_APP") is { Length: > 0 } b ? b : null;
         var pressToSound = requests.ToDictionary(r => r, _ => new List<double>());
         var engine = requests.ToDictionary(r => r, _ => new List<double>());
         var pulls = requests.ToDictionary(r => r, _ => new List<double>());
         var pulse = requests.ToDictionary(r => r, _ => new List<string>());
+        var library = new List<double>();
         var baselinePress = new List<double>();
         var baselinePulse = new List<string>();
         var reference = new List<double>();
         int taps = 0, logged = 0;
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < rounds; round++)
         {
             if (PulseReferenceRow.Run(recording, ClicksPerRound) is { } written) reference.AddRange(written);
-            if (baseline is not null && TapLatencyGame.Run(baseline, data, null, recording, pointer, TapsPerRound) is { } before)
+            // The way sound went before the direct stream: the audio library's stream with its request.
+            if (EngineLatencyRow.Run(recording, () => Loopstage.Raylib.Audio.RaylibAudioOutput.TryOpen(), ClicksPerRound) is { } old) library.AddRange(old.Latencies);
+            if (baseline is not null && tapsPerRound > 0 && TapLatencyGame.Run(baseline, data, null, recording, pointer, tapsPerRound) is { } before)
             {
                 baselinePress.AddRange(before.Latencies);
                 baselinePulse.Add(before.PulseReport);
@@ -60,12 +64,12 @@ public static class TapLatencyBench
             }
             foreach (int request in requests)
             {
-                if (EngineLatencyRow.Run(recording, request, ClicksPerRound) is { } clicks)
+                if (EngineLatencyRow.Run(recording, () => Loopstage.Raylib.Audio.SoundDevice.TryOpen(request), ClicksPerRound) is { } clicks)
                 {
                     engine[request].AddRange(clicks.Latencies);
                     pulls[request].Add(clicks.FramesPerPull);
                 }
-                if (TapLatencyGame.Run(game, data, request, recording, pointer, TapsPerRound) is not { } run) continue;
+                if (tapsPerRound == 0 || TapLatencyGame.Run(game, data, request, recording, pointer, tapsPerRound) is not { } run) continue;
                 pressToSound[request].AddRange(run.Latencies);
                 pulse[request].Add(run.PulseReport);
                 taps += run.Taps;
@@ -89,13 +93,14 @@ public static class TapLatencyBench
             Row("press to sound: baseline build, its own queue", [Cell(baselinePress)]);
             Row("Pulse's report of the baseline's stream", [string.Join("; ", baselinePulse.Distinct())]);
         }
+        Row($"command to sound: library stream, {Loopstage.Raylib.Audio.RaylibAudioOutput.DefaultLatencyMilliseconds} ms", [Cell(library)]);
         Row("reference: click written to pacat, 2 ms queue", [Cell(reference)]);
         var spread = recording.BoundShares(0.01, 0.99);
         Console.WriteLine($"  taps sent {taps} (warm-ups included), notes the game logged {logged}");
         Console.WriteLine($"  recording timeline from {recording.Reads} reads; 98% of them within {spread[0] * 1000:0.00} .. +{spread[1] * 1000:0.00} ms of the median");
     }
 
-    private static string Label(int request) => request == 0 ? "sound server's default" : $"{request} ms asked";
+    private static string Label(int request) => request == 0 ? "device's default" : $"{request} ms asked";
 
     private static string Cell(List<double> v) =>
         v.Count == 0 ? "no data" : $"{NoteOnsets.Percentile(v, 0.5) * 1000,5:0.0} / {NoteOnsets.Percentile(v, 0.95) * 1000,5:0.0} ms (n={v.Count})";
