@@ -97,7 +97,8 @@ public static class TapLatencyBench
         Row("reference: click written to pacat, 2 ms queue", [Cell(reference)]);
         var spread = recording.BoundShares(0.01, 0.99);
         Console.WriteLine($"  taps sent {taps} (warm-ups included), notes the game logged {logged}");
-        Console.WriteLine($"  recording timeline from {recording.Reads} reads; 98% of them within {spread[0] * 1000:0.00} .. +{spread[1] * 1000:0.00} ms of the median");
+        Console.WriteLine($"  recording timeline from {recording.Reads} reads; 98% of them within {spread.Shares[0] * 1000:0.00} .. +{spread.Shares[1] * 1000:0.00} ms of the median of the 2 s around them");
+        Console.WriteLine($"  those local medians lie {spread.Low * 1000:0.00} .. +{spread.High * 1000:0.00} ms from the whole run's (1% and 99%)");
     }
 
     private static string Label(int request) => request == 0 ? "device's default" : $"{request} ms asked";
