@@ -127,6 +127,8 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Waits until <paramref name="due"/> (the library's clock), or less when input arrives meanwhile.</summary>
     private void WaitForFrameOrInput(double due)
     {
+        // The poll after the buffer swap may already hold a tap that came during the swap.
+        if (_ui.InputArrivedSincePoll()) return;
         while (true)
         {
             double left = due - Raylib_cs.Raylib.GetTime();
