@@ -57,6 +57,13 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public ITextureDevice Textures => _textures;
 
+    /// <summary>Whether frames are drawn into a kept copy of the last one, again only where they change (<see cref="RaylibRenderer.Retain"/>).</summary>
+    internal bool RetainFrame
+    {
+        get => _renderer.Retain;
+        set => _renderer.Retain = value;
+    }
+
     public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
     public string? GetText() => Raylib_cs.Raylib.GetClipboardText_();
@@ -163,8 +170,17 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
     {
         if (DrawThisFrame is { } wanted && !wanted()) return 0;
         BeginFrame?.Invoke();
-        Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
         return _renderer.Render(list, list.ScaleFactor);
+    }
+
+    /// <summary>Inside an open frame: the list drawn whole on the screen, read back (<see cref="RaylibBackend.RedrawWhole"/>); null when it draws from a texture released since.</summary>
+    internal RgbImage? RedrawWhole(DrawList list)
+    {
+        for (int i = 0; i < list.Commands.Count; i++)
+            if (list.Commands[i] is { Kind: DrawKind.Quad or DrawKind.Triangles, Texture.IsNone: false } c && !_textures.TryGet(c.Texture.Id, out _))
+                return null;
+        _renderer.RenderWhole(list, list.ScaleFactor);
+        return CaptureScreen();
     }
 
     public unsafe RgbImage? CaptureScreen()
