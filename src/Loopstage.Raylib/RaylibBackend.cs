@@ -8,6 +8,9 @@ namespace Loopstage.Raylib;
 /// The desktop window: resizable, F11 fullscreen, paced to the target frame rate, drawing the UI's
 /// draw list. Multisampling is off unless asked for: the UI is almost all axis-aligned quads, which
 /// it does not improve, and under a software renderer it costs several times the frame.
+/// The wait between frames is ours, not the library's: it reads the input every millisecond and
+/// starts the next frame as soon as a press, a release, a key or a character comes in, so a tap
+/// reaches the game (and its sound the mixer) without waiting out the rest of the frame.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
@@ -20,7 +23,11 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly int _height;
     private readonly bool _multisample;
     private readonly RaylibUiPlatform _ui;
-    private int _appliedFps = -1;
+    /// <summary>How often the wait between frames reads the input.</summary>
+    private const double InputPollSeconds = 0.001;
+
+    private bool _libraryPacingOff;
+    private double _lastFrameStart = double.NaN;
     private bool _frameOpen;
 
     /// <summary>
@@ -141,18 +148,39 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public double NextFrameDelta(int fps)
     {
-        if (FixedStep is { } step)
+        if (!_libraryPacingOff)
         {
-            if (_appliedFps != 0) Raylib_cs.Raylib.SetTargetFPS(0);
-            _appliedFps = 0;
-            return step;
+            // The library would wait inside EndDrawing, before its own input poll, deaf to a tap.
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            _libraryPacingOff = true;
         }
-        if (fps != _appliedFps)
+        if (FixedStep is { } step) return step;
+        if (double.IsNaN(_lastFrameStart))
         {
-            Raylib_cs.Raylib.SetTargetFPS(fps);
-            _appliedFps = fps;
+            _lastFrameStart = Raylib_cs.Raylib.GetTime();
+            return Raylib_cs.Raylib.GetFrameTime();
         }
-        return Raylib_cs.Raylib.GetFrameTime();
+        if (fps > 0) WaitForFrameOrInput(_lastFrameStart + 1.0 / fps);
+        double now = Raylib_cs.Raylib.GetTime();
+        double delta = now - _lastFrameStart;
+        _lastFrameStart = now;
+        return delta;
+    }
+
+    /// <summary>Waits until <paramref name="due"/> (the library's clock), or less when input arrives meanwhile.</summary>
+    private void WaitForFrameOrInput(double due)
+    {
+        // The poll after the buffer swap may already hold a tap that came during the swap.
+        if (_ui.InputArrivedSincePoll()) return;
+        while (true)
+        {
+            double left = due - Raylib_cs.Raylib.GetTime();
+            if (left <= 0) return;
+            Raylib_cs.Raylib.WaitTime(Math.Min(left, InputPollSeconds));
+            Raylib_cs.Raylib.PollInputEvents();
+            // A press seen by this poll is gone after the next one: the frame must read it now.
+            if (_ui.InputArrivedSincePoll()) return;
+        }
     }
 
     private void OpenFrame()
