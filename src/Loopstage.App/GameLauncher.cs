@@ -212,6 +212,7 @@ public static class GameLauncher
         }
         finally
         {
+            LoopWarmUp.Stop(runtime);
             audio.Finish(runtime);
             runtime.StopBeingCurrent();
             StartupJitProfile.Finish();

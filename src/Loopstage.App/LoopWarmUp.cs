@@ -14,6 +14,10 @@ internal static class LoopWarmUp
 {
     private const int Threads = 2;
 
+    // The warm-up a run started, so the run's end can stop it: in a process that plays more than
+    // one run (tests), its threads would otherwise go on writing into a finished run's data folder.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, LoopCacheWarmer> Started = new();
+
     public static void StartAfterFirstFrame(Runtime runtime, PatternClipCache cache, string? contentRoot, AppOptions options)
     {
         if (options.Headless || contentRoot is null) return;
@@ -25,9 +29,15 @@ internal static class LoopWarmUp
             // Once the first frame is on screen: nothing of this competes with showing it.
             if (runtime.Clock.FrameCount < 2) return;
             runtime.RemovePhaseHandler(FramePhase.Input, handler!);
-            new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
+            Started.AddOrUpdate(runtime, new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads));
         };
         runtime.AddPhaseHandler(FramePhase.Input, handler);
+    }
+
+    /// <summary>Ends the run's warm-up after the loop each thread is making; a loop not made yet is made when its stage loads.</summary>
+    public static void Stop(Runtime runtime)
+    {
+        if (Started.TryGetValue(runtime, out var warmer)) warmer.Stop();
     }
 
     /// <summary>Every character loop of content/characters/s1.. in the order a player meets them.</summary>
