@@ -29,7 +29,10 @@ public static class KeptFrameCheckBench
         string work = Path.Combine(Path.GetTempPath(), "loopstage-bench-keptcheck-" + Environment.ProcessId);
         Directory.CreateDirectory(work);
         using var backend = new RaylibBackend("Loopstage check", fullscreen: false) { FixedStep = 1 / 60.0 };
-        var runtime = WindowFrameBench.OpenGame(backend);
+        // A data folder of its own: the takes the monkey records go there, not beside other runs'.
+        string data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        var runtime = WindowFrameBench.OpenGame(backend, data);
         new Monkey(runtime, seed).KeepInside(Path.Combine(work, "monkey"));
         runtime.LoadSceneNow(Environment.GetEnvironmentVariable("LOOPSTAGE_CHECK_SCENE") is { Length: > 0 } first ? first : GameScenes.FirstScene);
         var host = new Engine.Hosting.FrameLoopHost(runtime, backend);

@@ -180,11 +180,16 @@ public static class WindowFrameBench
         return (seconds, wall.Elapsed.TotalSeconds / Frames);
     }
 
-    /// <summary>The game over the installed content in <paramref name="backend"/>'s window, as the app builds it, its scenes registered and nothing loaded yet.</summary>
-    internal static Runtime OpenGame(RaylibBackend backend)
+    /// <summary>
+    /// The game over the installed content in <paramref name="backend"/>'s window, as the app builds
+    /// it, its scenes registered and nothing loaded yet; with <paramref name="dataFolder"/>, its saved
+    /// state and what it writes (takes) live there, else in memory.
+    /// </summary>
+    internal static Runtime OpenGame(RaylibBackend backend, string? dataFolder = null)
     {
         string content = ContentPath.Locate() ?? throw new DirectoryNotFoundException("content folder");
-        var runtime = new Runtime(PreferenceStore.InMemory(), setup: new RuntimeSetup { Ui = backend.Ui, ContentRoot = content, Locale = "en" });
+        var prefs = dataFolder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(dataFolder, new Loopstage.Engine.Core.DebugLog(), "bench");
+        var runtime = new Runtime(prefs, setup: new RuntimeSetup { Ui = backend.Ui, ContentRoot = content, Locale = "en" });
         runtime.MakeCurrent();
         // The loops come from a cache the runs share, so only the first run of a machine makes them.
         SynthesisCacheSetup.Install(runtime.Assets, Path.Combine(Path.GetTempPath(), "loopstage-bench-window-loops"));

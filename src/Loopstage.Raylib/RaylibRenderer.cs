@@ -152,19 +152,36 @@ internal sealed class RaylibRenderer
                 case DrawKind.Quad:
                     if (area is { } q && !_damage.BoundsOf(i).Intersects(q)) break;
                     if (cmd.Texture.Id != current) { calls++; current = cmd.Texture.Id; }
+                    // An opaque picture at full alpha replaces what is under it either way;
+                    // unblended, the software renderer need not read and mix the pixels below.
+                    Blend(!(RaylibBackend.ToRaylib(cmd.Color).A == 255 && _textures.IsOpaque(cmd.Texture.Id)));
                     Quad(cmd, scale);
                     break;
                 case DrawKind.Triangles:
                     if (area is { } t && !_damage.BoundsOf(i).Intersects(t)) break;
                     if (cmd.Texture.Id != current) { calls++; current = cmd.Texture.Id; }
+                    Blend(true);
                     Triangles(list, cmd, scale);
                     break;
             }
         }
         if (area is null && _clips.Count > 0) Raylib_cs.Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        Blend(true);
         Rlgl.EnableBackfaceCulling();
         return calls;
+    }
+
+    private bool _unblended;
+
+    // A change of blending ends the batch drawn so far, so it is made only when it changes.
+    private void Blend(bool on)
+    {
+        if (on != _unblended) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _unblended = !on;
     }
 
     private void Quad(DrawCommand cmd, float scale)

@@ -12,6 +12,7 @@ namespace Loopstage.Raylib;
 internal sealed class RaylibTextureDevice : ITextureDevice
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
+    private readonly HashSet<int> _opaque = new();
     private readonly List<Action> _waiting = new();
     private bool _deferred;
     private int _nextId = 1;
@@ -75,6 +76,12 @@ internal sealed class RaylibTextureDevice : ITextureDevice
 
     public bool TryGet(int id, out Texture2D texture) => _textures.TryGetValue(id, out texture);
 
+    /// <summary>
+    /// Whether every texel of the texture is opaque: it was filled whole, at once, with pixels of
+    /// full alpha (a picture of its own, such as a background), not an atlas page filled piece by piece.
+    /// </summary>
+    public bool IsOpaque(int id) => _opaque.Contains(id);
+
     private unsafe void Make(int id, int width, int height)
     {
         // Cleared to transparent, so the atlas's padding samples as nothing. Zeroed memory comes
@@ -100,11 +107,23 @@ internal sealed class RaylibTextureDevice : ITextureDevice
         if (!_textures.TryGetValue(id, out var t)) throw new InvalidOperationException($"texture {id} is not live");
         fixed (byte* p = rgba)
             Raylib_cs.Raylib.UpdateTextureRec(t, new Rectangle(x, y, width, height), p);
+        if (x == 0 && y == 0 && width == t.Width && height == t.Height && AllOpaque(rgba)) _opaque.Add(id);
+        else _opaque.Remove(id);
         Watcher?.TexturePixelsChanged(id, new PixelRect(x, y, width, height));
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        // Little-endian RGBA: alpha is the top byte of each pixel.
+        foreach (uint p in pixels)
+            if (p < 0xFF000000u) return false;
+        return true;
     }
 
     private void Unload(int id)
     {
+        _opaque.Remove(id);
         if (!_textures.Remove(id, out var t)) return;
         Raylib_cs.Raylib.UnloadTexture(t);
         Watcher?.TextureGone(id);

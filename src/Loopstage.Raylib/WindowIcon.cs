@@ -25,7 +25,7 @@ public static class WindowIcon
     }
 
     /// <summary>Main thread, window open: the window system copies the pixels, so they may go after.</summary>
-    public static unsafe void Apply(IReadOnlyList<DecodedImage> icons)
+    internal static unsafe void Apply(IReadOnlyList<DecodedImage> icons)
     {
         if (icons.Count == 0) return;
         var pinned = icons.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();

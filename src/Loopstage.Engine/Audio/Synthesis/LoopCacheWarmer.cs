@@ -14,7 +14,7 @@ public sealed class LoopCacheWarmer
     private readonly IReadOnlyList<string> _files;
     private readonly DebugLog _log;
     private readonly CancellationTokenSource _stop = new();
-    private int _next = -1, _running, _made;
+    private int _next = -1, _running, _working, _made;
 
     public LoopCacheWarmer(PatternClipCache cache, IReadOnlyList<string> files, DebugLog log)
     {
@@ -35,6 +35,7 @@ public sealed class LoopCacheWarmer
         for (int t = 0; t < threads; t++)
         {
             Interlocked.Increment(ref _running);
+            Interlocked.Increment(ref _working);
             new Thread(Work) { IsBackground = true, Name = "Loop warm-up " + t }.Start();
         }
         return this;
@@ -61,8 +62,10 @@ public sealed class LoopCacheWarmer
         }
         finally
         {
-            if (Interlocked.Decrement(ref _running) == 0 && _made > 0)
+            // The last thread out says what was made before the warm-up counts as finished.
+            if (Interlocked.Decrement(ref _working) == 0 && _made > 0)
                 _log.Info("Loop cache: {0} loops made ahead of their stages", _made);
+            Interlocked.Decrement(ref _running);
         }
     }
 }
