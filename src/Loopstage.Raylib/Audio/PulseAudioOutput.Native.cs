@@ -52,19 +52,10 @@ public sealed unsafe partial class PulseAudioOutput
     private static partial void pa_threaded_mainloop_unlock(IntPtr m);
 
     [LibraryImport(Lib)]
-    private static partial void pa_threaded_mainloop_wait(IntPtr m);
-
-    [LibraryImport(Lib)]
-    private static partial void pa_threaded_mainloop_signal(IntPtr m, int waitForAccept);
-
-    [LibraryImport(Lib)]
     private static partial IntPtr pa_threaded_mainloop_get_api(IntPtr m);
 
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr pa_context_new(IntPtr api, string name);
-
-    [LibraryImport(Lib)]
-    private static partial void pa_context_set_state_callback(IntPtr c, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> cb, IntPtr userdata);
 
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int pa_context_connect(IntPtr c, string? server, int flags, IntPtr spawnApi);
@@ -80,9 +71,6 @@ public sealed unsafe partial class PulseAudioOutput
 
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr pa_stream_new(IntPtr c, string name, SampleSpec* spec, IntPtr channelMap);
-
-    [LibraryImport(Lib)]
-    private static partial void pa_stream_set_state_callback(IntPtr s, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> cb, IntPtr userdata);
 
     [LibraryImport(Lib)]
     private static partial void pa_stream_set_write_callback(IntPtr s, delegate* unmanaged[Cdecl]<IntPtr, nuint, IntPtr, void> cb, IntPtr userdata);

@@ -28,6 +28,8 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
     private const int BytesPerFrame = Channels * sizeof(float);
     /// <summary>Frames rendered per piece of a refill; a refill after a stall can be the whole queue.</summary>
     private const int PieceFrames = 1024;
+    /// <summary>How long a connection or a stream may take to be ready.</summary>
+    private const int ConnectSeconds = 3;
 
     private static AudioMix? _mix;
     private static float* _buffer;
@@ -81,14 +83,9 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
             if (mainloop == IntPtr.Zero) return null;
             context = pa_context_new(pa_threaded_mainloop_get_api(mainloop), "Loopstage");
             if (context == IntPtr.Zero) return Fail(mainloop, context);
-            pa_context_set_state_callback(context, &OnStateChanged, mainloop);
             if (pa_context_connect(context, server, NoAutospawn, IntPtr.Zero) < 0) return Fail(mainloop, context);
             if (pa_threaded_mainloop_start(mainloop) < 0) return Fail(mainloop, context);
-            pa_threaded_mainloop_lock(mainloop);
-            int state;
-            while ((state = pa_context_get_state(context)) is not (ContextReady or ContextFailed or ContextTerminated))
-                pa_threaded_mainloop_wait(mainloop);
-            pa_threaded_mainloop_unlock(mainloop);
+            int state = WaitForState(mainloop, () => pa_context_get_state(context), ContextReady, ContextFailed, ContextTerminated);
             if (state != ContextReady)
             {
                 pa_threaded_mainloop_stop(mainloop);
@@ -134,18 +131,36 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
         {
             _stream = pa_stream_new(_context, "Loopstage", &spec, IntPtr.Zero);
             if (_stream == IntPtr.Zero) return;
-            pa_stream_set_state_callback(_stream, &OnStateChanged, _mainloop);
             pa_stream_set_write_callback(_stream, &OnWrite, IntPtr.Zero);
             pa_stream_set_underflow_callback(_stream, &OnUnderflow, IntPtr.Zero);
             if (pa_stream_connect_playback(_stream, null, &attr, NoFlags, IntPtr.Zero, IntPtr.Zero) < 0) return;
-            int state;
-            while ((state = pa_stream_get_state(_stream)) is not (StreamReady or StreamFailed or StreamTerminated))
-                pa_threaded_mainloop_wait(_mainloop);
         }
         finally
         {
             pa_threaded_mainloop_unlock(_mainloop);
         }
+        var stream = _stream;
+        WaitForState(_mainloop, () => pa_stream_get_state(stream), StreamReady, StreamFailed, StreamTerminated);
+    }
+
+    /// <summary>
+    /// Looks at a state every millisecond (under the main loop's lock) until it is one of the given
+    /// ends, for at most <see cref="ConnectSeconds"/>; returns the last seen. Polled rather than
+    /// signalled from a state callback, so a server that is not there costs no call from the client
+    /// library's thread into the runtime.
+    /// </summary>
+    private static int WaitForState(IntPtr mainloop, Func<int> read, params int[] ends)
+    {
+        int state = -1;
+        for (int i = 0; i < ConnectSeconds * 1000; i++)
+        {
+            pa_threaded_mainloop_lock(mainloop);
+            state = read();
+            pa_threaded_mainloop_unlock(mainloop);
+            if (Array.IndexOf(ends, state) >= 0) return state;
+            Thread.Sleep(1);
+        }
+        return state;
     }
 
     public void EndOfFrame(GameClock clock)
@@ -185,10 +200,6 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnUnderflow(IntPtr stream, IntPtr userdata) => Interlocked.Increment(ref _underflows);
-
-    /// <summary>Wakes the thread waiting for the context or the stream to be ready.</summary>
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnStateChanged(IntPtr contextOrStream, IntPtr mainloop) => pa_threaded_mainloop_signal(mainloop, 0);
 
     public void Dispose()
     {
