@@ -7,7 +7,8 @@ namespace Loopstage.App;
 /// <summary>
 /// From the end of the first frame, two low-priority threads make the loop cache's entries of the
 /// game's own stages, stage 1 first and each stage's normal loops before its horror ones, so that a
-/// player's first visit of a stage only maps its loops. Window runs only: a headless run (tests,
+/// player's first visit of a stage only maps its loops; once stage 1's are looked at, the picture
+/// warm-up (<see cref="PictureWarmUp"/>) follows. Window runs only: a headless run (tests,
 /// benches, renders) keeps its work to what it asks for.
 /// </summary>
 internal static class LoopWarmUp
@@ -23,7 +24,8 @@ internal static class LoopWarmUp
         handler = () =>
         {
             runtime.RemovePhaseHandler(FramePhase.EndOfFrame, handler!);
-            new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
+            var loops = new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
+            PictureWarmUp.Start(runtime, loops.WhenLookedAt(files.Count(f => StageOf(Path.GetRelativePath(Path.Combine(contentRoot, "characters"), f)) == 1)));
         };
         runtime.AddPhaseHandler(FramePhase.EndOfFrame, handler);
     }

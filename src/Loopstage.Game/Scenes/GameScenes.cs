@@ -18,6 +18,8 @@ public static class GameScenes
         runtime.SceneBuilders.Register(IngameScene.Name, IngameScene.Build);
         AppOpenCardViews.Install(runtime);
         runtime.SceneBuilders.Register(LoungeScene.Name, LoungeScene.Build);
+        // Loaded in the background (decoded on workers, uploaded a few a frame) before the lounge is built.
+        runtime.SceneLoader.SetSceneAssets(LoungeScene.Name, () => LoungeWidgets.FirstFrameFiles(runtime));
         Ingame.UI.BackKey.Install(runtime);
         Ingame.UI.PauseMenuKey.Install(runtime);
         Ingame.UI.MenuFocus.Install(runtime, r => UiArt.Get(r, "focus_ring"));

@@ -30,15 +30,23 @@ public static class LoungeWidgets
     /// <summary>
     /// Rasterizes the lounge's first frame's pictures side by side before the builders ask for them
     /// one at a time (each of which then finds its picture in memory); they stay for the run, as
-    /// each builder's own load keeps them. A picture that cannot be read is reported by the builder that asks for it.
+    /// each builder's own load keeps them. A background load of the scene has them in memory
+    /// already (<see cref="FirstFrameFiles"/> are its assets), so this only counts them. A
+    /// picture that cannot be read is reported by the builder that asks for it.
     /// </summary>
     public static void Preload(Runtime runtime)
     {
+        var files = FirstFrameFiles(runtime);
+        if (files.Count > 0) runtime.Assets.LoadNow<Sprite>("lounge art", files, (_, _) => { });
+    }
+
+    /// <summary>The content paths of the pictures under <see cref="ArtFolders"/>.</summary>
+    public static IReadOnlyList<string> FirstFrameFiles(Runtime runtime)
+    {
         string root = runtime.Assets.ContentRoot;
-        var files = ArtFolders.Select(f => Path.Combine(root, f)).Where(Directory.Exists)
+        return ArtFolders.Select(f => Path.Combine(root, f)).Where(Directory.Exists)
             .SelectMany(dir => Directory.EnumerateFiles(dir, "*.svg"))
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
-        if (files.Length > 0) runtime.Assets.LoadNow<Sprite>("lounge art", files, (_, _) => { });
     }
 
     /// <summary>
