@@ -8,7 +8,8 @@ namespace Loopstage.App;
 /// From the end of the first frame, two low-priority threads make the loop cache's entries of the
 /// game's own stages, stage 1 first and each stage's normal loops before its horror ones, so that a
 /// player's first visit of a stage only maps its loops; once stage 1's are looked at, the picture
-/// warm-up (<see cref="PictureWarmUp"/>) follows. Window runs only: a headless run (tests,
+/// warm-up (<see cref="PictureWarmUp"/>) follows; the code warm-up (<see cref="CodeWarmUp"/>)
+/// starts beside them. Window runs only: a headless run (tests,
 /// benches, renders) keeps its work to what it asks for.
 /// </summary>
 internal static class LoopWarmUp
@@ -26,6 +27,7 @@ internal static class LoopWarmUp
             runtime.RemovePhaseHandler(FramePhase.EndOfFrame, handler!);
             var loops = new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
             PictureWarmUp.Start(runtime, loops.WhenLookedAt(files.Count(f => StageOf(Path.GetRelativePath(Path.Combine(contentRoot, "characters"), f)) == 1)));
+            CodeWarmUp.Start(runtime);
         };
         runtime.AddPhaseHandler(FramePhase.EndOfFrame, handler);
     }
