@@ -3,7 +3,7 @@ namespace Loopstage.Engine.Audio.Synthesis;
 /// <summary>Drum hits made from swept sines and filtered noise.</summary>
 internal static class DrumVoice
 {
-    public static void Render(InstrumentSettings inst, int startFrame, float velocity, uint seed, float[] mono, int rate)
+    public static void Render(InstrumentSettings inst, int startFrame, float velocity, uint seed, Span<float> mono, int rate)
     {
         float tune = inst.Tune, len = inst.Length, gain = inst.Volume * velocity;
         var noise = new Noise(seed);

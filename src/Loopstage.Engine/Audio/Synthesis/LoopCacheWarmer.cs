@@ -72,13 +72,15 @@ public sealed class LoopCacheWarmer
     private void Work()
     {
         Hosting.BackgroundPriority.LowerCurrentThread();
+        // Reused from loop to loop: fresh working tracks for each would bring collections that pause the frame loop.
+        var scratch = new SynthesisScratch();
         try
         {
             for (int i = Interlocked.Increment(ref _next); i < _files.Count && !_stop.IsCancellationRequested; i = Interlocked.Increment(ref _next))
             {
                 try
                 {
-                    if (_cache.Warm(Path.GetFileName(_files[i]), File.ReadAllBytes(_files[i]))) Interlocked.Increment(ref _made);
+                    if (_cache.Warm(Path.GetFileName(_files[i]), File.ReadAllBytes(_files[i]), scratch)) Interlocked.Increment(ref _made);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
                 {

@@ -67,9 +67,10 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
     /// <summary>
     /// Renders and stores a pattern's entry if the folder has none, holding no clip afterwards: the
     /// warm-up of loops before a stage asks for them. False when the entry was already there. An
-    /// entry that is present but damaged is left to <see cref="Load"/>, which checks it.
+    /// entry that is present but damaged is left to <see cref="Load"/>, which checks it. A thread
+    /// that warms loop after loop passes its own <paramref name="scratch"/> for the rendering.
     /// </summary>
-    public bool Warm(string fileName, ReadOnlySpan<byte> patternText)
+    public bool Warm(string fileName, ReadOnlySpan<byte> patternText, SynthesisScratch? scratch = null)
     {
         string path = PathOf(Key(patternText, sampleRate));
         if (File.Exists(path)) return false;
@@ -77,7 +78,7 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         {
             if (File.Exists(path)) return false;
             var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
-            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact();
+            var clip = PatternSynthesizer.Render(pattern, sampleRate, scratch).Compact();
             Interlocked.Increment(ref _warmed);
             return Store(path, clip);
         }

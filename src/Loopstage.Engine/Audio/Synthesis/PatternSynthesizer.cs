@@ -17,21 +17,30 @@ public static class PatternSynthesizer
     public static AudioClip Synthesize(string name, string text, int sampleRate = DefaultSampleRate) =>
         Render(PatternParser.Parse(name, text), sampleRate);
 
-    public static AudioClip Render(Pattern p, int sampleRate = DefaultSampleRate)
+    public static AudioClip Render(Pattern p, int sampleRate = DefaultSampleRate) => Render(p, sampleRate, scratch: null);
+
+    /// <summary>
+    /// As <see cref="Render(Pattern, int)"/>, with the working tracks (megabytes each) taken from
+    /// <paramref name="scratch"/> when given: a thread that renders loop after loop reuses them
+    /// instead of allocating them for every loop, which would bring collections that pause every
+    /// thread, the frame loop's too. One scratch serves one thread at a time.
+    /// </summary>
+    public static AudioClip Render(Pattern p, int sampleRate, SynthesisScratch? scratch)
     {
         int loopFrames = (int)Math.Round(p.LengthSeconds * sampleRate);
         int total = loopFrames + (int)(TailSeconds * sampleRate);
-        var left = new float[total];
-        var right = new float[total];
-        var reverbSend = new float[total];
-        var delaySend = new float[total];
-        var mono = new float[total];
+        var tracks = (scratch ?? new SynthesisScratch()).Tracks(total);
+        return Mix(p, sampleRate, loopFrames, tracks[0].Span, tracks[1].Span, tracks[2].Span, tracks[3].Span, tracks[4].Span);
+    }
 
+    private static AudioClip Mix(Pattern p, int sampleRate, int loopFrames, Span<float> left, Span<float> right, Span<float> reverbSend, Span<float> delaySend, Span<float> mono)
+    {
+        int total = left.Length;
         for (int index = 0; index < p.Instruments.Count; index++)
         {
             var inst = p.Instruments[index];
             if (!p.Tracks.TryGetValue(inst.Name, out var steps)) continue;
-            Array.Clear(mono);
+            mono.Clear();
             RenderTrack(p, inst, (uint)index, steps, mono, sampleRate, p.Loops ? loopFrames : 0);
             TrackShaper.Apply(inst, mono);
             float angle = (inst.Pan + 1) * MathF.PI / 4;
@@ -118,7 +127,7 @@ public static class PatternSynthesizer
         }
     }
 
-    private static float[] Fold(float[] left, float[] right, int loopFrames)
+    private static float[] Fold(ReadOnlySpan<float> left, ReadOnlySpan<float> right, int loopFrames)
     {
         var samples = new float[loopFrames * 2];
         for (int i = 0; i < left.Length; i++)
@@ -131,7 +140,7 @@ public static class PatternSynthesizer
     }
 
     /// <summary>The whole render up to where it falls below -90 dB for good.</summary>
-    private static float[] Trim(float[] left, float[] right)
+    private static float[] Trim(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
     {
         int end = left.Length;
         while (end > 1 && Math.Abs(left[end - 1]) < 3e-5f && Math.Abs(right[end - 1]) < 3e-5f) end--;
@@ -144,7 +153,7 @@ public static class PatternSynthesizer
         return samples;
     }
 
-    private static void RenderTrack(Pattern p, InstrumentSettings inst, uint index, List<StepToken> steps, float[] mono, int rate, int loopFrames)
+    private static void RenderTrack(Pattern p, InstrumentSettings inst, uint index, List<StepToken> steps, Span<float> mono, int rate, int loopFrames)
     {
         int totalSteps = p.TotalSteps;
         double stepSeconds = p.StepSeconds;

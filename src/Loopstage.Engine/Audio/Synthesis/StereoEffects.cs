@@ -10,7 +10,7 @@ internal static class StereoEffects
     private static readonly int[] AllPassLengths = [556, 441, 341];
     private const int StereoSpread = 23;
 
-    public static void AddDelay(float[] send, float[] left, float[] right, int delayFrames, float feedback)
+    public static void AddDelay(ReadOnlySpan<float> send, Span<float> left, Span<float> right, int delayFrames, float feedback)
     {
         if (delayFrames <= 0) return;
         var lineL = new float[delayFrames];
@@ -27,7 +27,7 @@ internal static class StereoEffects
         }
     }
 
-    public static void AddReverb(float[] send, float[] left, float[] right, int rate, float size, float damp)
+    public static void AddReverb(ReadOnlySpan<float> send, Span<float> left, Span<float> right, int rate, float size, float damp)
     {
         float scale = rate / 44100f;
         float feedback = 0.7f + 0.28f * size;
@@ -35,7 +35,7 @@ internal static class StereoEffects
         Process(send, right, scale, StereoSpread, feedback, damp);
     }
 
-    private static void Process(float[] send, float[] output, float scale, int spread, float feedback, float damp)
+    private static void Process(ReadOnlySpan<float> send, Span<float> output, float scale, int spread, float feedback, float damp)
     {
         var combs = CombLengths.Select(l => new float[(int)((l + spread) * scale)]).ToArray();
         var combAt = new int[combs.Length];

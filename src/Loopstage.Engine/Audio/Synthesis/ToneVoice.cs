@@ -12,7 +12,7 @@ internal static class ToneVoice
     /// <paramref name="loopFrames"/> frames, the part of its swell that would come before the loop's
     /// start is laid in at the loop's end instead, where it is heard when the loop goes round.
     /// </summary>
-    public static void Render(InstrumentSettings inst, double frequency, int startFrame, double held, float velocity, uint seed, float[] mono, int rate, char vowel = '\0', int loopFrames = 0)
+    public static void Render(InstrumentSettings inst, double frequency, int startFrame, double held, float velocity, uint seed, Span<float> mono, int rate, char vowel = '\0', int loopFrames = 0)
     {
         double length = held + inst.Release;
         int frames = (int)Math.Ceiling(length * rate);
@@ -32,7 +32,7 @@ internal static class ToneVoice
         }
     }
 
-    private static void Synthesize(InstrumentSettings inst, double frequency, double held, float velocity, uint seed, float[] into, int offset, int frames, int rate, char vowel)
+    private static void Synthesize(InstrumentSettings inst, double frequency, double held, float velocity, uint seed, Span<float> into, int offset, int frames, int rate, char vowel)
     {
         var noise = new Noise(seed);
         // Seeded start phases: stacked chord notes and detuned pairs do not all line up at once.

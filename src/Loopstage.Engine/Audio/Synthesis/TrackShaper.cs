@@ -3,7 +3,7 @@ namespace Loopstage.Engine.Audio.Synthesis;
 /// <summary>Colours a whole rendered track: soft-clip drive and bit crushing (fewer bits, held samples).</summary>
 internal static class TrackShaper
 {
-    public static void Apply(InstrumentSettings inst, float[] mono)
+    public static void Apply(InstrumentSettings inst, Span<float> mono)
     {
         if (inst.Drive > 0)
         {
