@@ -15,10 +15,14 @@ internal static class FirstFrameArt
 
     /// <summary>
     /// The scale the first scene's pictures are asked at: the window's while it opens (its asked
-    /// size, fullscreen or not). A prefetch at any other scale would be drawn for nothing.
+    /// size, fullscreen or not) at the saved interface size. A prefetch at any other scale would be
+    /// drawn for nothing.
     /// </summary>
-    public static float Scale =>
-        Math.Max(SpriteLibrary.MinScale, new CanvasMetrics(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight).ScaleFactor);
+    public static float ScaleAt(float uiScale) =>
+        Math.Max(SpriteLibrary.MinScale, new CanvasMetrics(RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight, uiScale).ScaleFactor);
+
+    /// <summary><see cref="ScaleAt"/> at the interface size 100%.</summary>
+    public static float Scale => ScaleAt(1f);
 
     /// <summary>
     /// The most the raster cache keeps: a full set (the lobby's first frame, every stage's horror
@@ -37,7 +41,7 @@ internal static class FirstFrameArt
     /// <summary>Keeps the cache under its limit; on a worker, as it lists the folder.</summary>
     public static void TrimLater(string dataFolder) => Task.Run(() => Cache(dataFolder).Trim(CacheLimitBytes));
 
-    public static void Prefetch(AppOptions options, string? root, string dataFolder)
+    public static void Prefetch(AppOptions options, string? root, string dataFolder, float uiScale)
     {
         if (options.Scene is not null || root is null) return;
         // Kept in the data folder, so a start after the first shows them without loading the SVG libraries.
@@ -45,7 +49,7 @@ internal static class FirstFrameArt
         foreach (string name in LobbyScene.FirstFrameArt)
         {
             string contentPath = UiArt.Folder + "/" + name + ".svg";
-            RasterPrefetch.Start(contentPath, Path.Combine(root, contentPath), Scale, cache);
+            RasterPrefetch.Start(contentPath, Path.Combine(root, contentPath), ScaleAt(uiScale), cache);
         }
     }
 }

@@ -115,7 +115,7 @@ public static class GameLauncher
 
         // The first frame's pictures and the animations are read on workers while the window opens.
         string? contentRoot = ContentPath.Locate();
-        FirstFrameArt.Prefetch(options, contentRoot, dataFolder);
+        FirstFrameArt.Prefetch(options, contentRoot, dataFolder, new PlayerSettings(prefs).UiScalePercent / 100f);
         FirstFrameArt.TrimLater(dataFolder);
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
@@ -214,6 +214,7 @@ public static class GameLauncher
         TakeCommands.Ask(session.Takes, options, take, runtime.Log);
         if (!options.StoreInMemory) session.Takes.Exporter = TakeExportProcess.For(dataFolder);
         runtime.Animation.ReduceFlashing = session.Settings.ReduceFlashing;
+        runtime.Ui.Scale = session.Settings.UiScalePercent / 100f;
         if (options.InputScript is { } script) _ = new InputScriptRunner(runtime, InputScript.Load(script, runtime.Log));
         // A monkey run opens no browser and saves nothing outside its data folder.
         if (options.Monkey is int monkey) new Monkey(runtime, monkey).KeepInside(Path.Combine(dataFolder, "monkey"));

@@ -25,12 +25,13 @@ public static class SceneDump
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
-            var metrics = CanvasMetrics.For(runtime.Device);
+            var metrics = runtime.Ui.Metrics;
             w.WriteStartObject();
             w.WriteNumber("frame", runtime.Clock.FrameCount);
             w.WriteStartObject("screen");
             w.WriteNumber("width", metrics.ScreenWidth);
             w.WriteNumber("height", metrics.ScreenHeight);
+            w.WriteNumber("uiScale", Round(metrics.UiScale));
             w.WriteEndObject();
             w.WriteStartObject("canvas");
             w.WriteNumber("width", Round(metrics.CanvasSize.X));

@@ -96,6 +96,6 @@ public class TextLabel : Graphic, ILayoutController
         var layout = EnsureLayout();
         var font = ResolvedFont;
         if (layout is null || font is null || string.IsNullOrEmpty(Text)) return;
-        TextRenderer.Draw(list, font, layout, Owner.Rect.WorldRect, Alignment, DrawColor(groupAlpha));
+        TextRenderer.Draw(list, font, layout, Owner.Rect.WorldRect, Alignment, DrawColor(groupAlpha), MathF.Abs(Owner.Rect.WorldScale.Y));
     }
 }

@@ -57,7 +57,33 @@ public sealed partial class UiSystem
     /// <summary>Draw calls of the last drawn frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public CanvasMetrics Metrics => CanvasMetrics.For(Runtime.Device);
+    public CanvasMetrics Metrics => CanvasMetrics.For(Runtime.Device, _scale);
+
+    private float _scale = CanvasMetrics.MinUiScale;
+
+    /// <summary>
+    /// The interface scale (1 to 1.5, clamped): canvas units are this many times larger on screen.
+    /// A change asks the pictures at their new pixel size at once and re-lays the tree at the next
+    /// layout pass, as a resize does.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            _scale = CanvasMetrics.ClampScale(value);
+            // So a scene built before the first frame asks its pictures at this size, not at 100%.
+            ApplyScale();
+        }
+    }
+
+    private void ApplyScale()
+    {
+        float factor = Metrics.ScaleFactor;
+        if (factor == _appliedScale) return;
+        _appliedScale = factor;
+        Sprites.EnsureScale(factor);
+    }
 
     /// <summary>The bundled font, loaded on first use; null (with a logged error) when it is missing.</summary>
     public Font? DefaultFont
@@ -136,13 +162,8 @@ public sealed partial class UiSystem
         Sprites.PlaceSharpened();
         foreach (var inject in _injectors.Snapshot()) inject(_frame);
         Platform.HandleWindowKeys(_frame);
-        var metrics = Metrics;
-        if (metrics.ScaleFactor != _appliedScale)
-        {
-            _appliedScale = metrics.ScaleFactor;
-            Sprites.EnsureScale(metrics.ScaleFactor);
-        }
-        Input.Update(_frame, metrics);
+        ApplyScale();
+        Input.Update(_frame, Metrics);
         RunLayout();
         Events.Process(Input);
         Events.SendKeys(Input);

@@ -5,7 +5,8 @@ namespace Loopstage.Game.Managers;
 
 /// <summary>
 /// The player's own choices beyond the volumes, one preference-store entry each: language,
-/// reduced flashing, fullscreen, the audio offset and the window's last placement. Main thread.
+/// reduced flashing, fullscreen, the audio offset, the interface size and the window's last
+/// placement. Main thread.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -14,9 +15,13 @@ public sealed class PlayerSettings
     public const string KEY_FULLSCREEN = "Fullscreen";
     public const string KEY_AUDIO_OFFSET = "AudioOffsetMs";
     public const string KEY_WINDOW = "Window_{0}";
+    public const string KEY_UI_SCALE = "UiScalePercent";
 
     /// <summary>How far sound may be moved against the picture, either way.</summary>
     public const int MAX_AUDIO_OFFSET_MS = 300;
+
+    /// <summary>The interface sizes the settings step through, in percent.</summary>
+    public static readonly int[] UiScaleSteps = [100, 110, 125, 150];
 
     private readonly PreferenceStore _prefs;
 
@@ -52,6 +57,18 @@ public sealed class PlayerSettings
         get => Math.Clamp(_prefs.GetInt(KEY_AUDIO_OFFSET), -MAX_AUDIO_OFFSET_MS, MAX_AUDIO_OFFSET_MS);
         set => _prefs.SetInt(KEY_AUDIO_OFFSET, Math.Clamp(value, -MAX_AUDIO_OFFSET_MS, MAX_AUDIO_OFFSET_MS));
     }
+
+    /// <summary>The interface size in percent: 100 until the player chooses; a saved value outside 100..150 is brought into it.</summary>
+    public int UiScalePercent
+    {
+        get => _prefs.HasKey(KEY_UI_SCALE) ? Math.Clamp(_prefs.GetInt(KEY_UI_SCALE), UiScaleSteps[0], UiScaleSteps[^1]) : UiScaleSteps[0];
+        set => _prefs.SetInt(KEY_UI_SCALE, Math.Clamp(value, UiScaleSteps[0], UiScaleSteps[^1]));
+    }
+
+    /// <summary>The next step above (<paramref name="direction"/> 1) or below (-1) <paramref name="percent"/>; the end step stays.</summary>
+    public static int StepUiScale(int percent, int direction) => direction > 0
+        ? UiScaleSteps.FirstOrDefault(s => s > percent, UiScaleSteps[^1])
+        : UiScaleSteps.LastOrDefault(s => s < percent, UiScaleSteps[0]);
 
     /// <summary>The last windowed placement, or null when none was saved or it is not usable.</summary>
     public WindowGeometry? Window

@@ -8,7 +8,8 @@ namespace Loopstage.Game.Managers;
 
 /// <summary>
 /// The settings panel's own rows beside the volumes: language (switched at once), reduced flashing,
-/// fullscreen and the audio offset. Each choice is saved as soon as it is made. Main thread.
+/// fullscreen, the interface size (applied at once) and the audio offset. Each choice is saved as
+/// soon as it is made. Main thread.
 /// </summary>
 public sealed class PlayerSettingsPanel : Component
 {
@@ -27,6 +28,9 @@ public sealed class PlayerSettingsPanel : Component
     public Button? offsetDownButton;
     public Button? offsetUpButton;
     public LocalizedText? offsetText;
+    public Button? scaleDownButton;
+    public Button? scaleUpButton;
+    public LocalizedText? scaleText;
 
     private PlayerSettings Settings => GameSession.Of(Runtime).Settings;
 
@@ -45,6 +49,8 @@ public sealed class PlayerSettingsPanel : Component
         fullscreenButton?.OnClick.Add(ToggleFullscreen);
         offsetDownButton?.OnClick.Add(() => MoveOffset(-OFFSET_STEP_MS));
         offsetUpButton?.OnClick.Add(() => MoveOffset(OFFSET_STEP_MS));
+        scaleDownButton?.OnClick.Add(() => StepScale(-1));
+        scaleUpButton?.OnClick.Add(() => StepScale(1));
     }
 
     protected override void OnEnable() => Refresh();
@@ -71,6 +77,13 @@ public sealed class PlayerSettingsPanel : Component
         Refresh();
     }
 
+    private void StepScale(int direction)
+    {
+        Settings.UiScalePercent = PlayerSettings.StepUiScale(Settings.UiScalePercent, direction);
+        Runtime.Ui.Scale = Settings.UiScalePercent / 100f;
+        Refresh();
+    }
+
     private void Refresh()
     {
         string locale = Runtime.Localization.Locale;
@@ -80,5 +93,6 @@ public sealed class PlayerSettingsPanel : Component
         bool fullscreen = Window?.IsFullscreen ?? Settings.Fullscreen ?? false;
         fullscreenState?.SetEntry(TABLE, fullscreen ? "Settings_On" : "Settings_Off");
         offsetText?.SetArguments(Settings.AudioOffsetMs);
+        scaleText?.SetArguments(Settings.UiScalePercent);
     }
 }

@@ -80,6 +80,33 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void A_label_under_a_scaled_parent_draws_its_glyphs_that_much_smaller_inside_its_rect()
+    {
+        // A fitted panel scales its frame: the words must shrink with the frame, not spill out of it.
+        static (float Width, float Height, Maths.RectF Rect) Drawn(float scale)
+        {
+            using var ui = new UiHarness();
+            var panel = UiHarness.Box(ui.Canvas, "Panel", 100, 100, 800, 200);
+            panel.Rect.LocalScale = new Vector2(scale, scale);
+            var label = UiHarness.Box(panel, "Label", 0, 0, 800, 200).AddComponent<TextLabel>();
+            (label.Text, label.FontSize) = ("Interface size", 60);
+            ui.Test.Step();
+            var glyphs = ui.Ui.DrawList.Commands.Where(c => c.Snap).Select(c => c.Dest).ToList();
+            float x0 = glyphs.Min(d => d.X), x1 = glyphs.Max(d => d.XMax), y0 = glyphs.Min(d => d.Y), y1 = glyphs.Max(d => d.YMax);
+            var rect = label.Owner.Rect.WorldRect;
+            Assert.True(x0 >= rect.X && x1 <= rect.XMax && y0 >= rect.Y && y1 <= rect.YMax, $"glyphs {x0}..{x1} x {y0}..{y1} outside {rect}");
+            return (x1 - x0, y1 - y0, rect);
+        }
+
+        var whole = Drawn(1f);
+        var half = Drawn(0.5f);
+
+        // Within the few per cent a glyph rasterized at half the pixels differs by.
+        Assert.Equal(whole.Width / 2, half.Width, whole.Width * 0.03f);
+        Assert.Equal(whole.Height / 2, half.Height, whole.Height * 0.03f);
+    }
+
+    [Fact]
     public void Glyphs_and_sprites_share_atlas_pages_so_a_panel_draws_in_one_batch()
     {
         using var ui = new UiHarness();

@@ -37,6 +37,23 @@ public sealed class SettingsRunTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_interface_size_lays_out_the_first_scene()
+    {
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, "prefs.json"), """{ "ints": { "UiScalePercent": 125 }, "floats": {}, "strings": {} }""");
+        string script = Path.Combine(_data, "dump.txt"), dump = Path.Combine(_data, "tree.json");
+        File.WriteAllText(script, $"at 2 dump {dump}\n");
+
+        var run = Run("--input-script", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var tree = JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal(1.25, tree.RootElement.GetProperty("screen").GetProperty("uiScale").GetDouble());
+        var canvas = tree.RootElement.GetProperty("canvas");
+        Assert.Equal((1536.0, 864.0), (canvas.GetProperty("width").GetDouble(), canvas.GetProperty("height").GetDouble()));
+    }
+
+    [Fact]
     public void A_damaged_settings_file_is_set_aside_and_the_run_goes_on()
     {
         Directory.CreateDirectory(_data);

@@ -10,10 +10,11 @@ namespace Loopstage.Game.Tests.Layout;
 /// </summary>
 internal static class ControlCheck
 {
-    /// <summary>Shown buttons and sliders under <paramref name="root"/> (a scene's canvas, or an open panel).</summary>
+    /// <summary>Shown buttons, sliders and text fields under <paramref name="root"/> (a scene's canvas, or an open panel).</summary>
     public static List<Component> Controls(SceneObject root) =>
         root.GetComponentsInChildren<Button>().Cast<Component>()
             .Concat(root.GetComponentsInChildren<Slider>())
+            .Concat(root.GetComponentsInChildren<InputField>())
             .Where(c => c.Owner.ActiveInHierarchy && c.Owner.Rect.WorldRect is { Width: > 1, Height: > 1 })
             .ToList();
 
@@ -38,6 +39,8 @@ internal static class ControlCheck
                 var (a, b) = (controls[i].Owner, controls[j].Owner);
                 if (IsWithin(a, b) || IsWithin(b, a)) continue;
                 var (ra, rb) = (a.Rect.WorldRect, b.Rect.WorldRect);
+                // A tap-anywhere area (a story page's background) lies under the panel's buttons by design; their taps are checked above.
+                if (CoversWindow(ra, canvas) || CoversWindow(rb, canvas)) continue;
                 float w = Math.Min(ra.XMax, rb.XMax) - Math.Max(ra.X, rb.X);
                 float h = Math.Min(ra.YMax, rb.YMax) - Math.Max(ra.Y, rb.Y);
                 if (w > 1 && h > 1) problems.Add($"{a.Path} and {b.Path} overlap by {w:0}x{h:0}");
@@ -45,6 +48,9 @@ internal static class ControlCheck
         }
         return problems;
     }
+
+    private static bool CoversWindow(Engine.Maths.RectF r, Vector2 canvas) =>
+        r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= canvas.X - 0.5f && r.YMax >= canvas.Y - 0.5f;
 
     private static bool IsWithin(SceneObject o, SceneObject ancestor)
     {

@@ -9,20 +9,25 @@ namespace Loopstage.Game.Tests.Layout;
 
 /// <summary>
 /// Every screen at the window shapes players have, from 4:3 to 21:9 and down to 1024x600 (the
-/// lobby with its settings, help, lock hint and quit question; the stage with its
-/// menu, settings, help and gallery; the lounge with its menu and comics): each control is inside
+/// lobby with its settings, help, lock hint and quit question; the stage with its take list,
+/// menu, settings, help and gallery; the lounge with its menu, comics, buildings and quiz): each control is inside
 /// the window, reachable by a tap on its middle, and overlaps no other.
 /// </summary>
 public sealed class ScreenWalkTests
 {
-    public static TheoryData<int, int> Windows => new()
+    private static readonly (int Width, int Height)[] Shapes = [(1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (1024, 600)];
+
+    /// <summary>Each shape at the interface scales 100% and 150%, the smallest canvas there is.</summary>
+    public static TheoryData<int, int, float> Windows
     {
-        { 1024, 768 },
-        { 1280, 720 },
-        { 1920, 1080 },
-        { 2560, 1080 },
-        { 1024, 600 },
-    };
+        get
+        {
+            var data = new TheoryData<int, int, float>();
+            foreach (float scale in new[] { 1f, 1.5f })
+                foreach (var (w, h) in Shapes) data.Add(w, h, scale);
+            return data;
+        }
+    }
 
     private static SceneObject Root(Engine.Runtime runtime, string pathEnd)
     {
@@ -39,14 +44,17 @@ public sealed class ScreenWalkTests
         problems.AddRange(ControlCheck.Problems(runtime, at).Select(p => $"{screen}: {p}"));
     }
 
-    private static void Size(Engine.Runtime runtime, int width, int height) =>
+    private static void Size(Engine.Runtime runtime, int width, int height, float scale)
+    {
         (runtime.Device.ScreenWidth, runtime.Device.ScreenHeight) = (width, height);
+        runtime.Ui.Scale = scale;
+    }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_lobby_and_its_panels(int width, int height)
+    public void The_lobby_and_its_panels(int width, int height, float scale)
     {
-        using var run = new LobbyRun(beforeStart: r => Size(r.Runtime, width, height));
+        using var run = new LobbyRun(beforeStart: r => Size(r.Runtime, width, height, scale));
         run.PassAppStart();
         run.Step(30);
         var problems = new List<string>();
@@ -66,14 +74,14 @@ public sealed class ScreenWalkTests
         UiDriver.Key(run.Runtime, "Escape");
         run.Step(5);
         Check(problems, run.Runtime, "quit question", "QuitPanel");
-        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"{width}x{height} at {scale:P0}:\n" + string.Join("\n", problems));
     }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_mix_stage_its_menu_and_settings(int width, int height)
+    public void The_mix_stage_its_menu_and_settings(int width, int height, float scale)
     {
-        using var run = new MixStageRun(beforeOpen: rt => Size(rt, width, height));
+        using var run = new MixStageRun(beforeOpen: rt => Size(rt, width, height, scale));
         BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
         run.Drop(1, 0);
@@ -85,22 +93,22 @@ public sealed class ScreenWalkTests
         Check(problems, run.Runtime, "stage settings", "Canvas/SettingPanel");
         UiDriver.Key(run.Runtime, "Escape");
         UiDriver.Key(run.Runtime, "Escape");
-        foreach (var (button, panel) in new[] { ("ShowHelp", "HowToPlayPanel"), ("ShowGallery", "GalleryPanel") })
+        foreach (var (button, panel) in new[] { ("ShowHelp", "HowToPlayPanel"), ("ShowGallery", "GalleryPanel"), ("ShowTakes", "TakesPanel") })
         {
             UiDriver.Tap(run.Runtime, button);
             run.Test.Step(5);
             Check(problems, run.Runtime, panel, panel);
             UiDriver.Key(run.Runtime, "Escape");
         }
-        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"{width}x{height} at {scale:P0}:\n" + string.Join("\n", problems));
     }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_lounge_and_its_menu(int width, int height)
+    public void The_lounge_and_its_menu(int width, int height, float scale)
     {
         using var run = new LoungeRun();
-        Size(run.Runtime, width, height);
+        Size(run.Runtime, width, height, scale);
         BackKey.Install(run.Runtime);
         PauseMenuKey.Install(run.Runtime);
         run.Seconds(1);
@@ -112,6 +120,21 @@ public sealed class ScreenWalkTests
         run.Tap("ComicShelf/CinemaComics");
         run.Seconds(0.2);
         Check(problems, run.Runtime, "comics", "ComicList");
-        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+        UiDriver.Key(run.Runtime, "Escape");
+        // The buildings' story panels, as their doors open them; the quiz up to its answer box.
+        foreach (var panel in new[] { "CinemaPanel", "BarPanel", "DoodlePanel" })
+        {
+            Root(run.Runtime, panel).SetActive(true);
+            run.Seconds(0.2);
+            Check(problems, run.Runtime, panel, panel);
+            for (int i = 0; panel == "DoodlePanel" && i < 10 && !Root(run.Runtime, "DoodlePanel/Answer").ActiveInHierarchy; i++)
+            {
+                run.Tap("DoodlePanel/Background");
+                run.Seconds(0.2);
+            }
+            if (panel == "DoodlePanel") Check(problems, run.Runtime, "quiz answer", "DoodlePanel/Answer");
+            UiDriver.Key(run.Runtime, "Escape");
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height} at {scale:P0}:\n" + string.Join("\n", problems));
     }
 }

@@ -68,6 +68,18 @@ public sealed class MenuFocusTests
         Act(run.Runtime, way, "Left");
         Assert.Equal(before - MenuFocus.SLIDER_STEP, master.Value, 3);
 
+        // The interface size is stepped the same way; the ring follows its button as the panel is laid out anew.
+        var bigger = run.Find("SettingPanel/Frame/UiScaleUp").GetComponent<Button>()!;
+        for (int i = 0; i < 12 && Focus(run.Runtime).Focused != bigger; i++)
+            Act(run.Runtime, way, FocusedPath(run.Runtime)!.EndsWith("/UiScaleDown", StringComparison.Ordinal) ? "Right" : "Down");
+        Assert.Same(bigger, Focus(run.Runtime).Focused);
+        Act(run.Runtime, way, "press");
+        Act(run.Runtime, way, "press");
+        run.Step(2);
+        Assert.Equal(1.25f, run.Runtime.Ui.Scale);
+        (at, around) = (bigger.Owner.Rect.WorldRect, ring.Rect.WorldRect);
+        Assert.Equal((at.CenterX, at.CenterY), (around.CenterX, around.CenterY));
+
         Act(run.Runtime, way, "back");
         Assert.False(run.Shown("SettingPanel"));
         Assert.True(run.InScene(Scenes.Lobby.LobbyScene.Name));

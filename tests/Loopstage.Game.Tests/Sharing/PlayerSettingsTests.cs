@@ -48,16 +48,44 @@ public class PlayerSettingsTests
             share.Tap("SettingPanel/Frame/Fullscreen");
             for (int i = 0; i < 4; i++) share.Tap("SettingPanel/Frame/OffsetUp");
             share.Tap("SettingPanel/Frame/OffsetDown");
+            // The interface size applies at once: the canvas shrinks by it while the panel is open.
+            for (int i = 0; i < 4; i++) share.Tap("SettingPanel/Frame/UiScaleUp");
+            share.Tap("SettingPanel/Frame/UiScaleDown");
             Assert.Equal("켬", share.Text("ReduceFlashing/Label"));
             Assert.Equal("오디오 보정: 30 ms", share.Text("SettingPanel/Frame/AudioOffset"));
+            Assert.Equal("화면 요소 크기: 125%", share.Text("SettingPanel/Frame/UiScale"));
+            Assert.Equal(new System.Numerics.Vector2(1536, 864), share.Runtime.Ui.Metrics.CanvasSize);
             Assert.Contains("Fullscreen on saved; this run has no window", share.Lines);
             File.Copy(Path.Combine(share.Run.Test.DataFolder, "prefs.json"), Path.Combine(next, "prefs.json"));
         }
 
         using var again = new ContentRun(dataFolder: next);
         var settings = GameSession.Of(again.Test.Runtime).Settings;
-        Assert.Equal(("ko", true, (bool?)true, 30), (settings.Language, settings.ReduceFlashing, settings.Fullscreen, settings.AudioOffsetMs));
+        Assert.Equal(("ko", true, (bool?)true, 30, 125), (settings.Language, settings.ReduceFlashing, settings.Fullscreen, settings.AudioOffsetMs, settings.UiScalePercent));
     }
+
+    [Theory]
+    [InlineData(null, 100)]
+    [InlineData(40, 100)]
+    [InlineData(133, 133)]
+    [InlineData(400, 150)]
+    public void A_saved_interface_size_outside_its_range_is_brought_into_it(int? saved, int kept)
+    {
+        using var run = new TestRuntime();
+        if (saved is int percent) run.Prefs.SetInt(PlayerSettings.KEY_UI_SCALE, percent);
+
+        Assert.Equal(kept, new PlayerSettings(run.Prefs).UiScalePercent);
+    }
+
+    [Theory]
+    [InlineData(100, 1, 110)]
+    [InlineData(125, 1, 150)]
+    [InlineData(150, 1, 150)]
+    [InlineData(100, -1, 100)]
+    [InlineData(133, -1, 125)]
+    [InlineData(133, 1, 150)]
+    public void The_interface_size_steps_through_its_sizes_and_stops_at_the_ends(int from, int direction, int to) =>
+        Assert.Equal(to, PlayerSettings.StepUiScale(from, direction));
 
     [Theory]
     [InlineData(1000, 300)]

@@ -20,6 +20,7 @@ internal static class LobbyPanelViews
     public static LoadingPanel Loading(SceneObject canvas)
     {
         var root = Screen(canvas, "LoadingPanel", Night);
+        root.AddComponent<ReferenceCanvas>();
         var start = Layer(root, "GameStartLoading");
         var runtime = canvas.Runtime;
         // The app-start look shows once per run: a lobby after it does not load it, and it is let go when that loading ends.
@@ -57,6 +58,7 @@ internal static class LobbyPanelViews
     public static StoryPanel Story(SceneObject canvas, SceneChanger changer)
     {
         var root = Screen(canvas, "StoryPanel", new Color(0.04f, 0.03f, 0.08f, 0.94f));
+        root.AddComponent<ReferenceCanvas>();
         var tap = root.AddComponent<Button>();
         var page = PanelWidgets.Child(root, "Page", new Vector2(1600, 900), new Vector2(0, 20));
         var image = page.AddComponent<Image>();
@@ -80,6 +82,7 @@ internal static class LobbyPanelViews
     public static AppStartTapPanel TapToStart(SceneObject canvas)
     {
         var root = Screen(canvas, "AppStartTapPanel", Night);
+        root.AddComponent<ReferenceCanvas>();
         root.AddComponent<Button>();
         var runtime = canvas.Runtime;
         string locale = runtime.Localization.Locale;

@@ -44,13 +44,14 @@ public static class LobbyScene
         var background = Picture(canvas, "Background", "lobby/background", new Vector2(1920, 1080), Vector2.Zero);
         background.Owner.Rect.StretchFull();
         (background.PreserveAspect, background.Cover) = (false, true);
-        Text(canvas, "Title", "Title", 96, Sun, new Vector2(1000, 120), new Vector2(0, -450), bold: true);
-        Text(canvas, "Subtitle", "PickStage", 36, Cream, new Vector2(1000, 50), new Vector2(0, -375));
+        var marquee = Marquee(canvas);
+        Text(marquee, "Title", "Title", 96, Sun, new Vector2(1000, 120), new Vector2(0, -370), bold: true);
+        Text(marquee, "Subtitle", "PickStage", 36, Cream, new Vector2(1000, 50), new Vector2(0, -295));
 
         var controller = scene.Create("LobbyManager");
         var lobby = new LobbyManager { seperatePercent = SeperatePercent };
         var changer = controller.AddComponent<SceneChanger>();
-        var (lockButtons, overlays) = StageRowViews.Build(canvas, lobby);
+        var (lockButtons, overlays) = StageRowViews.Build(marquee, lobby, new Vector2(0, 120));
 
         var version = PanelWidgets.Label(canvas, "Version", "", 28, Cream, new Vector2(300, 40), new Vector2(-170, -36), Engine.UI.Text.TextAnchor.MiddleRight);
         version.Owner.Rect.AnchorMin = version.Owner.Rect.AnchorMax = new Vector2(1, 1);
@@ -93,6 +94,18 @@ public static class LobbyScene
         ShareViews.BuildManager(scene);
         scene.Create("EventAnalytics").AddComponent<EventAnalyticsManager>();
         scene.Create("ProgressAnalytics").AddComponent<ProgressAnalyticsManager>();
+    }
+
+    /// <summary>
+    /// The title and the stage row as one piece, 30 canvas units under the top and clear of the
+    /// bottom row of buttons (the lounge door reaches 185 up) on the reference canvas; where a
+    /// larger interface scale leaves less room, the piece scales down to it.
+    /// </summary>
+    private static SceneObject Marquee(SceneObject canvas)
+    {
+        var marquee = PanelWidgets.Child(canvas, "Marquee", new Vector2(1900, 860), new Vector2(0, -80));
+        marquee.AddComponent(new RoomFit { side = 10, top = 30, bottom = 190 });
+        return marquee;
     }
 
     private static bool Ask(SceneObject question)

@@ -45,6 +45,7 @@ internal static class LoungeDoorViews
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var label = PanelWidgets.Label(root, "Text", "", 40, PanelWidgets.HeaderText, new Vector2(1340, 100), Vector2.Zero);
+        PanelWidgets.FitStrip(root, label);
         label.AutoSize = true;
         label.FontSizeMin = 24;
         label.FontSizeMax = 40;

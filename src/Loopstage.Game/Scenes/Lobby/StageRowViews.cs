@@ -26,12 +26,12 @@ internal static class StageRowViews
     private const float CardWidth = 330, CardHeight = 620, Gap = 380, HorrorHeight = 130;
 
     /// <summary>Builds the row and returns the lockable buttons in the lock order (1 midnight, 2 midnight, 3, 4, 5) with their overlays.</summary>
-    public static (Button[] Buttons, CanvasGroup[] Overlays) Build(SceneObject canvas, LobbyManager lobby)
+    public static (Button[] Buttons, CanvasGroup[] Overlays) Build(SceneObject parent, LobbyManager lobby, Vector2 position)
     {
-        var row = PanelWidgets.Child(canvas, "Stages", new Vector2(5 * Gap, CardHeight), new Vector2(0, 40));
+        var row = PanelWidgets.Child(parent, "Stages", new Vector2(5 * Gap, CardHeight), position);
         var buttons = new Button[5];
         var overlays = new CanvasGroup[5];
-        var runtime = canvas.Runtime;
+        var runtime = parent.Runtime;
         string content = runtime.Assets.ContentRoot;
         for (int n = 1; n <= 5; n++)
         {

@@ -87,6 +87,7 @@ public static class ComicShelfViews
     private static MangaWindow BuildReader(SceneObject canvas)
     {
         var root = Backdrop(canvas, "ComicReader");
+        root.AddComponent<ReferenceCanvas>();
         var page = Child(root, "Page", new Vector2(1400, 1050), Vector2.Zero);
         var image = page.AddComponent<Image>();
         image.PreserveAspect = true;

@@ -43,7 +43,9 @@ public static class LoungeStoryViews
         bar.Door.AddComponent(new ShowButton { showPanel = barPanel.Owner });
         doodle.Door.AddComponent(new ShowButton { showPanel = doodlePanel.Owner });
 
-        var toastHost = PanelWidgets.Child(canvas, "LockToast", new Vector2(900, 170), new Vector2(0, 380));
+        // On a layer of the room, so the toast stays in the window when the interface scale shrinks the canvas.
+        var toasts = Layer(canvas, "Toasts");
+        var toastHost = PanelWidgets.Child(toasts, "LockToast", new Vector2(900, 170), new Vector2(0, 380));
         var popup = toastHost.AddComponent(new PopupToast { toast = Toast(toastHost, "Toast", Vector2.Zero, fades: true) });
         // The cinema's lock lets everyone in: its clerk says herself whether the player can pay, and
         // nothing ever marks stage 2 as bought, so a previous-stage test would keep the cinema shut.
@@ -56,7 +58,7 @@ public static class LoungeStoryViews
         // at once covers it instead of having its first line covered.
         comics.Owner.SetAsLastSibling();
         comics.mangaWindow!.Owner.SetAsLastSibling();
-        toastHost.SetSiblingIndex(cinemaPanel.Owner.SiblingIndex);
+        toasts.SetSiblingIndex(cinemaPanel.Owner.SiblingIndex);
     }
 
     /// <summary>The bookcase: one shelf per building, top to bottom the cinema's, the bar's and the doodles' comics.</summary>

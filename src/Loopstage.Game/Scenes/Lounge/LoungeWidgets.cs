@@ -5,6 +5,7 @@ using Loopstage.Engine.Localization;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Lounge;
 using Loopstage.Game.Tools;
 using Loopstage.Game.Scenes.Art;
@@ -61,7 +62,9 @@ public static class LoungeWidgets
     /// <summary>
     /// A layer of the room: the 1920x1080 reference in the middle of the canvas, so what is placed on
     /// it keeps its place in the room on a window of any shape (a narrow window shows more above and
-    /// below, a wide one more at the sides; the room's backdrop covers that).
+    /// below, a wide one more at the sides; the room's backdrop covers that). The room is one
+    /// picture with its places on it, so where a larger interface scale makes the canvas smaller
+    /// than the reference, every layer scales down together to keep the whole room in the window.
     /// </summary>
     public static SceneObject Layer(SceneObject canvas, string name)
     {
@@ -69,6 +72,7 @@ public static class LoungeWidgets
         o.Rect.AnchorMin = o.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
         o.Rect.SizeDelta = new Vector2(CanvasMetrics.ReferenceWidth, CanvasMetrics.ReferenceHeight);
         o.Rect.AnchoredPosition = Vector2.Zero;
+        o.AddComponent<RoomFit>();
         return o;
     }
 

@@ -53,6 +53,7 @@ public static class StoryPanelViews
     public static CinemaPanel BuildCinema(SceneObject canvas, SceneObject lockImage)
     {
         var root = Backdrop(canvas, "CinemaPanel");
+        root.AddComponent<ReferenceCanvas>();
         var background = TapArea(root, "Background", "stories/cinema/background.svg");
         var (speech, binding) = Speech(root);
         var anim = Anim(root, "TicketAnim", "Ticket-Rise");
@@ -73,6 +74,7 @@ public static class StoryPanelViews
     public static BarStoryPanel BuildBar(SceneObject canvas, SceneObject lockImage)
     {
         var root = Backdrop(canvas, "BarPanel");
+        root.AddComponent<ReferenceCanvas>();
         var background = TapArea(root, "Background", "stories/bar/background.svg");
         var (speech, binding) = Speech(root);
         var talk = Picture(root, "Talk", "stories/bar/talk_bubble.svg", SpeechSize, SpeechAt, raycast: false, shownLater: true);
@@ -96,6 +98,7 @@ public static class StoryPanelViews
     public static DoodleStoryPanel BuildDoodle(SceneObject canvas, SceneObject lockImage)
     {
         var root = Backdrop(canvas, "DoodlePanel");
+        root.AddComponent<ReferenceCanvas>();
         var tap = TapArea(root, "Background", "stories/doodle/background_0.svg");
         var (speech, binding) = Speech(root);
         var retry = Picture(root, "Retry", "stories/doodle/retry_bubble.svg", SpeechSize, SpeechAt, raycast: false, shownLater: true);

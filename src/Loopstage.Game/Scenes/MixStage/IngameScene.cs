@@ -63,7 +63,10 @@ public static class IngameScene
         var hint = StageControlViews.BuildHint(canvas, TABLE, "Stage_Hint");
         hint.Owner.Parent!.AddComponent<EmptyStageHint>().graphics = [hint, hint.Owner.Parent!.GetComponent<Image>()!];
         SlotViews.Build(canvas);
-        PaletteViews.BuildPalette(canvas, stage);
+        var palette = PaletteViews.BuildPalette(canvas, stage);
+        // Where the interface scale makes the canvas short, the slots and the hint keep clear above the palette.
+        canvas.Find("Slots")!.GetComponent<SlotRowFit>()!.below = palette.Rect;
+        hint.Owner.Parent!.AddComponent(new StayAbove { below = palette.Rect, y = StageControlViews.HINT_Y });
         conductor._homeButton = StageControlViews.BuildHome(canvas);
         StageControlViews.BuildModeToggle(canvas, horror);
         var reset = StageControlViews.BuildReset(canvas);

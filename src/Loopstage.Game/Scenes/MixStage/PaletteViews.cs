@@ -9,8 +9,9 @@ using static Loopstage.Game.Scenes.Shared.PanelWidgets;
 namespace Loopstage.Game.Scenes.MixStage;
 
 /// <summary>
-/// The palette: the stage's characters as buttons "Palette/Button0".. in a grid of two rows that
-/// scrolls sideways when the window is too narrow, and the drag layer with the picked-up icon.
+/// The palette: the stage's characters as buttons "Palette/Button0".. in a grid of two rows (one
+/// on a canvas made short by the interface scale) that scrolls sideways when the window is too
+/// narrow, and the drag layer with the picked-up icon.
 /// </summary>
 public static class PaletteViews
 {
@@ -30,9 +31,11 @@ public static class PaletteViews
         panel.Rect.AnchorMin = new Vector2(0f, 1f);
         panel.Rect.AnchorMax = new Vector2(1f, 1f);
         panel.Rect.Pivot = new Vector2(0.5f, 1f);
+        var rowFit = panel.AddComponent(new PaletteRows { count = count, maxColumns = COLUMNS, padding = PADDING });
         var fit = panel.AddComponent<FitWidth>();
         fit.maxWidth = gridSize.X + 2 * PADDING;
         fit.margin = 24;
+        rowFit.fit = fit;
         panel.AddComponent<Image>().Sprite = UiArt.Get(panel, "palette_panel");
         var viewport = Child(panel, "Viewport", Vector2.Zero, Vector2.Zero);
         viewport.Rect.StretchFull();
@@ -42,6 +45,7 @@ public static class PaletteViews
 
         var content = Child(viewport, "Palette", gridSize, Vector2.Zero, new Vector2(0.5f, 0.5f));
         var grid = content.AddComponent<GridLayoutGroup>();
+        rowFit.grid = grid;
         grid.CellSize = Cell;
         grid.Spacing = Spacing;
         grid.Constraint = GridConstraint.FixedColumnCount;

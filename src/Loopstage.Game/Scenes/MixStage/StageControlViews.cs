@@ -71,9 +71,12 @@ public static class StageControlViews
     }
 
     /// <summary>A hint on a banner under the empty slots (where the slots' buttons show once they are filled).</summary>
+    /// <summary>The hint banner's middle below the top of the canvas, just above the palette of the reference canvas.</summary>
+    public const float HINT_Y = 684;
+
     public static TextLabel BuildHint(SceneObject canvas, string table, string key)
     {
-        var label = BannerLabel(canvas, "Hint", height: 72, y: 684, fontMin: 18, fontMax: 34);
+        var label = BannerLabel(canvas, "Hint", height: 72, y: HINT_Y, fontMin: 18, fontMax: 34);
         PanelViews.Localized(label, table, key);
         return label;
     }
@@ -85,7 +88,11 @@ public static class StageControlViews
         var back = banner.AddComponent<Image>();
         back.Sprite = UiArt.Get(back.Owner, "hint_banner");
         back.RaycastTarget = false;
-        var label = Label(banner, "Label", "", fontMax, new Color(1f, 0.97f, 0.88f), new Vector2(1240, height - 12), new Vector2(0, -2), TextAnchor.MiddleCenter);
+        // No wider than the canvas (a large interface scale narrows it); the line shrinks to the banner.
+        banner.AddComponent(new FitWidth { maxWidth = 1300, margin = 20 });
+        var label = Label(banner, "Label", "", fontMax, new Color(1f, 0.97f, 0.88f), Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+        label.Owner.Rect.StretchFull();
+        (label.Owner.Rect.SizeDelta, label.Owner.Rect.AnchoredPosition) = (new Vector2(-60, -12), new Vector2(0, -2));
         label.AutoSize = true;
         label.FontSizeMin = fontMin;
         label.FontSizeMax = fontMax;

@@ -99,7 +99,7 @@ public static class TakeViews
         var prev = RoundButton(frame, "Prev", "icon_prev", new Vector2(500, 340), 90f);
         var next = RoundButton(frame, "Next", "icon_next", new Vector2(620, 340), 90f);
         var close = RoundButton(frame, "Close", "icon_close", new Vector2(700, -390), 104f);
-        frame.AddComponent<PanelFit>().contentSize = new Vector2(1520, 900);
+        FitPaged(frame, new Vector2(1520, 900));
         root.AddComponent<PanelBackClose>().closeButton = close;
         var watch = canvas.AddComponent(new TakeExportWatch { banner = banner });
         var panel = root.AddComponent(new TakeListPanel { rows = rows, prevButton = prev, nextButton = next, closeButton = close, emptyNote = empty.Owner, banner = banner, watch = watch });

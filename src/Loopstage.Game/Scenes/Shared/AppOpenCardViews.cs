@@ -49,6 +49,7 @@ public sealed class AppOpenCardViews : IAppOpenCard
         // The frame's art has a coloured header band over its top fifth: the title sits in it.
         var card = Child(backdrop, "Card", new Vector2(1500, 840), Vector2.Zero);
         card.AddComponent<Image>().Sprite = UiArt.Get(card, "panel_frame");
+        card.AddComponent(new Ingame.UI.PanelFit { contentSize = new Vector2(1500, 840), heightShare = Ingame.UI.PanelFit.FRAME_HEIGHT_SHARE });
         var picture = Child(card, "Picture", new Vector2(700, 490), new Vector2(-350, 70)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;

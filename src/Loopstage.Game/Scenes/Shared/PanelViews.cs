@@ -59,7 +59,7 @@ public static class PanelViews
         panel.nextScreenButton = RoundButton(frame, "Next", "icon_next", new Vector2(600, 30));
         panel.outScreenButton = RoundButton(frame, "Close", "icon_close", new Vector2(560, -360), 104f);
         // Arrows reach 660 to each side; the close button 412 above the middle.
-        frame.AddComponent<PanelFit>().contentSize = new Vector2(1320, 824);
+        FitPaged(frame, new Vector2(1320, 824));
         root.AddComponent<PanelBackClose>().closeButton = panel.outScreenButton;
         root.SetActive(false);
         return panel;
@@ -84,7 +84,7 @@ public static class PanelViews
         panel.nextButton = RoundButton(frame, "Next", "icon_next", new Vector2(675, 85));
         panel.Xbutton = RoundButton(frame, "Close", "icon_close", new Vector2(635, -405), 104f);
         // Arrows reach 735 to each side; the close button 457 above the middle.
-        frame.AddComponent<PanelFit>().contentSize = new Vector2(1470, 914);
+        FitPaged(frame, new Vector2(1470, 914));
         root.AddComponent<PanelBackClose>().closeButton = panel.Xbutton;
         root.SetActive(false);
         return panel;

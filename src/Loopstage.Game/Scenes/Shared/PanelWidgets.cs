@@ -3,6 +3,7 @@ using Loopstage.Engine.Drawing;
 using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.Engine.UI.Text;
+using Loopstage.Game.Ingame.UI;
 using Loopstage.Game.Scenes.Art;
 
 namespace Loopstage.Game.Scenes.Shared;
@@ -31,11 +32,29 @@ public static class PanelWidgets
         return root;
     }
 
+    /// <summary>A panel's framed window, scaled down where the canvas has no room for it (<see cref="PanelFit"/>).</summary>
     public static SceneObject Frame(SceneObject parent, Vector2 size)
     {
         var frame = Child(parent, "Frame", size, Vector2.Zero);
         frame.AddComponent<Image>().Sprite = UiArt.Get(frame, "panel_frame");
+        frame.AddComponent(new PanelFit { contentSize = size, heightShare = PanelFit.FRAME_HEIGHT_SHARE });
         return frame;
+    }
+
+    /// <summary>Keeps a notice strip no wider than the canvas (a large interface scale narrows it), its line inside it.</summary>
+    public static void FitStrip(SceneObject strip, TextLabel label)
+    {
+        strip.AddComponent(new FitWidth { maxWidth = strip.Rect.SizeDelta.X, margin = 20 });
+        var inset = strip.Rect.SizeDelta - label.Owner.Rect.SizeDelta;
+        label.Owner.Rect.StretchFull();
+        label.Owner.Rect.SizeDelta = -inset;
+    }
+
+    /// <summary>Fits a paged panel's frame with what sticks out of it into the middle of the canvas, clear of the scene's top and bottom rows.</summary>
+    public static void FitPaged(SceneObject frame, Vector2 contentSize)
+    {
+        var fit = frame.GetComponent<PanelFit>()!;
+        (fit.contentSize, fit.heightShare) = (contentSize, PanelFit.HEIGHT_SHARE);
     }
 
     public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color, Vector2 box, Vector2 position, TextAnchor align = TextAnchor.MiddleCenter, Vector2? anchor = null)

@@ -23,6 +23,7 @@ public static class SaveNoticeViews
         notice.group = strip.AddComponent<CanvasGroup>();
         notice.group.BlocksRaycasts = false;
         notice.label = PanelWidgets.Label(strip, "Text", "", 40, PanelWidgets.HeaderText, new Vector2(1340, 100), Vector2.Zero);
+        PanelWidgets.FitStrip(strip, notice.label);
         notice.label.Owner.AddComponent<LocalizedText>();
         notice.strip = strip;
         strip.SetActive(false);
