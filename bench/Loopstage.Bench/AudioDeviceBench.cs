@@ -1,18 +1,21 @@
 using System.Diagnostics;
 using Loopstage.Engine;
 using Loopstage.Engine.Audio;
+using Loopstage.Engine.Audio.Output;
 using Loopstage.Engine.Store;
 using Loopstage.Raylib.Audio;
 
 namespace Loopstage.Bench;
 
 /// <summary>
-/// The device path end to end: a steady 1 kHz tone played through the Raylib stream into a
-/// PulseAudio null sink, recorded from its monitor with parec; with the sound server's default
-/// queue and with smaller ones asked for, each on an idle machine and with every core kept busy by
-/// other threads of this process. Reports how many seconds of tone arrived, how many gaps it had
-/// and the longest. A queue too small for the machine shows as gaps. Needs a running PulseAudio
-/// with a null sink; bench/audio-device.sh sets one up.
+/// The device path end to end: a steady 1 kHz tone played into a PulseAudio null sink, recorded
+/// from its monitor with parec; through the direct PulseAudio stream with each queue of
+/// LOOPSTAGE_BENCH_QUEUES (default: the game's, and 3 ms), and through the audio library's stream
+/// with its 10 ms request and with the server's default (the way sound went before the direct
+/// stream), each on an idle machine and with every core kept busy by other threads of this
+/// process. Reports how many seconds of tone arrived, how many gaps it had and the longest. A queue
+/// too small for the machine shows as gaps. Needs a running PulseAudio with a null sink;
+/// bench/audio-device.sh sets one up.
 /// </summary>
 public static class AudioDeviceBench
 {
@@ -22,15 +25,19 @@ public static class AudioDeviceBench
     public static void Run()
     {
         string monitor = Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_MONITOR") ?? "bench.monitor";
-        int[] requests = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_QUEUES") ?? $"0,{RaylibAudioOutput.DefaultLatencyMilliseconds},5").Split(',').Select(int.Parse).ToArray();
-        Console.WriteLine($"Device path: {PlaySeconds:0} s of 1 kHz tone through the Raylib stream into a PulseAudio null sink");
-        Console.WriteLine($"  {"queue asked",-24} {"load",-16} {"frames/pull",11} {"arrived",9} {"gaps",5} {"longest gap",12}");
+        int[] requests = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_QUEUES") ?? $"{PulseAudioOutput.DefaultLatencyMilliseconds},3").Split(',').Select(int.Parse).ToArray();
+        var outputs = requests.Select(r => ($"PulseAudio stream, {r} ms", (Func<IAudioOutput?>)(() => PulseAudioOutput.TryOpen(r))))
+            .Concat(new[] { RaylibAudioOutput.DefaultLatencyMilliseconds, 0 }.Select(r =>
+                ($"library stream, {(r == 0 ? "server's default" : $"{r} ms")}", (Func<IAudioOutput?>)(() => RaylibAudioOutput.TryOpen(r)))))
+            .ToList();
+        Console.WriteLine($"Device path: {PlaySeconds:0} s of 1 kHz tone into a PulseAudio null sink");
+        Console.WriteLine($"  {"output, queue asked",-34} {"load",-16} {"frames/pull",11} {"arrived",9} {"gaps",5} {"longest gap",12} {"underflows",10}");
         foreach (bool loaded in new[] { false, true })
-            foreach (int request in requests)
-                if (!Play(monitor, request, loaded)) return;
+            foreach (var (name, open) in outputs)
+                if (!Play(monitor, name, open, loaded)) return;
     }
 
-    private static bool Play(string monitor, int request, bool loaded)
+    private static bool Play(string monitor, string name, Func<IAudioOutput?> open, bool loaded)
     {
         Process? recorder;
         try
@@ -56,7 +63,7 @@ public static class AudioDeviceBench
 
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
-        var device = RaylibAudioOutput.TryOpen(request);
+        var device = open();
         if (device is null)
         {
             Console.WriteLine("audio device: no sound device (is PulseAudio running with a null sink?)");
@@ -72,14 +79,15 @@ public static class AudioDeviceBench
         using var load = loaded ? new BusyCores() : null;
         player.Play();
         var clock = Stopwatch.StartNew();
-        long framesAtStart = RaylibAudioOutput.DeviceFrames, pullsAtStart = RaylibAudioOutput.DevicePulls;
+        long framesAtStart = SoundDevice.Frames, pullsAtStart = SoundDevice.Pulls, underflowsAtStart = PulseAudioOutput.Underflows;
         while (clock.Elapsed.TotalSeconds < PlaySeconds)
         {
             runtime.Step(1 / 60.0);
             Thread.Sleep(16);
         }
         player.Stop();
-        long frames = RaylibAudioOutput.DeviceFrames - framesAtStart, pulls = RaylibAudioOutput.DevicePulls - pullsAtStart;
+        long frames = SoundDevice.Frames - framesAtStart, pulls = SoundDevice.Pulls - pullsAtStart;
+        string underflows = device is PulseAudioOutput ? (PulseAudioOutput.Underflows - underflowsAtStart).ToString(System.Globalization.CultureInfo.InvariantCulture) : "-";
         load?.Dispose();
         runtime.Step(1 / 60.0);
         Thread.Sleep(600);
@@ -90,9 +98,8 @@ public static class AudioDeviceBench
         reader.Wait(2000);
 
         var (arrived, gaps, longest) = Analyse(recorded.ToArray());
-        string asked = request == 0 ? "sound server's default" : $"{request} ms";
         string busy = loaded ? $"{Environment.ProcessorCount} busy threads" : "idle";
-        Console.WriteLine($"  {asked,-24} {busy,-16} {frames / (double)Math.Max(1, pulls),11:0} {arrived,8:0.000}s {gaps,5} {longest * 1000,9:0.00} ms");
+        Console.WriteLine($"  {name,-34} {busy,-16} {frames / (double)Math.Max(1, pulls),11:0} {arrived,8:0.000}s {gaps,5} {longest * 1000,9:0.00} ms {underflows,10}");
         return true;
     }
 

@@ -17,6 +17,12 @@ public static class BareWindow
             RL.ClearBackground(Color.DarkPurple);
             RL.DrawText("one frame", 40, 40, 40, Color.White);
             RL.EndDrawing();
+            // As the game does for the lobby start bench: the start timed to the first frame, apart from the exit.
+            if (i == 0 && Environment.GetEnvironmentVariable("LOOPSTAGE_FIRST_FRAME_NOTE") is { Length: > 0 })
+            {
+                Console.Out.WriteLine("first frame shown");
+                Console.Out.Flush();
+            }
         }
         RL.CloseWindow();
     }

@@ -86,9 +86,9 @@ public static class BeatClockBench
         using var recorder = MonitorRecorder.Start(monitor);
         if (recorder is null) return;
         Thread.Sleep(300);
-        // The game's own queue unless LOOPSTAGE_BENCH_QUEUE_MS asks the sound server for another.
+        // The game's own device and queue unless LOOPSTAGE_BENCH_QUEUE_MS asks for another queue.
         int? queue = int.TryParse(Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_QUEUE_MS"), out int ms) ? ms : null;
-        var device = RaylibAudioOutput.TryOpen(queue);
+        var device = SoundDevice.TryOpen(queue);
         if (device is null)
         {
             Console.WriteLine("  device: no sound device (run bench/audio-device.sh's sound server)");
@@ -112,7 +112,7 @@ public static class BeatClockBench
             if (at >= grid.Grid.Origin && at < grid.Grid.Origin + (long)(minutes * 60 * Rate)) check.Feed(at, recorded[i]);
         }
         check.Finish();
-        Report($"device {queue ?? RaylibAudioOutput.DefaultLatencyMilliseconds} ms queue, {(jitter ? "forced" : "60 Hz")} ({late} late)", frames, grid, check);
+        Report($"{device.Description}, {(jitter ? "forced" : "60 Hz")} ({late} late)", frames, grid, check);
     }
 
     /// <summary>The shift from mix samples to recorded ones that puts the first phrase's first 100 ms where they match best.</summary>

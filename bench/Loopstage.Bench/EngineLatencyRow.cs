@@ -7,18 +7,20 @@ using Loopstage.Raylib.Audio;
 namespace Loopstage.Bench;
 
 /// <summary>
-/// The audio path alone: in this process, the engine's mixer on the sound device, a one-shot click
+/// The audio path alone: in this process, the engine's mixer on the game's sound device, a one-shot click
 /// asked for at a known moment of the monotonic clock; from the moment the command is queued to
 /// the click's first sample at the monitor. No window and no frame loop, so what it shows is the
 /// wait for the device's next pull plus the sound server's queue.
 /// </summary>
 public static class EngineLatencyRow
 {
-    public static List<double>? Run(MonitorRecorder recording, int latencyRequest, int clicks)
+    public sealed record Result(List<double> Latencies, double FramesPerPull);
+
+    public static Result? Run(MonitorRecorder recording, Func<Loopstage.Engine.Audio.Output.IAudioOutput?> open, int clicks)
     {
         var runtime = new Runtime(PreferenceStore.InMemory());
         runtime.MakeCurrent();
-        var device = RaylibAudioOutput.TryOpen(latencyRequest);
+        var device = open();
         if (device is null)
         {
             Console.WriteLine("engine row: no sound device (is PulseAudio running with a null sink?)");
@@ -30,6 +32,7 @@ public static class EngineLatencyRow
         var click = Click();
         var asked = new List<double>();
         Thread.Sleep(500);
+        long framesAtStart = SoundDevice.Frames, pullsAtStart = SoundDevice.Pulls;
         for (int i = 0; i < clicks + 2; i++)
         {
             // A random offset inside the device's period, so the waits for the next pull are sampled evenly.
@@ -39,10 +42,11 @@ public static class EngineLatencyRow
             if (i >= 2) asked.Add(at);
         }
         Thread.Sleep(400);
+        double perPull = (SoundDevice.Frames - framesAtStart) / (double)Math.Max(1, SoundDevice.Pulls - pullsAtStart);
         runtime.Audio.Dispose();
         runtime.StopBeingCurrent();
         var found = asked.Select(t => NoteOnsets.Latency(recording, t, 0.3)).Where(l => l is not null).Select(l => l!.Value).ToList();
-        return found;
+        return new Result(found, perPull);
     }
 
     /// <summary>20 ms of 1 kHz starting at its crest: the first sample is already loud.</summary>

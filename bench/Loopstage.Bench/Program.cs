@@ -16,6 +16,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiFrameBench.Run,
     ["allocation"] = FrameAllocationBench.Run,
     ["window"] = WindowFrameBench.Run,
+    ["keptframe"] = KeptFrameCheckBench.Run,
     ["lobbystart"] = LobbyStartBench.Run,
     ["roundtrips"] = RoundTripBench.Run,
     ["windowroundtrips"] = WindowRoundTripBench.Run,
@@ -48,7 +49,7 @@ if (args is ["bare-window", var frameCount] && int.TryParse(frameCount, out int 
 
 // Benches that run only when named: they need a display, a Release build of the game, a sound
 // server, or many minutes.
-string[] namedOnly = ["lobbystart", "busystage", "taplatency", "killrun", "monkey", "beatclock", "takeexport", "transitions", "loungeentry", "windowroundtrips"];
+string[] namedOnly = ["keptframe", "lobbystart", "busystage", "taplatency", "killrun", "monkey", "beatclock", "takeexport", "transitions", "loungeentry", "windowroundtrips"];
 var chosen = args.Length == 0 ? benches.Keys.Where(k => !namedOnly.Contains(k)).ToArray() : args;
 foreach (var name in chosen)
 {

@@ -5,15 +5,15 @@ namespace Loopstage.Bench;
 /// server, each note found in a recording of the PulseAudio null sink's monitor, against the
 /// monotonic moment of the tap's release. Beside it, the engine's mixer alone on the device (a
 /// click queued at a known moment), which parts the audio path from the input and frame loop.
-/// Each taken with the sound server's default queue (as before) and with the game's request, in
-/// alternating rounds; and a click written into a bare PulseAudio client, a known reference for
-/// the recording's timeline. Needs a display, a private PulseAudio with a null sink and a Release build
-/// of the game; bench/tap-latency.sh sets them up.
+/// Each taken with every queue asked for, in alternating rounds; and a click written into a bare PulseAudio client, a known reference for
+/// the recording's timeline. LOOPSTAGE_BENCH_QUEUES lists the queues asked for (default: the
+/// game's); LOOPSTAGE_BASELINE_APP names another build's loopstage.dll, played in the
+/// same rounds with its own default queue; LOOPSTAGE_BENCH_ROUNDS (2) and LOOPSTAGE_BENCH_TAPS (15 a
+/// round, 0 for the engine rows alone) set the length. Needs a display, a private PulseAudio with a null sink and a
+/// Release build of the game; bench/tap-latency.sh sets them up.
 /// </summary>
 public static class TapLatencyBench
 {
-    private const int Rounds = 2;
-    private const int TapsPerRound = 15;
     private const int ClicksPerRound = 15;
 
     public static void Run()
@@ -35,19 +35,41 @@ public static class TapLatencyBench
         if (recording is null) return;
         Thread.Sleep(500);
         string data = Path.Combine(Path.GetTempPath(), "loopstage-bench-tap-" + Environment.ProcessId);
-        int[] requests = [0, Loopstage.Raylib.Audio.RaylibAudioOutput.DefaultLatencyMilliseconds];
+        int[] requests = (Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_QUEUES") ?? $"{Loopstage.Raylib.Audio.PulseAudioOutput.DefaultLatencyMilliseconds}")
+            .Split(',').Select(q => int.Parse(q, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_ROUNDS"), out int r) ? r : 2;
+        // 0: the engine rows only.
+        int tapsPerRound = int.TryParse(Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_TAPS"), out int t) ? t : 15;
+        string? baseline = Environment.GetEnvironmentVariable("LOOPSTAGE_BASELINE_APP") is { Length: > 0 } b ? b : null;
         var pressToSound = requests.ToDictionary(r => r, _ => new List<double>());
         var engine = requests.ToDictionary(r => r, _ => new List<double>());
+        var pulls = requests.ToDictionary(r => r, _ => new List<double>());
         var pulse = requests.ToDictionary(r => r, _ => new List<string>());
+        var library = new List<double>();
+        var baselinePress = new List<double>();
+        var baselinePulse = new List<string>();
         var reference = new List<double>();
         int taps = 0, logged = 0;
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < rounds; round++)
         {
             if (PulseReferenceRow.Run(recording, ClicksPerRound) is { } written) reference.AddRange(written);
+            // The way sound went before the direct stream: the audio library's stream with its request.
+            if (EngineLatencyRow.Run(recording, () => Loopstage.Raylib.Audio.RaylibAudioOutput.TryOpen(), ClicksPerRound) is { } old) library.AddRange(old.Latencies);
+            if (baseline is not null && tapsPerRound > 0 && TapLatencyGame.Run(baseline, data, null, recording, pointer, tapsPerRound) is { } before)
+            {
+                baselinePress.AddRange(before.Latencies);
+                baselinePulse.Add(before.PulseReport);
+                taps += before.Taps;
+                logged += before.NotesLogged;
+            }
             foreach (int request in requests)
             {
-                if (EngineLatencyRow.Run(recording, request, ClicksPerRound) is { } clicks) engine[request].AddRange(clicks);
-                if (TapLatencyGame.Run(game, data, request, recording, pointer, TapsPerRound) is not { } run) continue;
+                if (EngineLatencyRow.Run(recording, () => Loopstage.Raylib.Audio.SoundDevice.TryOpen(request), ClicksPerRound) is { } clicks)
+                {
+                    engine[request].AddRange(clicks.Latencies);
+                    pulls[request].Add(clicks.FramesPerPull);
+                }
+                if (tapsPerRound == 0 || TapLatencyGame.Run(game, data, request, recording, pointer, tapsPerRound) is not { } run) continue;
                 pressToSound[request].AddRange(run.Latencies);
                 pulse[request].Add(run.PulseReport);
                 taps += run.Taps;
@@ -58,26 +80,32 @@ public static class TapLatencyBench
 
         Console.WriteLine("Tap to sound through the device: PulseAudio null sink, its monitor recorded with parec (medians and 95th percentiles)");
         Console.WriteLine("  from the X server having the tap's release (a click sounds on release) to the note's first sample on the monitor");
-        Console.WriteLine($"  {"",-46} {"sound server's default",24} {Label(requests[1]),24}");
-        Row("press to sound: game in the window, XTest tap", pressToSound, requests);
-        Row("command to sound: engine mixer alone, device", engine, requests);
+        Console.WriteLine($"  {"",-46}{string.Concat(requests.Select(r => $" {Label(r),24}"))}");
+        Row("press to sound: game in the window, XTest tap", requests.Select(r => Cell(pressToSound[r])));
+        Row("command to sound: engine mixer alone, device", requests.Select(r => Cell(engine[r])));
+        Row("frames per device pull (engine alone)", requests.Select(r => pulls[r].Count == 0 ? "no data" : $"{pulls[r].Average():0}"));
         string Gap(int r) => pressToSound[r].Count == 0 || engine[r].Count == 0 ? "no data"
             : $"{(NoteOnsets.Percentile(pressToSound[r], 0.5) - NoteOnsets.Percentile(engine[r], 0.5)) * 1000:0.0} ms";
-        Console.WriteLine($"  {"input and frame loop (difference of medians)",-46} {Gap(requests[0]),24} {Gap(requests[1]),24}");
-        Console.WriteLine($"  {"reference: click written to pacat, 2 ms queue",-46} {Cell(reference),24}");
-        Console.WriteLine($"  {"Pulse's report of the game's stream",-46} {string.Join("; ", pulse[requests[0]].Distinct()),24} {string.Join("; ", pulse[requests[1]].Distinct()),24}");
+        Row("input and frame loop (difference of medians)", requests.Select(Gap));
+        Row("Pulse's report of the game's stream", requests.Select(r => string.Join("; ", pulse[r].Distinct())));
+        if (baseline is not null)
+        {
+            Row("press to sound: baseline build, its own queue", [Cell(baselinePress)]);
+            Row("Pulse's report of the baseline's stream", [string.Join("; ", baselinePulse.Distinct())]);
+        }
+        Row($"command to sound: library stream, {Loopstage.Raylib.Audio.RaylibAudioOutput.DefaultLatencyMilliseconds} ms", [Cell(library)]);
+        Row("reference: click written to pacat, 2 ms queue", [Cell(reference)]);
         var spread = recording.BoundShares(0.01, 0.99);
         Console.WriteLine($"  taps sent {taps} (warm-ups included), notes the game logged {logged}");
-        Console.WriteLine($"  recording timeline from {recording.Reads} reads; 98% of them within {spread[0] * 1000:0.00} .. +{spread[1] * 1000:0.00} ms of the median");
+        Console.WriteLine($"  recording timeline from {recording.Reads} reads; 98% of them within {spread.Shares[0] * 1000:0.00} .. +{spread.Shares[1] * 1000:0.00} ms of the median of the 2 s around them");
+        Console.WriteLine($"  those local medians lie {spread.Low * 1000:0.00} .. +{spread.High * 1000:0.00} ms from the whole run's (1% and 99%)");
     }
 
-    private static string Label(int request) => $"{request} ms asked";
+    private static string Label(int request) => request == 0 ? "device's default" : $"{request} ms asked";
 
     private static string Cell(List<double> v) =>
         v.Count == 0 ? "no data" : $"{NoteOnsets.Percentile(v, 0.5) * 1000,5:0.0} / {NoteOnsets.Percentile(v, 0.95) * 1000,5:0.0} ms (n={v.Count})";
 
-    private static void Row(string name, Dictionary<int, List<double>> values, int[] requests)
-    {
-        Console.WriteLine($"  {name,-46} {Cell(values[requests[0]]),24} {Cell(values[requests[1]]),24}");
-    }
+    private static void Row(string name, IEnumerable<string> cells) =>
+        Console.WriteLine($"  {name,-46}{string.Concat(cells.Select(c => $" {c,24}"))}");
 }

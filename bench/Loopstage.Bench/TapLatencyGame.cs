@@ -6,7 +6,7 @@ namespace Loopstage.Bench;
 
 /// <summary>
 /// One run of the real game in a window on stage 1: empty slots tapped through the X server (press,
-/// three frames held, release), a second apart. A tap sounds on its release, as a click does, so
+/// three frames held, release), a second apart; <c>game</c> is the build's loopstage.dll. A tap sounds on its release, as a click does, so
 /// each tap's moment is the monotonic time at which the server had the release.
 /// </summary>
 public static partial class TapLatencyGame
@@ -15,7 +15,7 @@ public static partial class TapLatencyGame
 
     public sealed record Result(List<double> Latencies, int Taps, int NotesLogged, string PulseReport);
 
-    public static Result? Run(string game, string data, int latencyRequest, MonitorRecorder recording, XTestPointer pointer, int taps)
+    public static Result? Run(string game, string data, int? latencyRequest, MonitorRecorder recording, XTestPointer pointer, int taps)
     {
         Directory.CreateDirectory(data);
         string dump = Path.Combine(data, "scene.json");
@@ -28,7 +28,8 @@ public static partial class TapLatencyGame
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["LOOPSTAGE_AUDIO_LATENCY_MS"] = latencyRequest.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Null: the build's own default queue.
+        if (latencyRequest is { } ms) start.Environment["LOOPSTAGE_AUDIO_LATENCY_MS"] = ms.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using var process = Process.Start(start)!;
         int notes = 0;
         process.OutputDataReceived += (_, e) =>

@@ -23,7 +23,7 @@ internal sealed class AudioSetup
 
     public static AudioSetup Choose(AppOptions options, DebugLog log)
     {
-        var setup = new AudioSetup(options.Headless || options.OfflineVideo ? new OfflineAudioOutput() : RaylibAudioOutput.OpenOrFallback(log));
+        var setup = new AudioSetup(options.Headless || options.OfflineVideo ? new OfflineAudioOutput() : SoundDevice.OpenOrFallback(log));
         if (!options.Headless && !options.OfflineVideo && setup.Output is OfflineAudioOutput)
             Stderr.Say("no sound device opened; the mix is rendered offline and not heard.");
         if (options.RenderAudio is not { } file) return setup;

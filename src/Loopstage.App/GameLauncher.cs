@@ -69,6 +69,8 @@ public static class GameLauncher
             return DataFolderLock.InUse;
         }
 
+        if (folderLock is not null && !options.Headless && !options.OfflineVideo) StartupJitProfile.Start(dataFolder);
+
         var clock = new SystemDeviceClock();
         var log = new DebugLog();
         // An export's passes may run beside the game itself: they leave the game's log file alone.
@@ -104,27 +106,35 @@ public static class GameLauncher
     private static int Play(AppOptions options, string dataFolder, SystemDeviceClock clock, DebugLog log, Task<string?> displayCheck, CrashReport crash, Game.Ingame.Takes.Take? take)
     {
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var prefs = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
-        if (options.LogSaves) prefs.KeepJournal();
+        string? contentRoot = ContentPath.Locate();
+        // The saved state is read on a worker: the window opens meanwhile, and the runtime is built
+        // over the store as soon as it is read. The first frame's pictures are read on workers from
+        // then on, at the saved interface size.
+        var opening = Task.Run(() =>
+        {
+            var store = options.StoreInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(dataFolder, log, stamp);
+            if (options.LogSaves) store.KeepJournal();
+            FirstFrameArt.Prefetch(options, contentRoot, dataFolder, new PlayerSettings(store).UiScalePercent / 100f);
+            return store;
+        });
 
         if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
         {
+            // Not left half done by the exit: the store may be finishing a save or setting a damaged file aside.
+            opening.GetAwaiter().GetResult();
             Stderr.Say(noDisplay);
             return CommandLine.UsageError;
         }
 
-        // The first frame's pictures and the animations are read on workers while the window opens.
-        string? contentRoot = ContentPath.Locate();
-        FirstFrameArt.Prefetch(options, contentRoot, dataFolder, new PlayerSettings(prefs).UiScalePercent / 100f);
         FirstFrameArt.TrimLater(dataFolder);
+        // The animations are read on a worker while the window opens.
         var animations = contentRoot is null ? null : Task.Run(() => AnimationLibrary.LoadContent(contentRoot, log));
         // The sound device opens on a worker, and the runtime and the first scene are built on
         // another, while the window opens here; nothing reaches the GPU until the window is ready.
         // The runtime starts on a silent output and takes the chosen one before its first frame, so
         // the build need not wait for the sound server.
         var audioChoice = Task.Run(() => AudioSetup.Choose(options, log));
-        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && WindowPlacement.StartFullscreen(options, prefs), options.Multisample);
-        if (window is not null) window.Icons = GameIcon.Prepare(contentRoot, log);
+        var window = options.Headless ? null : RaylibBackend.Prepare("Loopstage", !options.OfflineVideo && options.Fullscreen, options.Multisample);
         if (window is not null && options.OfflineVideo)
         {
             window.FixedStep = 1.0 / 60;
@@ -132,10 +142,11 @@ public static class GameLauncher
             window.DrawThisFrame = options.DrawFrame;
         }
         using IPlatformBackend backend = (IPlatformBackend?)window ?? new HeadlessBackend();
-        crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
-        crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
         var building = Task.Run(() =>
         {
+            var prefs = opening.GetAwaiter().GetResult();
+            // Fullscreen chosen in the settings: the scene is built for it, the window takes it when ready.
+            if (window is not null && !options.OfflineVideo && !options.Fullscreen && WindowPlacement.StartFullscreen(options, prefs)) window.AskFullscreen();
             var runtime = new Runtime(prefs, clock, log, new RuntimeSetup
             {
                 Ui = backend.Ui,
@@ -146,15 +157,20 @@ public static class GameLauncher
             return (Runtime: runtime, Started: StartGame(runtime, options, dataFolder, stamp, take));
         });
         window?.OpenWindow();
+        var prefs = opening.GetAwaiter().GetResult();
+        crash.SaveOnCrash("the window's size and place", () => WindowPlacement.Save(backend, prefs));
+        crash.SaveOnCrash("the saved state (prefs.json)", prefs.Save);
         var (runtime, services) = building.GetAwaiter().GetResult();
         var audio = audioChoice.GetAwaiter().GetResult();
         runtime.Audio.UseOutput(audio.Output);
+        if (window is not null && !options.OfflineVideo) StartupJitProfile.StopAfterFirstFrame(runtime);
+        if (window is not null && !options.OfflineVideo) GameIcon.ShowAfterFirstFrame(runtime, window, contentRoot, FirstFrameArt.Cache(dataFolder));
         options.Prepare?.Invoke(runtime);
         window?.WindowReady();
         WindowPlacement.Restore(backend, prefs, log);
         using var _ = services;
         using var frameLog = FrameTimeLog.Start(runtime);
-        var host = new FrameLoopHost(runtime, backend);
+        var host = new FrameLoopHost(runtime, backend) { FirstFramePresented = FirstFrameNote.ForHost() };
         try
         {
             // Ctrl+C, a polite kill and a hang-up end the run as closing the window does: through the
@@ -198,6 +214,7 @@ public static class GameLauncher
         {
             audio.Finish(runtime);
             runtime.StopBeingCurrent();
+            StartupJitProfile.Finish();
         }
     }
 

@@ -5,7 +5,7 @@ using Loopstage.Engine.Hosting;
 namespace Loopstage.App;
 
 /// <summary>
-/// From the end of the first frame, two low-priority threads make the loop cache's entries of the
+/// From the second frame (once the first is on screen), two low-priority threads make the loop cache's entries of the
 /// game's own stages, stage 1 first and each stage's normal loops before its horror ones, so that a
 /// player's first visit of a stage only maps its loops; once stage 1's are looked at, the picture
 /// warm-up (<see cref="PictureWarmUp"/>) follows; the code warm-up (<see cref="CodeWarmUp"/>)
@@ -24,12 +24,14 @@ internal static class LoopWarmUp
         Action? handler = null;
         handler = () =>
         {
-            runtime.RemovePhaseHandler(FramePhase.EndOfFrame, handler!);
+            // Once the first frame is on screen: nothing of this competes with showing it.
+            if (runtime.Clock.FrameCount < 2) return;
+            runtime.RemovePhaseHandler(FramePhase.Input, handler!);
             var loops = new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
             PictureWarmUp.Start(runtime, loops.WhenLookedAt(files.Count(f => StageOf(Path.GetRelativePath(Path.Combine(contentRoot, "characters"), f)) == 1)));
             CodeWarmUp.Start(runtime);
         };
-        runtime.AddPhaseHandler(FramePhase.EndOfFrame, handler);
+        runtime.AddPhaseHandler(FramePhase.Input, handler);
     }
 
     /// <summary>Every character loop of content/characters/s1.. in the order a player meets them.</summary>

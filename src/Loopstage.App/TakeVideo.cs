@@ -24,11 +24,14 @@ internal static class TakeVideo
 
     public static int Run(AppOptions options, Take take, string file)
     {
-        if (FindTool("ffmpeg") is null)
+        if (FindTool("ffmpeg") is not { } ffmpeg)
             return Refuse("a video needs ffmpeg, which is not installed here (Debian and Ubuntu: apt-get install ffmpeg; the README says how on Windows and macOS). WAV, stems and MIDI exports work without it.");
         if (DisplayCheck.Problem(headless: false) is { } noDisplay)
             return Refuse($"a video is drawn in a hidden window and needs a display ({noDisplay}); on a server run it under xvfb-run. WAV, stems and MIDI exports need none.");
         if (TakeCommands.Unwritable(file) is { } why) return Refuse($"cannot write {file}: {why}");
+        // The ffmpeg found on the PATH, set here: FFMpegCore would otherwise take its options from an
+        // ffmpeg.config.json in the working folder, read by reflection (not kept in a native build).
+        GlobalFFOptions.Configure(new FFOptions { BinaryFolder = Path.GetDirectoryName(ffmpeg)! });
 
         string song = Path.Combine(Path.GetTempPath(), $"loopstage-video-{Environment.ProcessId}.wav");
         string part = file + ".part.mp4";

@@ -44,6 +44,18 @@ internal sealed class GamepadReader
         }
     }
 
+    /// <summary>Whether the last input poll saw a mapped button of any pad go down (the stick is read as a level, so it needs no look).</summary>
+    public bool AnyButtonPressed()
+    {
+        for (int pad = 0; pad < MaxPads; pad++)
+        {
+            if (!Raylib_cs.Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (button, _) in Buttons)
+                if (Raylib_cs.Raylib.IsGamepadButtonPressed(pad, button)) return true;
+        }
+        return false;
+    }
+
     private void Stick(int pad, float lean, Key direction, List<Key> pressed)
     {
         if (lean >= StickPress)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Loopstage.Engine.Drawing;
 using Raylib_cs;
 
@@ -11,11 +12,15 @@ namespace Loopstage.Raylib;
 internal sealed class RaylibTextureDevice : ITextureDevice
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
+    private readonly HashSet<int> _opaque = new();
     private readonly List<Action> _waiting = new();
     private bool _deferred;
     private int _nextId = 1;
 
     public int Count => _textures.Count;
+
+    /// <summary>Told of every rewrite and removal, so a kept frame drawn from the old pixels is drawn again.</summary>
+    public FrameDamage? Watcher { get; set; }
 
     /// <summary>From now until <see cref="Flush"/>, nothing reaches the GPU: there is no GL context yet.</summary>
     public void Defer() => _deferred = true;
@@ -36,15 +41,31 @@ internal sealed class RaylibTextureDevice : ITextureDevice
         return new TextureHandle(id, width, height);
     }
 
-    public void Update(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    public unsafe void Update(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (!_deferred)
         {
             Fill(texture.Id, x, y, width, height, rgba);
             return;
         }
-        byte[] copy = rgba.ToArray();
-        _waiting.Add(() => Fill(texture.Id, x, y, width, height, copy));
+        // Kept in native memory until the upload: a picture's pixels on the managed heap would be a
+        // large object, and a few of them make the collector run a full collection during the start.
+        int length = rgba.Length;
+        nint copy = (nint)NativeMemory.Alloc((nuint)length);
+        rgba.CopyTo(new Span<byte>((void*)copy, length));
+        _waiting.Add(() => FillAndFree(texture.Id, x, y, width, height, copy, length));
+    }
+
+    private unsafe void FillAndFree(int id, int x, int y, int width, int height, nint pixels, int length)
+    {
+        try
+        {
+            Fill(id, x, y, width, height, new ReadOnlySpan<byte>((void*)pixels, length));
+        }
+        finally
+        {
+            NativeMemory.Free((void*)pixels);
+        }
     }
 
     public void Destroy(TextureHandle texture)
@@ -54,6 +75,12 @@ internal sealed class RaylibTextureDevice : ITextureDevice
     }
 
     public bool TryGet(int id, out Texture2D texture) => _textures.TryGetValue(id, out texture);
+
+    /// <summary>
+    /// Whether every texel of the texture is opaque: it was filled whole, at once, with pixels of
+    /// full alpha (a picture of its own, such as a background), not an atlas page filled piece by piece.
+    /// </summary>
+    public bool IsOpaque(int id) => _opaque.Contains(id);
 
     private unsafe void Make(int id, int width, int height)
     {
@@ -80,10 +107,25 @@ internal sealed class RaylibTextureDevice : ITextureDevice
         if (!_textures.TryGetValue(id, out var t)) throw new InvalidOperationException($"texture {id} is not live");
         fixed (byte* p = rgba)
             Raylib_cs.Raylib.UpdateTextureRec(t, new Rectangle(x, y, width, height), p);
+        if (x == 0 && y == 0 && width == t.Width && height == t.Height && AllOpaque(rgba)) _opaque.Add(id);
+        else _opaque.Remove(id);
+        Watcher?.TexturePixelsChanged(id, new PixelRect(x, y, width, height));
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        // Little-endian RGBA: alpha is the top byte of each pixel.
+        foreach (uint p in pixels)
+            if (p < 0xFF000000u) return false;
+        return true;
     }
 
     private void Unload(int id)
     {
-        if (_textures.Remove(id, out var t)) Raylib_cs.Raylib.UnloadTexture(t);
+        _opaque.Remove(id);
+        if (!_textures.Remove(id, out var t)) return;
+        Raylib_cs.Raylib.UnloadTexture(t);
+        Watcher?.TextureGone(id);
     }
 }

@@ -57,6 +57,13 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     public ITextureDevice Textures => _textures;
 
+    /// <summary>Whether frames are drawn into a kept copy of the last one, again only where they change (<see cref="RaylibRenderer.Retain"/>).</summary>
+    internal bool RetainFrame
+    {
+        get => _renderer.Retain;
+        set => _renderer.Retain = value;
+    }
+
     public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
     public string? GetText() => Raylib_cs.Raylib.GetClipboardText_();
@@ -89,6 +96,10 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
 
     private readonly GamepadReader _gamepads = new();
 
+    /// <summary>Characters taken from the library by the wait between frames, for the next frame.</summary>
+    private readonly System.Text.StringBuilder _typedBetweenFrames = new();
+    private int _touchCount;
+
     /// <summary>Set by the backend around drawing: BeginDrawing has run this frame.</summary>
     public Action? BeginFrame { get; set; }
 
@@ -99,7 +110,7 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
     {
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         frame.MouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        int touches = Raylib_cs.Raylib.GetTouchPointCount();
+        int touches = _touchCount = Raylib_cs.Raylib.GetTouchPointCount();
         // Raylib reports the mouse as touch point 0 on desktops; real touch screens report more ids.
         if (touches > 1)
             for (int i = 0; i < touches; i++)
@@ -108,8 +119,29 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
             if (Raylib_cs.Raylib.IsKeyPressed(rl) || (key is Key.Backspace or Key.Delete or Key.Left or Key.Right && Raylib_cs.Raylib.IsKeyPressedRepeat(rl)))
                 frame.KeysPressed.Add(key);
         _gamepads.Poll(frame.KeysPressed);
+        frame.Typed.Append(_typedBetweenFrames);
+        _typedBetweenFrames.Clear();
         for (int ch = Raylib_cs.Raylib.GetCharPressed(); ch != 0; ch = Raylib_cs.Raylib.GetCharPressed())
             frame.Typed.Append(char.ConvertFromUtf32(ch));
+    }
+
+    /// <summary>
+    /// After an input poll between frames: whether it brought what the next frame must read before
+    /// another poll clears it (the button going down or up, a key press or repeat, a touch coming or
+    /// going, a pad button). Characters are cleared by every poll, so they are kept here for the frame.
+    /// </summary>
+    internal bool InputArrivedSincePoll()
+    {
+        bool arrived = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
+        foreach (var (rl, _) in KeyMap)
+            arrived |= Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl);
+        for (int ch = Raylib_cs.Raylib.GetCharPressed(); ch != 0; ch = Raylib_cs.Raylib.GetCharPressed())
+        {
+            _typedBetweenFrames.Append(char.ConvertFromUtf32(ch));
+            arrived = true;
+        }
+        arrived |= Raylib_cs.Raylib.GetTouchPointCount() != _touchCount;
+        return arrived || _gamepads.AnyButtonPressed();
     }
 
     public void HandleWindowKeys(InputFrame frame)
@@ -138,8 +170,17 @@ internal sealed class RaylibUiPlatform : IUiPlatform, Loopstage.Engine.Services.
     {
         if (DrawThisFrame is { } wanted && !wanted()) return 0;
         BeginFrame?.Invoke();
-        Raylib_cs.Raylib.ClearBackground(RaylibBackend.ToRaylib(list.Background));
         return _renderer.Render(list, list.ScaleFactor);
+    }
+
+    /// <summary>Inside an open frame: the list drawn whole on the screen, read back (<see cref="RaylibBackend.RedrawWhole"/>); null when it draws from a texture released since.</summary>
+    internal RgbImage? RedrawWhole(DrawList list)
+    {
+        for (int i = 0; i < list.Commands.Count; i++)
+            if (list.Commands[i] is { Kind: DrawKind.Quad or DrawKind.Triangles, Texture.IsNone: false } c && !_textures.TryGet(c.Texture.Id, out _))
+                return null;
+        _renderer.RenderWhole(list, list.ScaleFactor);
+        return CaptureScreen();
     }
 
     public unsafe RgbImage? CaptureScreen()

@@ -12,10 +12,14 @@ public static class WindowIcon
     /// <summary>Sizes in pixels: a title bar uses 16 to 32, a task switcher 48 to 128.</summary>
     public static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
-    /// <summary>Any thread: the icon's SVG drawn at every size; a missing or broken file gives none.</summary>
-    public static IReadOnlyList<DecodedImage> Rasterize(string svgPath)
+    /// <summary>
+    /// Any thread: the icon's SVG drawn at every size, through <paramref name="cache"/> when there is
+    /// one (so a later start needs no SVG library for it). Throws as reading or drawing the file does.
+    /// </summary>
+    public static IReadOnlyList<DecodedImage> Rasterize(string svgPath, RasterCache? cache = null)
     {
         byte[] svg = File.ReadAllBytes(svgPath);
+        if (cache is not null) return Sizes.Select(size => cache.LoadFitting("icon", svg, size)).ToArray();
         var (width, height) = ImageDecoder.MeasureSvg(svg, "icon");
         return Sizes.Select(size => ImageDecoder.RasterizeSvg(svg, "icon", size / Math.Max(width, height))).ToArray();
     }

@@ -37,12 +37,30 @@ public sealed partial class AssetCatalogue
         if (_collectionDue)
         {
             _collectionDue = false;
-            // Blocking but not compacting: a few milliseconds once the scene has settled. A
-            // background collection would overlap the following frames, and its allocation
-            // contexts make steady frames look as if they allocated.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            // Blocking: a few milliseconds once the scene has settled. A background collection
+            // would overlap the following frames, and its allocation contexts make steady frames
+            // look as if they allocated. Not compacting, unless the heap keeps far more committed
+            // than it holds (after a cold load: pictures drawn, loops made): then the live objects
+            // are packed and the empty rest handed back to the system at once.
+            long spare = SpareHeapBytes();
+            if (spare > SpareHeapLimit)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                _log.Info("Managed heap compacted: {0} MiB spare before, {1} MiB committed after", spare >> 20, GC.GetGCMemoryInfo().TotalCommittedBytes >> 20);
+            }
+            else GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         _workers.Post(Hosting.NativeHeap.Trim);
+    }
+
+    /// <summary>Committed managed memory beyond the live objects above which the collection after a scene change compacts.</summary>
+    public const long SpareHeapLimit = 12L << 20;
+
+    /// <summary>What the managed heap keeps committed beyond its live objects, as of the last collection.</summary>
+    private static long SpareHeapBytes()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return info.TotalCommittedBytes - (info.HeapSizeBytes - info.FragmentedBytes);
     }
 
     /// <summary>

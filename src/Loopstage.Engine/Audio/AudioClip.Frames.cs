@@ -48,6 +48,13 @@ public sealed partial class AudioClip
     public AudioClip Compact()
     {
         int channels = Channels;
+        if (_floats is not null)
+        {
+            int kept = CompactChannels(_floats, channels);
+            var compact = new short[FrameCount * kept];
+            CompactInto(_floats, channels, kept, compact);
+            return new AudioClip(Name, compact, kept, SampleRate);
+        }
         bool mono = channels > 1 && ChannelsEqual();
         int outChannels = mono ? 1 : channels;
         if (IsPcm16 && !mono) return this;
@@ -57,6 +64,29 @@ public sealed partial class AudioClip
             for (int c = 0; c < outChannels; c++)
                 pcm[f * outChannels + c] = ToPcm(At(f * channels + c));
         return new AudioClip(Name, pcm, outChannels, SampleRate);
+    }
+
+    /// <summary>How many channels <see cref="Compact"/> keeps of these interleaved float samples: one when every frame's channels are equal.</summary>
+    internal static int CompactChannels(ReadOnlySpan<float> samples, int channels)
+    {
+        if (channels < 2) return channels;
+        int frames = samples.Length / channels;
+        for (int f = 0; f < frames; f++)
+        {
+            float first = samples[f * channels];
+            for (int c = 1; c < channels; c++)
+                if (Math.Abs(samples[f * channels + c] - first) > 1f / 65536f) return channels;
+        }
+        return 1;
+    }
+
+    /// <summary>The samples as <see cref="Compact"/> stores them, <paramref name="kept"/> channels of each frame, into <paramref name="pcm"/>.</summary>
+    internal static void CompactInto(ReadOnlySpan<float> samples, int channels, int kept, Span<short> pcm)
+    {
+        int frames = samples.Length / channels;
+        for (int f = 0; f < frames; f++)
+            for (int c = 0; c < kept; c++)
+                pcm[f * kept + c] = ToPcm(samples[f * channels + c]);
     }
 
     public static short ToPcm(float s) => (short)Math.Clamp((int)MathF.Round(s * 32768f), short.MinValue, short.MaxValue);

@@ -12,6 +12,9 @@ public sealed class FrameLoopHost
         _backend = backend;
     }
 
+    /// <summary>Called once, right after the first frame is presented.</summary>
+    public Action? FirstFramePresented { get; init; }
+
     /// <summary>Steps frames; returns how many ran.</summary>
     public long Run(long? maxFrames = null)
     {
@@ -25,7 +28,7 @@ public sealed class FrameLoopHost
                 if (_runtime.QuitRequested) break;
                 _runtime.Step(_backend.NextFrameDelta(_runtime.Clock.TargetFrameRate));
                 _backend.Present();
-                frames++;
+                if (frames++ == 0) FirstFramePresented?.Invoke();
             }
         }
         finally

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Loopstage.Engine.Audio.Output;
-using Loopstage.Engine.Core;
 using Loopstage.Engine.Timing;
 using Raylib_cs;
 
@@ -13,6 +12,7 @@ namespace Loopstage.Raylib.Audio;
 /// main thread reaches the mixer only through its command queue. One device per process. With a
 /// short queue asked of the sound server, the audio thread also asks to run ahead of ordinary
 /// threads (<see cref="AudioThreadPriority"/>): it then has only a few milliseconds to answer.
+/// Where a PulseAudio server answers, <see cref="SoundDevice"/> opens <see cref="PulseAudioOutput"/> instead.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -66,15 +66,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         });
         if (!ready) return null;
         return new RaylibAudioOutput(latency, queue);
-    }
-
-    /// <summary>The device when there is one; otherwise the offline output at real-time pace, said in the log.</summary>
-    public static IAudioOutput OpenOrFallback(DebugLog log)
-    {
-        var device = TryOpen();
-        if (device is not null) return device;
-        log.Warning("No audio device: the mix is rendered offline at real-time pace and not heard.");
-        return new OfflineAudioOutput(pacedByRealTime: true);
     }
 
     public void Start(AudioMix mix)

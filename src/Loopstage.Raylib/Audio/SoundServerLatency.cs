@@ -22,12 +22,12 @@ internal static partial class SoundServerLatency
     private const string LibC = "libc.so.6";
     private static bool _weSetPulse;
 
-    /// <summary>The request from LOOPSTAGE_AUDIO_LATENCY_MS (0 to 500; 0 is the server's default), else the default.</summary>
-    public static int FromEnvironment()
+    /// <summary>The request from LOOPSTAGE_AUDIO_LATENCY_MS (0 to 500; 0 is the server's default), else <paramref name="fallback"/>.</summary>
+    public static int FromEnvironment(int fallback = DefaultMilliseconds)
     {
         string? text = Environment.GetEnvironmentVariable(Variable);
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) && ms <= MaxMilliseconds) return ms;
-        return DefaultMilliseconds;
+        return fallback;
     }
 
     /// <summary>

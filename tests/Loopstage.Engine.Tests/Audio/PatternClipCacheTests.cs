@@ -119,6 +119,23 @@ public sealed class PatternClipCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_made_ahead_passes_from_the_render_to_the_file_without_loop_sized_arrays()
+    {
+        // Eight seconds of stereo: about 12 MB of working floats, which must not come from the collector's heap.
+        const string Long = "tempo 120\nbeats 16\nreverb size=0.5\ninstrument k drum=kick\ninstrument p wave=saw octave=3 pan=-0.5 reverb=0.3\ntrack k: x... x...\ntrack p: 1-3-5-";
+        var cache = new PatternClipCache(_folder);
+        cache.Warm("warm.pattern", Bytes("tempo 120\nbeats 1\ninstrument k drum=kick\ntrack k: x..."));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(cache.Warm("long.pattern", Bytes(Long)));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated in the managed heap");
+        var served = new PatternClipCache(_folder).Load("long", "long.pattern", Bytes(Long));
+        Assert.Equal(PatternSynthesizer.Synthesize("long", Long).Compact().Pcm16.ToArray(), served.Pcm16.ToArray());
+    }
+
+    [Fact]
     public void Another_pattern_text_or_synthesizer_version_never_finds_an_old_entry()
     {
         Assert.NotEqual(PatternClipCache.Key(Bytes(), 48000), PatternClipCache.Key(Bytes(Text + " "), 48000));

@@ -32,18 +32,6 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
-    public void Renders_sharing_one_scratch_match_fresh_ones_whatever_the_render_before()
-    {
-        var longer = PatternParser.Parse("loop", Loop);
-        var shorter = PatternParser.Parse("short", Loop.Replace("beats 4", "beats 2"));
-        var scratch = new SynthesisScratch();
-
-        // Longer, then shorter into the tracks it left, then longer again after the shorter one.
-        foreach (var p in new[] { longer, shorter, longer })
-            Assert.Equal(PatternSynthesizer.Render(p).Samples, PatternSynthesizer.Render(p, PatternSynthesizer.DefaultSampleRate, scratch).Samples);
-    }
-
-    [Fact]
     public void The_loop_point_is_seamless_even_with_notes_and_tails_running_over_it()
     {
         // The last pad note is held over the end, and reverb and delay ring on: all of it must wrap.

@@ -43,6 +43,23 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder));
     }
 
+    [Fact]
+    public void A_raster_asked_by_its_longer_side_is_drawn_to_that_side_and_kept_apart_from_scaled_ones()
+    {
+        var first = new RasterCache(_folder);
+        var sides = new[] { 16, 48 }.Select(side => first.LoadFitting("icon", Svg, side)).ToArray();
+        first.Load("icon", Svg, 1f);
+        var later = new RasterCache(_folder);
+
+        var served = new[] { 16, 48 }.Select(side => later.LoadFitting("icon", Svg, side)).ToArray();
+
+        // The picture is 30 by 20: its width becomes the side, its height keeps the proportion.
+        Assert.Equal([(16, 11), (48, 32)], served.Select(i => (i.Width, i.Height)));
+        Assert.Equal((2, 0, 0), later.Counts);
+        AssertSame(sides[1], served[1]);
+        Assert.Equal(3, Directory.GetFiles(_folder).Length);
+    }
+
     /// <summary>Rewrites the header field at <paramref name="offset"/> and the checksum after it, as a stale writer would have.</summary>
     private static byte[] Resealed(byte[] b, int offset, int value)
     {

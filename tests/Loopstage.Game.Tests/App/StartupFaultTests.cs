@@ -210,6 +210,32 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(terminal.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, terminal);
     }
 
+    /// <summary>The start's JIT profile as a run killed while writing it, or something else in its place, would leave it.</summary>
+    public static TheoryData<string, Func<byte[], byte[]>> DamagedJitProfiles => new()
+    {
+        { "cut short", b => b[..(b.Length / 2)] },
+        { "not a profile", _ => "{ \"not\": \"a profile\" }"u8.ToArray() },
+        { "empty", _ => [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedJitProfiles))]
+    public void A_damaged_startup_jit_profile_costs_a_window_start_nothing_but_its_head_start(string damage, Func<byte[], byte[]> spoil)
+    {
+        using var display = new XvfbDisplay();
+        Assert.True(display.Error is null, display.Error);
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
+        string profile = Path.Combine(_data, "startup.jitprofile");
+        Assert.True(AppProcess.Run(["--frames", "3", "--data-dir", _data], Timeout, environment).ExitCode == 0);
+        byte[] written = File.ReadAllBytes(profile);
+        File.WriteAllBytes(profile, spoil(written));
+
+        var run = AppProcess.Run(["--frames", "3", "--data-dir", _data], Timeout, environment);
+
+        Assert.True(run.ExitCode == 0, $"{damage}: {run}");
+        Assert.True(new FileInfo(profile).Length > 0, $"{damage}: the profile was not written again");
+    }
+
     [Fact]
     public void An_audio_file_that_cannot_be_written_is_reported_once_the_run_goes_on_and_exits_with_code_1()
     {

@@ -10,7 +10,7 @@ namespace Loopstage.Game.Tests.Layout;
 /// <summary>
 /// Every screen at the window shapes players have, from 4:3 to 21:9 and down to 1024x600 (the
 /// lobby with its settings, help, lock hint and quit question; the stage with its take list,
-/// menu, settings, help and gallery; the lounge with its menu, comics, buildings and quiz): each control is inside
+/// menu, settings, help and gallery; the lounge with its menu, settings, comics, buildings and quiz): each control is inside
 /// the window, reachable by a tap on its middle, and overlaps no other.
 /// </summary>
 public sealed class ScreenWalkTests
@@ -116,6 +116,9 @@ public sealed class ScreenWalkTests
         Check(problems, run.Runtime, "lounge", "Canvas");
         UiDriver.Key(run.Runtime, "Escape");
         Check(problems, run.Runtime, "lounge menu", "PauseMenu/Panel");
+        UiDriver.Tap(run.Runtime, "PauseMenu/Panel/Frame/Settings");
+        Check(problems, run.Runtime, "lounge settings", "Canvas/SettingPanel");
+        UiDriver.Key(run.Runtime, "Escape");
         UiDriver.Key(run.Runtime, "Escape");
         run.Tap("ComicShelf/CinemaComics");
         run.Seconds(0.2);

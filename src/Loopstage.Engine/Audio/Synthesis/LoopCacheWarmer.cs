@@ -14,7 +14,7 @@ public sealed class LoopCacheWarmer
     private readonly IReadOnlyList<string> _files;
     private readonly DebugLog _log;
     private readonly CancellationTokenSource _stop = new();
-    private int _next = -1, _running, _made, _lookedAt;
+    private int _next = -1, _running, _working, _made, _lookedAt;
     private readonly List<(int Count, TaskCompletionSource Reached)> _waiting = new();
 
     public LoopCacheWarmer(PatternClipCache cache, IReadOnlyList<string> files, DebugLog log)
@@ -36,6 +36,7 @@ public sealed class LoopCacheWarmer
         for (int t = 0; t < threads; t++)
         {
             Interlocked.Increment(ref _running);
+            Interlocked.Increment(ref _working);
             new Thread(Work) { IsBackground = true, Name = "Loop warm-up " + t }.Start();
         }
         return this;
@@ -72,15 +73,13 @@ public sealed class LoopCacheWarmer
     private void Work()
     {
         Hosting.BackgroundPriority.LowerCurrentThread();
-        // Reused from loop to loop: fresh working tracks for each would bring collections that pause the frame loop.
-        var scratch = new SynthesisScratch();
         try
         {
             for (int i = Interlocked.Increment(ref _next); i < _files.Count && !_stop.IsCancellationRequested; i = Interlocked.Increment(ref _next))
             {
                 try
                 {
-                    if (_cache.Warm(Path.GetFileName(_files[i]), File.ReadAllBytes(_files[i]), scratch)) Interlocked.Increment(ref _made);
+                    if (_cache.Warm(Path.GetFileName(_files[i]), File.ReadAllBytes(_files[i]))) Interlocked.Increment(ref _made);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
                 {
@@ -91,11 +90,11 @@ public sealed class LoopCacheWarmer
         }
         finally
         {
-            if (Interlocked.Decrement(ref _running) == 0)
-            {
-                LookedAt(ended: true);
-                if (_made > 0) _log.Info("Loop cache: {0} loops made ahead of their stages", _made);
-            }
+            // The last thread out says what was made before the warm-up counts as finished.
+            if (Interlocked.Decrement(ref _working) == 0 && _made > 0)
+                _log.Info("Loop cache: {0} loops made ahead of their stages", _made);
+            Interlocked.Decrement(ref _running);
+            if (Volatile.Read(ref _working) == 0) LookedAt(ended: true);
         }
     }
 }

@@ -57,20 +57,21 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
                 return warmed!;
             }
             var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
-            var clip = PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
+            var (stored, clip) = RenderAndStore(pattern, path, name);
             Interlocked.Increment(ref existed ? ref _rebuilt : ref _rendered);
-            // Once stored, the entry is served like any other, so a first visit holds no more than later ones.
-            return Store(path, clip) && TryRead(path, name, out var stored) ? stored! : clip;
+            // Once stored, the entry is served like any other, so a first visit holds no more than
+            // later ones; one that cannot be read back (deleted at once) is rendered into memory.
+            if (!stored) return clip!;
+            return TryRead(path, name, out var read) ? read! : PatternSynthesizer.Render(pattern, sampleRate).Compact().Renamed(name);
         }
     }
 
     /// <summary>
     /// Renders and stores a pattern's entry if the folder has none, holding no clip afterwards: the
     /// warm-up of loops before a stage asks for them. False when the entry was already there. An
-    /// entry that is present but damaged is left to <see cref="Load"/>, which checks it. A thread
-    /// that warms loop after loop passes its own <paramref name="scratch"/> for the rendering.
+    /// entry that is present but damaged is left to <see cref="Load"/>, which checks it.
     /// </summary>
-    public bool Warm(string fileName, ReadOnlySpan<byte> patternText, SynthesisScratch? scratch = null)
+    public bool Warm(string fileName, ReadOnlySpan<byte> patternText)
     {
         string path = PathOf(Key(patternText, sampleRate));
         if (File.Exists(path)) return false;
@@ -78,11 +79,45 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         {
             if (File.Exists(path)) return false;
             var pattern = PatternParser.Parse(fileName, System.Text.Encoding.UTF8.GetString(patternText));
-            var clip = PatternSynthesizer.Render(pattern, sampleRate, scratch).Compact();
+            bool stored = RenderAndStore(pattern, path, name: null).Stored;
             Interlocked.Increment(ref _warmed);
-            return Store(path, clip);
+            return stored;
         }
     }
+
+    /// <summary>
+    /// Renders a pattern as a compact 16-bit loop and stores it at <paramref name="path"/>, the
+    /// samples going from the render's buffers to the file with no copy in the collector's heap.
+    /// The clip comes back in memory only when the store failed and a <paramref name="name"/> asks for it.
+    /// </summary>
+    private (bool Stored, AudioClip? Clip) RenderAndStore(Pattern pattern, string path, string? name)
+    {
+        Renders.Wait();
+        try
+        {
+            return PatternSynthesizer.Render(pattern, sampleRate, samples =>
+            {
+                int channels = AudioClip.CompactChannels(samples, 2);
+                using var pcm = new NativeSamples<short>(samples.Length / 2 * channels);
+                AudioClip.CompactInto(samples, 2, channels, pcm.Span);
+                if (Store(path, channels, pcm.Span)) return (true, null);
+                return (false, name is null ? null : new AudioClip(name, pcm.Span.ToArray(), channels, sampleRate));
+            });
+        }
+        finally
+        {
+            Renders.Release();
+        }
+    }
+
+    /// <summary>
+    /// Renders that may run at once in the process. Each holds its buffers (about 15 MB for an
+    /// eight-second loop) while it runs, and a stage load whose loops are missing would otherwise
+    /// render on every content worker, one per core.
+    /// </summary>
+    public const int MaxRendersAtOnce = 4;
+
+    private static readonly SemaphoreSlim Renders = new(MaxRendersAtOnce);
 
     private object GateOf(string path) => _gates.GetOrAdd(path, _ => new object());
 
@@ -179,7 +214,7 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
         return samples;
     }
 
-    private bool Store(string path, AudioClip clip)
+    private bool Store(string path, int channels, ReadOnlySpan<short> pcm)
     {
         // Written aside and moved into place, so a reader never sees half a file.
         string temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
@@ -189,11 +224,8 @@ public sealed class PatternClipCache(string folder, int sampleRate = PatternSynt
             // Streamed to the file and hashed back from it: no copy of the loop's bytes in memory.
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 64 * 1024))
             {
-                using (var wav = new WavWriter(file, clip.Channels, clip.SampleRate, ownsStream: false))
-                {
-                    if (clip.IsPcm16) wav.Write(clip.Pcm16);
-                    else wav.Write(clip.Samples);
-                }
+                using (var wav = new WavWriter(file, channels, sampleRate, ownsStream: false))
+                    wav.Write(pcm);
                 long wavBytes = file.Position;
                 file.Position = 0;
                 using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);

@@ -17,55 +17,61 @@ public static class PatternSynthesizer
     public static AudioClip Synthesize(string name, string text, int sampleRate = DefaultSampleRate) =>
         Render(PatternParser.Parse(name, text), sampleRate);
 
-    public static AudioClip Render(Pattern p, int sampleRate = DefaultSampleRate) => Render(p, sampleRate, scratch: null);
+    public static AudioClip Render(Pattern p, int sampleRate = DefaultSampleRate) =>
+        Render(p, sampleRate, samples => new AudioClip(p.Name, samples.ToArray(), 2, sampleRate));
 
     /// <summary>
-    /// As <see cref="Render(Pattern, int)"/>, with the working tracks (megabytes each) taken from
-    /// <paramref name="scratch"/> when given: a thread that renders loop after loop reuses them
-    /// instead of allocating them for every loop, which would bring collections that pause every
-    /// thread, the frame loop's too. One scratch serves one thread at a time.
+    /// Renders into buffers outside the collector's heap and hands the interleaved stereo loop to
+    /// <paramref name="use"/> before they are freed: a render holds its buffers (five tracks' worth
+    /// of floats, several MB) only while it runs, and leaves nothing for a collection to find.
     /// </summary>
-    public static AudioClip Render(Pattern p, int sampleRate, SynthesisScratch? scratch)
+    internal static T Render<T>(Pattern p, int sampleRate, Func<ReadOnlySpan<float>, T> use)
     {
         int loopFrames = (int)Math.Round(p.LengthSeconds * sampleRate);
         int total = loopFrames + (int)(TailSeconds * sampleRate);
-        var tracks = (scratch ?? new SynthesisScratch()).Tracks(total);
-        return Mix(p, sampleRate, loopFrames, tracks[0].Span, tracks[1].Span, tracks[2].Span, tracks[3].Span, tracks[4].Span);
-    }
-
-    private static AudioClip Mix(Pattern p, int sampleRate, int loopFrames, Span<float> left, Span<float> right, Span<float> reverbSend, Span<float> delaySend, Span<float> mono)
-    {
-        int total = left.Length;
-        for (int index = 0; index < p.Instruments.Count; index++)
+        using var leftBuffer = new NativeSamples<float>(total);
+        using var rightBuffer = new NativeSamples<float>(total);
+        Span<float> left = leftBuffer.Span, right = rightBuffer.Span;
+        using (var reverbBuffer = new NativeSamples<float>(total))
+        using (var delayBuffer = new NativeSamples<float>(total))
         {
-            var inst = p.Instruments[index];
-            if (!p.Tracks.TryGetValue(inst.Name, out var steps)) continue;
-            mono.Clear();
-            RenderTrack(p, inst, (uint)index, steps, mono, sampleRate, p.Loops ? loopFrames : 0);
-            TrackShaper.Apply(inst, mono);
-            float angle = (inst.Pan + 1) * MathF.PI / 4;
-            float gl = MathF.Cos(angle) * MathF.Sqrt(2), gr = MathF.Sin(angle) * MathF.Sqrt(2);
-            for (int i = 0; i < total; i++)
+            Span<float> reverbSend = reverbBuffer.Span, delaySend = delayBuffer.Span;
+            using (var monoBuffer = new NativeSamples<float>(total))
             {
-                float s = mono[i];
-                if (s == 0) continue;
-                left[i] += s * gl;
-                right[i] += s * gr;
-                reverbSend[i] += s * inst.ReverbSend;
-                delaySend[i] += s * inst.DelaySend;
+                Span<float> mono = monoBuffer.Span;
+                for (int index = 0; index < p.Instruments.Count; index++)
+                {
+                    var inst = p.Instruments[index];
+                    if (!p.Tracks.TryGetValue(inst.Name, out var steps)) continue;
+                    mono.Clear();
+                    RenderTrack(p, inst, (uint)index, steps, mono, sampleRate, p.Loops ? loopFrames : 0);
+                    TrackShaper.Apply(inst, mono);
+                    float angle = (inst.Pan + 1) * MathF.PI / 4;
+                    float gl = MathF.Cos(angle) * MathF.Sqrt(2), gr = MathF.Sin(angle) * MathF.Sqrt(2);
+                    for (int i = 0; i < total; i++)
+                    {
+                        float s = mono[i];
+                        if (s == 0) continue;
+                        left[i] += s * gl;
+                        right[i] += s * gr;
+                        reverbSend[i] += s * inst.ReverbSend;
+                        delaySend[i] += s * inst.DelaySend;
+                    }
+                }
             }
-        }
 
-        int delayFrames = (int)Math.Round(p.DelayBeats * 60.0 / p.Tempo * sampleRate);
-        StereoEffects.AddDelay(delaySend, left, right, delayFrames, p.DelayFeedback);
-        StereoEffects.AddReverb(reverbSend, left, right, sampleRate, p.ReverbSize, p.ReverbDamp);
+            int delayFrames = (int)Math.Round(p.DelayBeats * 60.0 / p.Tempo * sampleRate);
+            StereoEffects.AddDelay(delaySend, left, right, delayFrames, p.DelayFeedback);
+            StereoEffects.AddReverb(reverbSend, left, right, sampleRate, p.ReverbSize, p.ReverbDamp);
+        }
 
         if (p.Mono)
             for (int i = 0; i < total; i++) left[i] = right[i] = 0.5f * (left[i] + right[i]);
-        var samples = p.Loops ? Fold(left, right, loopFrames) : Trim(left, right);
+        using var samplesBuffer = p.Loops ? Fold(left, right, loopFrames) : Trim(left, right);
+        var samples = samplesBuffer.Span;
         RemoveDc(samples, sampleRate, p.Loops);
         Level(samples, p);
-        return new AudioClip(p.Name, samples, 2, sampleRate);
+        return use(samples);
     }
 
     /// <summary>
@@ -74,7 +80,7 @@ public static class PatternSynthesizer
     /// still stands above half the level is bent under it by a soft knee, so drum hits and plucks
     /// keep their loudness instead of pulling the whole loop down.
     /// </summary>
-    private static void Level(float[] samples, Pattern p)
+    private static void Level(Span<float> samples, Pattern p)
     {
         float peak = 0;
         double sum = 0;
@@ -101,7 +107,7 @@ public static class PatternSynthesizer
     /// A 10 Hz high-pass against the offset saturated drums leave. A loop is filtered twice round
     /// and the second pass kept, so the filter state at the end matches the start.
     /// </summary>
-    private static void RemoveDc(float[] samples, int rate, bool loops)
+    private static void RemoveDc(Span<float> samples, int rate, bool loops)
     {
         int frames = samples.Length / 2;
         float a = 1f - 2f * MathF.PI * 10f / rate;
@@ -127,30 +133,32 @@ public static class PatternSynthesizer
         }
     }
 
-    private static float[] Fold(ReadOnlySpan<float> left, ReadOnlySpan<float> right, int loopFrames)
+    private static NativeSamples<float> Fold(ReadOnlySpan<float> left, ReadOnlySpan<float> right, int loopFrames)
     {
-        var samples = new float[loopFrames * 2];
+        var buffer = new NativeSamples<float>(loopFrames * 2);
+        var samples = buffer.Span;
         for (int i = 0; i < left.Length; i++)
         {
             int at = i % loopFrames;
             samples[at * 2] += left[i];
             samples[at * 2 + 1] += right[i];
         }
-        return samples;
+        return buffer;
     }
 
     /// <summary>The whole render up to where it falls below -90 dB for good.</summary>
-    private static float[] Trim(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
+    private static NativeSamples<float> Trim(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
     {
         int end = left.Length;
         while (end > 1 && Math.Abs(left[end - 1]) < 3e-5f && Math.Abs(right[end - 1]) < 3e-5f) end--;
-        var samples = new float[end * 2];
+        var buffer = new NativeSamples<float>(end * 2);
+        var samples = buffer.Span;
         for (int i = 0; i < end; i++)
         {
             samples[i * 2] = left[i];
             samples[i * 2 + 1] = right[i];
         }
-        return samples;
+        return buffer;
     }
 
     private static void RenderTrack(Pattern p, InstrumentSettings inst, uint index, List<StepToken> steps, Span<float> mono, int rate, int loopFrames)

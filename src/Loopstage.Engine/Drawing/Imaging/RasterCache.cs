@@ -31,21 +31,35 @@ public sealed partial class RasterCache(string folder, IDeviceClock? clock = nul
     /// <summary>Loads served from the folder, rasterized because absent, and rasterized because the entry was damaged.</summary>
     public (int Hits, int Rasterized, int Rebuilt) Counts => (_hits, _rasterized, _rebuilt);
 
-    public static string Key(ReadOnlySpan<byte> svg, float scale)
+    public static string Key(ReadOnlySpan<byte> svg, float scale) => Key(svg, "scale " + scale.ToString("R", CultureInfo.InvariantCulture));
+
+    private static string Key(ReadOnlySpan<byte> svg, string size)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(svg);
-        sha.AppendData(System.Text.Encoding.UTF8.GetBytes(
-            $"\nrasterizer {Version} libraries {Libraries} scale {scale.ToString("R", CultureInfo.InvariantCulture)}"));
+        sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"\nrasterizer {Version} libraries {Libraries} {size}"));
         return Convert.ToHexStringLower(sha.GetHashAndReset())[..32];
     }
 
     public string PathOf(string key) => Path.Combine(Folder, key + ".rgba");
 
     /// <summary>The raster of <paramref name="svg"/> at <paramref name="scale"/>, from the folder or drawn (and then stored). Throws as <see cref="ImageDecoder.RasterizeSvg"/> does.</summary>
-    public DecodedImage Load(string name, byte[] svg, float scale)
+    public DecodedImage Load(string name, byte[] svg, float scale) =>
+        LoadAt(PathOf(Key(svg, scale)), name, svg, () => ImageDecoder.RasterizeSvg(svg, name, scale));
+
+    /// <summary>
+    /// The raster of <paramref name="svg"/> drawn so that its longer side is <paramref name="side"/>
+    /// pixels (an icon's sizes are asked in pixels), from the folder or drawn and stored.
+    /// </summary>
+    public DecodedImage LoadFitting(string name, byte[] svg, int side) =>
+        LoadAt(PathOf(Key(svg, "side " + side.ToString(CultureInfo.InvariantCulture))), name, svg, () =>
+        {
+            var (width, height) = ImageDecoder.MeasureSvg(svg, name);
+            return ImageDecoder.RasterizeSvg(svg, name, side / Math.Max(width, height));
+        });
+
+    private DecodedImage LoadAt(string path, string name, byte[] svg, Func<DecodedImage> draw)
     {
-        string path = PathOf(Key(svg, scale));
         bool existed = File.Exists(path);
         if (existed && TryRead(path, name, svg) is { } cached)
         {
@@ -53,7 +67,7 @@ public sealed partial class RasterCache(string folder, IDeviceClock? clock = nul
             if (clock is not null) Touch(path, clock.UtcNow);
             return cached;
         }
-        var image = ImageDecoder.RasterizeSvg(svg, name, scale);
+        var image = draw();
         Interlocked.Increment(ref existed ? ref _rebuilt : ref _rasterized);
         Store(path, image);
         return image;

@@ -31,7 +31,8 @@ public static class LoungeScene
         room.Debug.loungeCharacters = talkers;
         var hud = LoungeWidgets.Layer(canvas, "HUD");
         LoungeCoinViews.Build(hud);
-        var back = PanelWidgets.RoundButton(hud, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
+        // At the window's corner, as the other scenes' home buttons, so it grows with the interface size while the room keeps its own.
+        var back = PanelWidgets.RoundButton(canvas, "BackToLobby", "icon_home", new(100, 90), 130, new(0, 0));
         back.OnClick.AddListener(() => BackToLobby(scene.RequireRuntime()));
         LoungeStoryViews.Build(scene, canvas);
         var menu = PauseMenuViews.Build(canvas, () => BackToLobby(scene.RequireRuntime()));
