@@ -7,16 +7,18 @@ namespace Loopstage.App;
 /// <summary>
 /// From the second frame (once the first is on screen), two low-priority threads make the loop cache's entries of the
 /// game's own stages, stage 1 first and each stage's normal loops before its horror ones, so that a
-/// player's first visit of a stage only maps its loops. Window runs only: a headless run (tests,
+/// player's first visit of a stage only maps its loops; once stage 1's are looked at, the picture
+/// warm-up (<see cref="PictureWarmUp"/>) follows; the code warm-up (<see cref="CodeWarmUp"/>)
+/// starts beside them. Window runs only: a headless run (tests,
 /// benches, renders) keeps its work to what it asks for.
 /// </summary>
 internal static class LoopWarmUp
 {
     private const int Threads = 2;
 
-    // The warm-up a run started, so the run's end can stop it: in a process that plays more than
-    // one run (tests), its threads would otherwise go on writing into a finished run's data folder.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, LoopCacheWarmer> Started = new();
+    // How to stop the warm-ups a run started, so that its end stops them: in a process that plays more than
+    // one run (tests), their threads would otherwise go on writing into a finished run's data folder.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Action> Started = new();
 
     public static void StartAfterFirstFrame(Runtime runtime, PatternClipCache cache, string? contentRoot, AppOptions options)
     {
@@ -29,15 +31,25 @@ internal static class LoopWarmUp
             // Once the first frame is on screen: nothing of this competes with showing it.
             if (runtime.Clock.FrameCount < 2) return;
             runtime.RemovePhaseHandler(FramePhase.Input, handler!);
-            Started.AddOrUpdate(runtime, new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads));
+            var loops = new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
+            var pictures = PictureWarmUp.Start(runtime, loops.WhenLookedAt(files.Count(f => StageOf(Path.GetRelativePath(Path.Combine(contentRoot, "characters"), f)) == 1)));
+            Started.AddOrUpdate(runtime, () =>
+            {
+                loops.Stop();
+                foreach (var warmer in pictures) warmer.Stop();
+            });
+            CodeWarmUp.Start(runtime);
         };
         runtime.AddPhaseHandler(FramePhase.Input, handler);
     }
 
-    /// <summary>Ends the run's warm-up after the loop each thread is making; a loop not made yet is made when its stage loads.</summary>
+    /// <summary>
+    /// Ends the run's loop and picture warm-ups after the loop or picture each thread is making;
+    /// what is not made yet is made when its scene loads.
+    /// </summary>
     public static void Stop(Runtime runtime)
     {
-        if (Started.TryGetValue(runtime, out var warmer)) warmer.Stop();
+        if (Started.TryGetValue(runtime, out var stop)) stop();
     }
 
     /// <summary>Every character loop of content/characters/s1.. in the order a player meets them.</summary>

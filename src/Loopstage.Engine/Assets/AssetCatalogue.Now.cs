@@ -42,6 +42,7 @@ public sealed partial class AssetCatalogue
             wanted.Add((path, entry, null));
         }
         DecodeHere(fresh);
+        if (!later) FilesDecodedWhileWaiting += fresh.Count;
         if (!later) WakeShownNow(load.Entries);
 
         var result = new List<T>();
@@ -69,6 +70,13 @@ public sealed partial class AssetCatalogue
         load.Status = AssetStatus.Succeeded;
         return new AssetHandle<T[]>(load);
     }
+
+    /// <summary>
+    /// Files <see cref="LoadNow{T}(string, IReadOnlyList{string}, Action{string, string}?, bool)"/>
+    /// decoded whole while its caller waited (not in memory yet, not loaded for later): each one
+    /// is main-thread time a background load beforehand would have saved.
+    /// </summary>
+    public int FilesDecodedWhileWaiting { get; private set; }
 
     /// <summary>One asset file, loaded as <see cref="LoadNow{T}(string, IReadOnlyList{string}, Action{string, string}?, bool)"/> does.</summary>
     public AssetHandle<T[]> LoadNow<T>(string path) where T : class => LoadNow<T>(path, [path]);

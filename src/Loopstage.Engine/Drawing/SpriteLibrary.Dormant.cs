@@ -81,14 +81,43 @@ public sealed partial class SpriteLibrary
             }
         });
         for (int i = 0; i < asleep.Length; i++)
-        {
-            if (images[i] is not { } image) continue;
-            Place(asleep[i], image);
-            asleep[i].IsDormant = false;
-            // Tracked from its first wake on (a sprite put to sleep stays tracked), for a later change of scale.
-            if (!_vectors.Exists(w => w.TryGetTarget(out var s) && s == asleep[i])) Track(asleep[i]);
-        }
+            if (images[i] is { } image) WakeWith(asleep[i], image);
         return problems.OfType<string>().ToArray();
+    }
+
+    /// <summary>
+    /// As <see cref="Wake"/>, with the reading or drawing on a worker: the returned work hands the
+    /// sprites their pixels on the main thread when asked, a few at a time.
+    /// </summary>
+    public WakeAhead WakeLater(IEnumerable<Sprite> sprites)
+    {
+        var asleep = sprites.Where(s => s is { IsDormant: true, IsReleased: false, Vector: not null }).Distinct().ToArray();
+        float scale = WantedScale;
+        var work = asleep.Length == 0
+            ? Task.FromResult(Array.Empty<(DecodedImage?, string?)>())
+            : Task.Run(() => asleep.Select(sprite =>
+            {
+                try
+                {
+                    return ((DecodedImage?)Rasterize(sprite.Vector!.Svg, sprite.Name, scale), (string?)null);
+                }
+                catch (InvalidDataException ex)
+                {
+                    return (null, ex.Message);
+                }
+            }).ToArray());
+        return new WakeAhead(this, asleep, scale, work);
+    }
+
+    /// <summary>Puts <paramref name="image"/> into the atlas as the pixels of a sprite still dormant; false (and nothing done) for one woken or released meanwhile.</summary>
+    internal bool WakeWith(Sprite sprite, DecodedImage image)
+    {
+        if (sprite is not { IsDormant: true, IsReleased: false }) return false;
+        Place(sprite, image);
+        sprite.IsDormant = false;
+        // Tracked from its first wake on (a sprite put to sleep stays tracked), for a later change of scale.
+        if (!_vectors.Exists(w => w.TryGetTarget(out var s) && s == sprite)) Track(sprite);
+        return true;
     }
 
     /// <summary>Gives back a woken vector sprite's pixels; it is dormant again until the next <see cref="Wake"/>.</summary>

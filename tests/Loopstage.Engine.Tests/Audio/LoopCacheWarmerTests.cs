@@ -22,7 +22,7 @@ public sealed class LoopCacheWarmerTests : IDisposable
     }
 
     [Fact]
-    public void Loops_made_ahead_are_served_to_the_stage_load_without_a_render_and_a_bad_pattern_is_left_to_the_load()
+    public async Task Loops_made_ahead_are_served_to_the_stage_load_without_a_render_and_a_bad_pattern_is_left_to_the_load()
     {
         string kick = Pattern("kick.pattern", "tempo 120\nbeats 2\ninstrument k drum=kick\ntrack k: x... x...");
         string bass = Pattern("bass.pattern", "tempo 120\nbeats 2\ninstrument b wave=saw octave=2\ntrack b: 1-5-");
@@ -32,10 +32,17 @@ public sealed class LoopCacheWarmerTests : IDisposable
         log.AddSink(lines);
         var cache = new PatternClipCache(Path.Combine(_folder, "cache"));
 
-        var warmer = new LoopCacheWarmer(cache, [kick, bad, bass, Path.Combine(_folder, "missing.pattern")], log).Start(2);
+        var warmer = new LoopCacheWarmer(cache, [kick, bad, bass, Path.Combine(_folder, "missing.pattern")], log);
+        var firstTwo = warmer.WhenLookedAt(2);
+        var beyondTheList = warmer.WhenLookedAt(10);
+        Assert.False(firstTwo.IsCompleted);
+        warmer.Start(2);
         SpinWait.SpinUntil(() => warmer.Finished, TimeSpan.FromSeconds(60));
 
         Assert.True(warmer.Finished);
+        // What waits on the first files goes on once they are looked at, or once the warm-up has ended.
+        await Task.WhenAll(firstTwo, beyondTheList).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(warmer.WhenLookedAt(10).IsCompleted);
         Assert.Equal(2, warmer.Made);
         Assert.Contains("Loop cache: 2 loops made ahead of their stages", lines.Messages(LogLevel.Info));
         var later = new PatternClipCache(cache.Folder);

@@ -4,6 +4,7 @@ using Loopstage.Engine.Assets.Decoders;
 using Loopstage.Engine.Drawing;
 using Loopstage.Engine.Drawing.Imaging;
 using Loopstage.Engine.Hosting;
+using Loopstage.Engine.SceneGraph;
 using Loopstage.Engine.UI;
 using Loopstage.TestSupport;
 
@@ -145,20 +146,14 @@ public sealed class DormantSpriteTests : IDisposable
     public void A_panel_wakes_its_pictures_while_shown_also_one_that_arrives_while_open_and_puts_them_back_to_sleep_when_closed()
     {
         using var ui = new UiHarness();
-        var panel = UiHarness.Box(ui.Canvas, "Panel", 0, 0, 400, 300);
-        panel.AddComponent<WakeArtWhileShown>();
-        var pages = Enumerable.Range(0, 2).Select(i => UiHarness.Box(panel, "Page" + i, 0, 0, 40, 20).AddComponent<Image>()).ToArray();
-        foreach (var page in pages) page.Sprite = ui.Ui.Sprites.CreateDormant(Svg, page.Owner.Name);
-        // Its picture is still on its way when the panel opens.
-        var late = UiHarness.Box(panel, "Late", 0, 0, 40, 20).AddComponent<Image>();
-        pages[1].Owner.SetActive(false);
-        panel.SetActive(false);
+        var (panel, pages, late) = PagedPanel(ui);
         ui.Test.Step();
         Assert.All(pages, p => Assert.True(p.Sprite!.IsDormant));
 
         panel.SetActive(true);
-        ui.Test.Step();
-        Assert.All(pages, p => Assert.True(p.Sprite!.HasPixels, p.Owner.Name));
+        // What it shows wakes as it opens; the hidden page is read on a worker and handed over in a later frame.
+        Assert.Equal((true, true), (pages[0].Sprite!.HasPixels, pages[1].Sprite!.IsDormant));
+        StepUntil(ui, () => pages[1].Sprite!.HasPixels);
         late.Sprite = ui.Ui.Sprites.CreateDormant(Svg, "late");
         ui.Test.Step();
         Assert.True(late.Sprite.HasPixels);
@@ -166,6 +161,51 @@ public sealed class DormantSpriteTests : IDisposable
         panel.SetActive(false);
         Assert.All(pages.Append(late), p => Assert.True(p.Sprite!.IsDormant, p.Owner.Name));
         Assert.DoesNotContain(ui.Test.Captured.Entries, e => e.Message.Contains("could not be drawn"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hidden_page_shown_before_its_turn_wakes_in_that_frame_and_one_of_a_panel_closed_first_stays_asleep(bool closeFirst)
+    {
+        using var ui = new UiHarness();
+        var (panel, pages, _) = PagedPanel(ui);
+        ui.Test.Step();
+
+        panel.SetActive(true);
+        if (closeFirst) panel.SetActive(false);
+        else pages[1].Owner.SetActive(true);
+        ui.Test.Step();
+        Assert.Equal(!closeFirst, pages[1].Sprite!.HasPixels);
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(5);
+            ui.Test.Step();
+        }
+        Assert.Equal(closeFirst, pages[1].Sprite!.IsDormant);
+    }
+
+    // A closed panel of two pages (the second hidden) and a picture still on its way, all dormant.
+    private static (SceneObject Panel, Image[] Pages, Image Late) PagedPanel(UiHarness ui)
+    {
+        var panel = UiHarness.Box(ui.Canvas, "Panel", 0, 0, 400, 300);
+        panel.AddComponent<WakeArtWhileShown>();
+        var pages = Enumerable.Range(0, 2).Select(i => UiHarness.Box(panel, "Page" + i, 0, 0, 40, 20).AddComponent<Image>()).ToArray();
+        foreach (var page in pages) page.Sprite = ui.Ui.Sprites.CreateDormant(Svg, page.Owner.Name);
+        var late = UiHarness.Box(panel, "Late", 0, 0, 40, 20).AddComponent<Image>();
+        pages[1].Owner.SetActive(false);
+        panel.SetActive(false);
+        return (panel, pages, late);
+    }
+
+    private static void StepUntil(UiHarness ui, Func<bool> done)
+    {
+        for (int i = 0; i < 500 && !done(); i++)
+        {
+            ui.Test.Step();
+            if (!done()) Thread.Sleep(2);
+        }
+        Assert.True(done());
     }
 
     private static T Load<T>(TestRuntime t, AssetHandle<T> handle) where T : class

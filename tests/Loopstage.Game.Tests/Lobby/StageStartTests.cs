@@ -9,7 +9,7 @@ public class StageStartTests
 {
     private static float Value(string percent) => float.Parse(percent.TrimEnd('%'), CultureInfo.InvariantCulture) / 100f;
 
-    /// <summary>The bar from 0 up to the end of the content load, through the scene load to 1, never back by more than 0.009.</summary>
+    /// <summary>The bar from 0 up to the end of the content load (90.9%), through the scene's own load (its interface art) to 1, never back by more than 0.009.</summary>
     private static void AssertBar(List<string> bar)
     {
         Assert.Equal("00.00%", bar[0]);
@@ -17,7 +17,7 @@ public class StageStartTests
         Assert.Equal("100.00%", bar[^1]);
         var values = bar.Select(Value).ToList();
         for (int i = 1; i < values.Count; i++) Assert.True(values[i] >= values[i - 1] - 0.00901f, $"{bar[i - 1]} -> {bar[i]}");
-        Assert.All(values.SkipWhile(v => v < 0.9f).SkipLast(1), v => Assert.InRange(v, 0.9f, 0.9091f));
+        Assert.All(values.SkipWhile(v => v < 0.9f).SkipLast(1), v => Assert.InRange(v, 0.9f, 1f));
     }
 
     private static bool[] StoryPictures(LobbyRun run, params string[] keys) =>

@@ -3,7 +3,7 @@ using Loopstage.Game.Scenes.Lounge;
 
 namespace Loopstage.Game.Tests.Stories;
 
-/// <summary>The story panels open closed: entering the lounge gives their pictures no pixels, opening one wakes all it can show.</summary>
+/// <summary>The story panels open closed: entering the lounge gives their pictures no pixels, opening one wakes what it shows at once and the rest of what it can show over the next frames.</summary>
 public class StoryArtTests
 {
     // The widget kit's pictures, shown by every scene and kept for the run.
@@ -29,6 +29,8 @@ public class StoryArtTests
         h.Test.Step();
         var shown = panel.GetComponentsInChildren<Image>().Where(i => i.Owner.ActiveInHierarchy && i.Enabled && i.Sprite is not null).ToArray();
         Assert.All(shown, i => Assert.True(i.Sprite!.HasPixels, $"{i.Owner.Path} shows {i.Sprite.Name} without pixels"));
+        // The pages it shows later are handed over a couple a frame after it opens.
+        for (int i = 0; i < 4; i++) h.Test.Step();
         Assert.All(wake.alsoWake, s => Assert.True(s.HasPixels, s.Name + " is not ready for the panel"));
 
         panel.SetActive(false);

@@ -34,6 +34,18 @@ public sealed class SpriteAssetDecoder : IAssetDecoder
     }
 
     /// <summary>
+    /// Any thread: puts the raster of an SVG into the library's raster cache as <see cref="Decode"/>
+    /// would draw it (the same bytes, the same scale) without keeping its pixels, so the picture's
+    /// later load only reads it. False for a PNG or without a cache. Throws as the rasterizer does.
+    /// </summary>
+    public bool PrepareAhead(AssetSource source)
+    {
+        if (_sprites.Cache is not { } cache || !source.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return false;
+        cache.Prepare(source.Name, Embedded(source), _sprites.WantedScale);
+        return true;
+    }
+
+    /// <summary>
     /// An SVG whose images name files: those beside it or below (by the content path rules) are
     /// embedded, so the picture never reads a file later; every other reference out of it is
     /// dropped with a warning. Other SVGs come back as they are (the rasterizer bounds them).

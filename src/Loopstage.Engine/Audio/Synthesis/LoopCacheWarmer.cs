@@ -14,7 +14,8 @@ public sealed class LoopCacheWarmer
     private readonly IReadOnlyList<string> _files;
     private readonly DebugLog _log;
     private readonly CancellationTokenSource _stop = new();
-    private int _next = -1, _running, _working, _made;
+    private int _next = -1, _running, _working, _made, _lookedAt;
+    private readonly List<(int Count, TaskCompletionSource Reached)> _waiting = new();
 
     public LoopCacheWarmer(PatternClipCache cache, IReadOnlyList<string> files, DebugLog log)
     {
@@ -43,6 +44,32 @@ public sealed class LoopCacheWarmer
 
     public void Stop() => _stop.Cancel();
 
+    /// <summary>Done once <paramref name="count"/> files have been looked at (the first ones of the list, give or take those still in hand), or the warm-up has ended.</summary>
+    public Task WhenLookedAt(int count)
+    {
+        var reached = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_waiting)
+        {
+            if (_lookedAt >= count || (_running == 0 && _next >= 0)) return Task.CompletedTask;
+            _waiting.Add((count, reached));
+        }
+        return reached.Task;
+    }
+
+    private void LookedAt(bool ended)
+    {
+        lock (_waiting)
+        {
+            if (!ended) _lookedAt++;
+            for (int i = _waiting.Count - 1; i >= 0; i--)
+                if (ended || _lookedAt >= _waiting[i].Count)
+                {
+                    _waiting[i].Reached.TrySetResult();
+                    _waiting.RemoveAt(i);
+                }
+        }
+    }
+
     private void Work()
     {
         Hosting.BackgroundPriority.LowerCurrentThread();
@@ -58,6 +85,7 @@ public sealed class LoopCacheWarmer
                 {
                     // The stage that uses this loop logs it when it loads.
                 }
+                LookedAt(ended: false);
             }
         }
         finally
@@ -66,6 +94,7 @@ public sealed class LoopCacheWarmer
             if (Interlocked.Decrement(ref _working) == 0 && _made > 0)
                 _log.Info("Loop cache: {0} loops made ahead of their stages", _made);
             Interlocked.Decrement(ref _running);
+            if (Volatile.Read(ref _working) == 0) LookedAt(ended: true);
         }
     }
 }

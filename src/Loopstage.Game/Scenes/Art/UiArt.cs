@@ -145,6 +145,9 @@ public static class UiArt
         return count;
     }
 
+    /// <summary>The content path of a picture of the interface art ("ui/pill.svg"), for a load ahead of the scene that shows it.</summary>
+    public static string ContentPathOf(Runtime runtime, string name) => FileOf(runtime, Folder + "/" + name);
+
     private static string FileOf(Runtime runtime, string path)
     {
         string svg = path + ".svg";

@@ -24,22 +24,39 @@ public static class LoungeWidgets
 
     /// <summary>
     /// The folders of the pictures the lounge's first frame shows: the room and its cast, the story
-    /// buildings' signs and locks. (The story panels' own pictures load for later, without pixels.)
+    /// buildings' signs and locks, the trash can's gifts. (The story panels' own pictures load for
+    /// later, without pixels.)
     /// </summary>
-    public static readonly string[] ArtFolders = ["lounge", "stories/lounge"];
+    public static readonly string[] ArtFolders = ["lounge", "lounge/items", "stories/lounge"];
 
     /// <summary>
     /// Rasterizes the lounge's first frame's pictures side by side before the builders ask for them
     /// one at a time (each of which then finds its picture in memory); they stay for the run, as
-    /// each builder's own load keeps them. A picture that cannot be read is reported by the builder that asks for it.
+    /// each builder's own load keeps them. A background load of the scene has them in memory
+    /// already (<see cref="FirstFrameFiles"/> are its assets), so this only counts them. A
+    /// picture that cannot be read is reported by the builder that asks for it.
     /// </summary>
     public static void Preload(Runtime runtime)
     {
+        var files = FirstFrameFiles(runtime);
+        if (files.Count > 0) runtime.Assets.LoadNow<Sprite>("lounge art", files, (_, _) => { });
+    }
+
+    /// <summary>The interface art under content/ui the lounge's build asks for: the widget kit's, in memory already after the lobby.</summary>
+    public static readonly string[] SharedArt =
+        ["app_drumpad", "button_round", "icon_close", "icon_home", "icon_link", "icon_next", "icon_prev", "icon_share", "icon_star", "panel_frame"];
+
+    /// <summary>What the lounge's background load brings: <see cref="FirstFrameFiles"/> and <see cref="SharedArt"/>.</summary>
+    public static IReadOnlyList<string> SceneAssets(Runtime runtime) =>
+        [.. FirstFrameFiles(runtime), .. SharedArt.Select(n => UiArt.ContentPathOf(runtime, n))];
+
+    /// <summary>The content paths of the pictures under <see cref="ArtFolders"/>.</summary>
+    public static IReadOnlyList<string> FirstFrameFiles(Runtime runtime)
+    {
         string root = runtime.Assets.ContentRoot;
-        var files = ArtFolders.Select(f => Path.Combine(root, f)).Where(Directory.Exists)
+        return ArtFolders.Select(f => Path.Combine(root, f)).Where(Directory.Exists)
             .SelectMany(dir => Directory.EnumerateFiles(dir, "*.svg"))
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
-        if (files.Length > 0) runtime.Assets.LoadNow<Sprite>("lounge art", files, (_, _) => { });
     }
 
     /// <summary>

@@ -19,6 +19,19 @@ public static class IngameScene
 {
     public const string Name = SceneChanger.INGAME_SCENE;
 
+    /// <summary>
+    /// The interface art the stage's build asks for at once (its slots, palette, rings, buttons
+    /// and panels), under content/ui: the stage's background load brings it, so building the
+    /// stage decodes none. The widget kit's among it is in memory already after the lobby.
+    /// </summary>
+    public static readonly string[] FirstFrameArt =
+    [
+        "app_drumpad", "button_round", "icon_close", "icon_link", "icon_next", "icon_prev", "icon_share", "icon_star", "panel_frame",
+        "badge_onstage", "chip_round", "focus_ring", "hint_banner", "icon_home", "icon_mute", "icon_reset", "icon_solo",
+        "icon_unequip", "join_back", "join_ring", "mode_horror", "mode_normal", "palette_panel", "pill", "ring_back",
+        "ring_front", "slot_glow", "slot_spot",
+    ];
+
     /// <summary>The mix stage's own string table.</summary>
     public const string TABLE = "Stage";
 
