@@ -1,3 +1,5 @@
+using Loopstage.TestSupport;
+
 namespace Loopstage.Bench;
 
 /// <summary>
@@ -25,7 +27,7 @@ public static class TapLatencyBench
         }
         string game = ChildRun.FindGame();
         string monitor = Environment.GetEnvironmentVariable("LOOPSTAGE_BENCH_MONITOR") ?? "bench.monitor";
-        using var pointer = XTestPointer.Open();
+        using var pointer = XTestMouse.Open();
         if (pointer is null)
         {
             Console.WriteLine("tap latency: cannot open the X display for XTest");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Loopstage.TestSupport;
 
 namespace Loopstage.Bench;
 
@@ -15,7 +16,7 @@ public static partial class TapLatencyGame
 
     public sealed record Result(List<double> Latencies, int Taps, int NotesLogged, string PulseReport);
 
-    public static Result? Run(string game, string data, int? latencyRequest, MonitorRecorder recording, XTestPointer pointer, int taps)
+    public static Result? Run(string game, string data, int? latencyRequest, MonitorRecorder recording, XTestMouse pointer, int taps)
     {
         Directory.CreateDirectory(data);
         string dump = Path.Combine(data, "scene.json");
@@ -42,7 +43,7 @@ public static partial class TapLatencyGame
         try
         {
             var slots = WaitForSlots(dump, process);
-            var window = XTestPointer.FindWindow("Loopstage");
+            var window = XWindowPlace.FindWindow("Loopstage");
             if (slots is null || window is null)
             {
                 Console.WriteLine("tap latency: the mix stage or its window did not appear");

@@ -212,7 +212,7 @@ public static class GameLauncher
         }
         finally
         {
-            LoopWarmUp.Stop(runtime);
+            BackgroundWarmUps.Stop(runtime);
             audio.Finish(runtime);
             runtime.StopBeingCurrent();
             StartupJitProfile.Finish();
@@ -252,7 +252,7 @@ public static class GameLauncher
     {
         var catalogue = runtime.Assets;
         var loops = SynthesisCacheSetup.Install(catalogue, DataFolder.Resolve(options.DataDir));
-        LoopWarmUp.StartAfterFirstFrame(runtime, loops, catalogue.ContentRoot, options);
+        BackgroundWarmUps.StartAfterFirstFrame(runtime, loops, catalogue.ContentRoot, options);
         // Art loaded for later (horror mode, the gallery) waits there as pixels, so showing it is a read.
         runtime.Ui.Sprites.Cache = FirstFrameArt.Cache(DataFolder.Resolve(options.DataDir));
         // A headless run must take the same frames every time, so each frame waits for its loads' work.

@@ -1,55 +1,25 @@
-using Loopstage.Engine;
 using Loopstage.Engine.Audio.Synthesis;
-using Loopstage.Engine.Hosting;
+using Loopstage.Engine.Core;
 
 namespace Loopstage.App;
 
 /// <summary>
-/// From the second frame (once the first is on screen), two low-priority threads make the loop cache's entries of the
-/// game's own stages, stage 1 first and each stage's normal loops before its horror ones, so that a
-/// player's first visit of a stage only maps its loops; once stage 1's are looked at, the picture
-/// warm-up (<see cref="PictureWarmUp"/>) follows; the code warm-up (<see cref="CodeWarmUp"/>)
-/// starts beside them. Window runs only: a headless run (tests,
-/// benches, renders) keeps its work to what it asks for.
+/// The loop cache's entries of the game's own stages, made by two low-priority threads, stage 1
+/// first and each stage's normal loops before its horror ones, so that a player's first visit of a
+/// stage only maps its loops (started by <see cref="BackgroundWarmUps"/>).
 /// </summary>
 internal static class LoopWarmUp
 {
     private const int Threads = 2;
 
-    // How to stop the warm-ups a run started, so that its end stops them: in a process that plays more than
-    // one run (tests), their threads would otherwise go on writing into a finished run's data folder.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Action> Started = new();
+    public static LoopCacheWarmer Start(PatternClipCache cache, IReadOnlyList<string> files, DebugLog log) =>
+        new LoopCacheWarmer(cache, files, log).Start(Threads);
 
-    public static void StartAfterFirstFrame(Runtime runtime, PatternClipCache cache, string? contentRoot, AppOptions options)
+    /// <summary>How many of <paramref name="files"/> (from <see cref="StagePatterns"/>) are stage 1's: they come first.</summary>
+    internal static int StageOneCount(string contentRoot, IReadOnlyList<string> files)
     {
-        if (options.Headless || contentRoot is null) return;
-        var files = StagePatterns(contentRoot);
-        if (files.Count == 0) return;
-        Action? handler = null;
-        handler = () =>
-        {
-            // Once the first frame is on screen: nothing of this competes with showing it.
-            if (runtime.Clock.FrameCount < 2) return;
-            runtime.RemovePhaseHandler(FramePhase.Input, handler!);
-            var loops = new LoopCacheWarmer(cache, files, runtime.Log).Start(Threads);
-            var pictures = PictureWarmUp.Start(runtime, loops.WhenLookedAt(files.Count(f => StageOf(Path.GetRelativePath(Path.Combine(contentRoot, "characters"), f)) == 1)));
-            Started.AddOrUpdate(runtime, () =>
-            {
-                loops.Stop();
-                foreach (var warmer in pictures) warmer.Stop();
-            });
-            CodeWarmUp.Start(runtime);
-        };
-        runtime.AddPhaseHandler(FramePhase.Input, handler);
-    }
-
-    /// <summary>
-    /// Ends the run's loop and picture warm-ups after the loop or picture each thread is making;
-    /// what is not made yet is made when its scene loads.
-    /// </summary>
-    public static void Stop(Runtime runtime)
-    {
-        if (Started.TryGetValue(runtime, out var stop)) stop();
+        string characters = Path.Combine(contentRoot, "characters");
+        return files.Count(f => StageOf(Path.GetRelativePath(characters, f)) == 1);
     }
 
     /// <summary>Every character loop of content/characters/s1.. in the order a player meets them.</summary>

@@ -27,12 +27,7 @@ public sealed class DeviceOutputTests
         }
 
         var scene = test.Load("Device", _ => { });
-        var player = scene.Create("Tone").AddComponent<AudioPlayer>();
-        var samples = new float[48000];
-        for (int i = 0; i < samples.Length; i++) samples[i] = 0.1f * MathF.Sin(i * 0.13f);
-        player.Clip = AudioClip.Mono("tone", samples, 48000);
-        player.Loop = true;
-        player.Play();
+        var player = PlayTone(scene);
         long start = SoundDevice.Frames;
         for (int i = 0; i < 200 && (SoundDevice.Frames - start < 24000 || player.TimeSamples == 0); i++)
         {
@@ -62,12 +57,7 @@ public sealed class DeviceOutputTests
         Assert.NotNull(output);
         test.Runtime.Audio.UseOutput(output);
         var scene = test.Load("Device", _ => { });
-        var player = scene.Create("Tone").AddComponent<AudioPlayer>();
-        var samples = new float[48000];
-        for (int i = 0; i < samples.Length; i++) samples[i] = 0.1f * MathF.Sin(i * 0.13f);
-        player.Clip = AudioClip.Mono("tone", samples, 48000);
-        player.Loop = true;
-        player.Play();
+        var player = PlayTone(scene);
         long frames = PulseAudioOutput.DeviceFrames, pulls = PulseAudioOutput.DevicePulls;
         // A fresh null sink finishes its idle block (up to two seconds) before it plays a stream.
         for (int i = 0; i < 600 && PulseAudioOutput.DeviceFrames - frames < 24000; i++)
@@ -83,5 +73,17 @@ public sealed class DeviceOutputTests
         Assert.True(player.IsPlaying);
         Assert.NotEqual(0, player.TimeSamples);
         test.Runtime.Audio.Dispose();
+    }
+
+    /// <summary>A quiet looping tone of one second, playing.</summary>
+    private static AudioPlayer PlayTone(Loopstage.Engine.SceneGraph.Scene scene)
+    {
+        var player = scene.Create("Tone").AddComponent<AudioPlayer>();
+        var samples = new float[48000];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.1f * MathF.Sin(i * 0.13f);
+        player.Clip = AudioClip.Mono("tone", samples, 48000);
+        player.Loop = true;
+        player.Play();
+        return player;
     }
 }
